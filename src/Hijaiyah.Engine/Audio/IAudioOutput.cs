@@ -1,0 +1,8 @@
+namespace Hijaiyah.Engine.Audio;
+
+/// <summary>What a host provides to make sound. Timing is the engine's: the output only plays and stops.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioSource source, AudioClip clip);
+    void Stop(AudioSource source);
+}

@@ -1,0 +1,50 @@
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.Engine.Behaviours;
+
+/// <summary>
+/// The base of every behaviour. The engine calls, in this order over a behaviour's life:
+/// <see cref="OnLoad"/> when its object is created, <see cref="OnStart"/> before its first frame,
+/// <see cref="OnUpdate"/> once per frame and <see cref="OnHover"/> in every frame in which the pointer rests
+/// over its object's collider (both only while the object is active), and <see cref="OnDestroy"/> when the
+/// object is destroyed. Its public fields are its authored settings, bound from the scene file.
+/// </summary>
+public abstract class Behaviour
+{
+    private SceneObject? _object;
+    private Runtime? _runtime;
+
+    /// <summary>The scene object this behaviour is attached to.</summary>
+    public SceneObject Self => _object ?? throw new EngineException($"behaviour {GetType().Name} is not attached to an object");
+
+    /// <summary>The engine this behaviour runs in.</summary>
+    public Runtime Runtime => _runtime ?? throw new EngineException($"behaviour {GetType().Name} on '{_object?.Name}' is not in a running scene");
+
+    internal bool Started { get; set; }
+    internal bool Loaded { get; set; }
+    internal bool Destroyed { get; set; }
+
+    internal void Attach(SceneObject owner) => _object = owner;
+    internal void Join(Runtime runtime) => _runtime = runtime;
+
+    public virtual void OnLoad() { }
+    public virtual void OnStart() { }
+    public virtual void OnUpdate() { }
+    public virtual void OnHover() { }
+    public virtual void OnDestroy() { }
+
+    /// <summary>Starts a frame task owned by this behaviour; its first step runs before this call returns.</summary>
+    public FrameTask StartTask(IEnumerator<Wait> task, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(task))] string name = "")
+        => Runtime.Tasks.Start(this, task, name);
+
+    /// <summary>A shallow copy for a copied object; the copy is attached by the caller.</summary>
+    internal Behaviour CloneFor(SceneObject owner)
+    {
+        var copy = (Behaviour)MemberwiseClone();
+        copy._object = owner;
+        copy._runtime = null;
+        copy.Started = copy.Loaded = copy.Destroyed = false;
+        return copy;
+    }
+}

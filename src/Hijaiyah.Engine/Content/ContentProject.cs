@@ -1,0 +1,46 @@
+using System.Reflection;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.Engine.Content;
+
+/// <summary>The authored app: the content folder, its project file and a scene source for every scene of the build.</summary>
+public sealed class ContentProject
+{
+    public const string ProjectFileName = "project.json";
+
+    private ContentProject(string root, ProjectSettings settings, IReadOnlyList<ISceneSource> scenes)
+    {
+        Root = root;
+        Settings = settings;
+        Scenes = scenes;
+    }
+
+    public string Root { get; }
+    public ProjectSettings Settings { get; }
+    public IReadOnlyList<ISceneSource> Scenes { get; }
+
+    public static ContentProject Open(string contentRoot)
+    {
+        var root = Path.GetFullPath(contentRoot);
+        var settings = ProjectSettings.Load(Path.Combine(root, ProjectFileName));
+        var scenes = settings.Scenes
+            .Select(e => (ISceneSource)new SceneFile(e.Name, Path.Combine(root, e.File), Path.Combine(Path.GetFileName(root), e.File)))
+            .ToList();
+        return new ContentProject(root, settings, scenes);
+    }
+
+    /// <summary>Finds the content folder: next to the program, else in the working folder or one of its parents.</summary>
+    public static string? Locate(string? startFolder = null)
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, startFolder ?? Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, ProjectFileName))) return candidate;
+            }
+        return null;
+    }
+
+    /// <summary>The assembly that holds the app's behaviours, loaded by name so that the engine need not reference it.</summary>
+    public static Assembly AppAssembly() => Assembly.Load("Hijaiyah");
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.Engine.Content;
+
+/// <summary>
+/// Sets a behaviour's public instance fields from authored JSON values: numbers, text, flags, enumerations
+/// by name, vectors ([x, y] or [x, y, z]), colours ("#RRGGBB"), scene objects and their components by object
+/// name, sprites and clips by content path, arrays and lists of these, and small records (objects with
+/// public fields). A wrong value raises <see cref="BindException"/> with the path of the field.
+/// </summary>
+public sealed class FieldBinder
+{
+    private readonly ResourceLoader _resources;
+    private readonly Func<string, SceneObject?> _findObject;
+
+    public FieldBinder(ResourceLoader resources, Func<string, SceneObject?> findObject)
+    {
+        _resources = resources;
+        _findObject = findObject;
+    }
+
+    public static FieldInfo? FindField(Type type, string name)
+    {
+        var f = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        return f is { IsInitOnly: false, IsLiteral: false } ? f : null;
+    }
+
+    /// <summary>Binds every property of <paramref name="fields"/>; each failure is reported with its field path and the rest go on.</summary>
+    public void BindAll(object target, JsonElement fields, Action<string> error)
+    {
+        foreach (var p in fields.EnumerateObject())
+        {
+            var f = FindField(target.GetType(), p.Name);
+            if (f == null) { error($"unknown field '{p.Name}'"); continue; }
+            try { f.SetValue(target, Convert(p.Value, f.FieldType, p.Name)); }
+            catch (BindException e) { error(e.Message); }
+        }
+    }
+
+    public object? Convert(JsonElement v, Type type, string path)
+    {
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType) throw new BindException($"field '{path}': null is not a {Describe(type)}");
+            return null;
+        }
+        if (type == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : Fail(path, type, v);
+        if (type == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Fail(path, type, v);
+        if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Fail(path, type, v);
+        if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : Fail(path, type, v);
+        if (type == typeof(double)) return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? d : Fail(path, type, v);
+        if (type.IsEnum) return ConvertEnum(v, type, path);
+        if (type == typeof(Vector2)) { var a = Floats(v, path, 2, 2); return new Vector2(a[0], a[1]); }
+        if (type == typeof(Vector3)) { var a = Floats(v, path, 2, 3); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
+        if (type == typeof(Color))
+            return v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var c) ? c : Fail(path, type, v);
+        if (type == typeof(Sprite)) return v.ValueKind == JsonValueKind.String ? _resources.LoadSprite(v.GetString()!) : Fail(path, type, v);
+        if (type == typeof(AudioClip))
+        {
+            if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
+            var p = v.GetString()!;
+            return p.Length == 0 ? null : _resources.LoadClip(p);
+        }
+        if (type == typeof(SceneObject)) return Reference(v, path, o => o);
+        if (typeof(Component).IsAssignableFrom(type)) return Reference(v, path, o => ComponentOf(o, type, path));
+        if (type.IsArray) return ConvertArray(v, type.GetElementType()!, path);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var arr = ConvertArray(v, type.GetGenericArguments()[0], path);
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var e in arr) list.Add(e);
+            return list;
+        }
+        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && v.ValueKind == JsonValueKind.Object)
+        {
+            var record = Activator.CreateInstance(type)!;
+            foreach (var p in v.EnumerateObject())
+            {
+                var f2 = FindField(type, p.Name) ?? throw new BindException($"field '{path}.{p.Name}': unknown field of {type.Name}");
+                f2.SetValue(record, Convert(p.Value, f2.FieldType, $"{path}.{p.Name}"));
+            }
+            return record;
+        }
+        return Fail(path, type, v);
+    }
+
+    private Array ConvertArray(JsonElement v, Type elementType, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new BindException($"field '{path}': expected a list");
+        var arr = Array.CreateInstance(elementType, v.GetArrayLength());
+        var i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            arr.SetValue(Convert(e, elementType, $"{path}[{i}]"), i);
+            i++;
+        }
+        return arr;
+    }
+
+    private static object ConvertEnum(JsonElement v, Type type, string path)
+    {
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            var name = v.GetString()!;
+            foreach (var n in Enum.GetNames(type))
+                if (string.Equals(n, name, StringComparison.Ordinal)) return Enum.Parse(type, n);
+            throw new BindException($"field '{path}': '{name}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+        }
+        return Fail(path, type, v);
+    }
+
+    private object? Reference(JsonElement v, string path, Func<SceneObject, object?> pick)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw new BindException($"field '{path}': expected the name of an object");
+        var name = v.GetString()!;
+        var o = _findObject(name) ?? throw new BindException($"field '{path}': no object named '{name}'");
+        return pick(o);
+    }
+
+    private static Component ComponentOf(SceneObject o, Type type, string path)
+    {
+        foreach (var c in o.Components())
+            if (type.IsInstanceOfType(c)) return c;
+        throw new BindException($"field '{path}': object '{o.Name}' has no {type.Name}");
+    }
+
+    private static float[] Floats(JsonElement v, string path, int min, int max)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < min || v.GetArrayLength() > max)
+            throw new BindException($"field '{path}': expected a list of {min} to {max} numbers");
+        var result = new float[v.GetArrayLength()];
+        var i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out var f) || !float.IsFinite(f))
+                throw new BindException($"field '{path}': element {i} is not a number");
+            result[i++] = f;
+        }
+        return result;
+    }
+
+    private static object Fail(string path, Type type, JsonElement v) =>
+        throw new BindException($"field '{path}': {Shown(v)} is not {Describe(type)}");
+
+    private static string Shown(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
+
+    private static string Describe(Type t) => t switch
+    {
+        _ when t == typeof(string) => "a text",
+        _ when t == typeof(bool) => "true or false",
+        _ when t == typeof(int) => "a whole number (32-bit)",
+        _ when t == typeof(float) || t == typeof(double) => "a number",
+        _ when t == typeof(Sprite) => "a picture path",
+        _ when t == typeof(AudioClip) => "a sound path",
+        _ when t == typeof(Color) => "a colour \"#RRGGBB\"",
+        _ => "a " + t.Name.ToString(CultureInfo.InvariantCulture),
+    };
+}
+
+public sealed class BindException(string message) : Exception(message);

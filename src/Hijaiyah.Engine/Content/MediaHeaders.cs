@@ -1,0 +1,67 @@
+using System.Buffers.Binary;
+
+namespace Hijaiyah.Engine.Content;
+
+/// <summary>Reads what the engine needs from media files without decoding them: a PNG's size, a sound's length.</summary>
+public static class MediaHeaders
+{
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static bool TryReadPngSize(ReadOnlySpan<byte> head, out int width, out int height)
+    {
+        width = height = 0;
+        if (head.Length < 24 || !head[..8].SequenceEqual(PngSignature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8)) return false;
+        width = BinaryPrimitives.ReadInt32BigEndian(head.Slice(16, 4));
+        height = BinaryPrimitives.ReadInt32BigEndian(head.Slice(20, 4));
+        return width > 0 && height > 0;
+    }
+
+    /// <summary>Length in seconds of a RIFF WAVE file: the data chunk's size over the byte rate.</summary>
+    public static bool TryReadWavLength(ReadOnlySpan<byte> file, out float seconds)
+    {
+        seconds = 0;
+        if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8)) return false;
+        var byteRate = 0;
+        var pos = 12;
+        while (pos + 8 <= file.Length)
+        {
+            var id = file.Slice(pos, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(pos + 4, 4));
+            if (id.SequenceEqual("fmt "u8) && pos + 20 <= file.Length)
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(pos + 16, 4));
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (byteRate <= 0) return false;
+                var available = Math.Min(size, (uint)(file.Length - pos - 8));
+                seconds = (float)(available / (double)byteRate);
+                return true;
+            }
+            pos += 8 + (int)Math.Min(size + (size & 1), int.MaxValue - pos - 8);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Length in seconds of an Ogg Vorbis file: the granule position (sample count) of the last page over the
+    /// sample rate of the identification header.
+    /// </summary>
+    public static bool TryReadOggLength(ReadOnlySpan<byte> file, out float seconds)
+    {
+        seconds = 0;
+        if (file.Length < 58 || !file[..4].SequenceEqual("OggS"u8)) return false;
+        var segments = file[26];
+        var packet = 27 + segments;
+        if (packet + 16 > file.Length || file[packet] != 1 || !file.Slice(packet + 1, 6).SequenceEqual("vorbis"u8)) return false;
+        var rate = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(packet + 12, 4));
+        if (rate == 0) return false;
+        for (var i = file.Length - 27; i >= 0; i--)
+        {
+            if (file[i] != (byte)'O' || !file.Slice(i, 4).SequenceEqual("OggS"u8)) continue;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(file.Slice(i + 6, 8));
+            if (granule < 0) continue;
+            seconds = (float)(granule / (double)rate);
+            return true;
+        }
+        return false;
+    }
+}

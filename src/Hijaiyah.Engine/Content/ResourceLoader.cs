@@ -1,0 +1,124 @@
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Services;
+
+namespace Hijaiyah.Engine.Content;
+
+/// <summary>
+/// Finds pictures and sounds under the content folder by path (relative, extension optional) and lists
+/// resource folders ("Resources/&lt;folder&gt;"). Listings are in ordinal file-name order and do not recurse,
+/// so that authors order cards by naming them. Loaded files are cached for the run.
+/// </summary>
+public sealed class ResourceLoader
+{
+    public const string ResourcesFolder = "Resources";
+    private static readonly string[] SoundExtensions = [".ogg", ".wav"];
+    private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ".csv"];
+
+    private readonly Logger _log;
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+
+    public ResourceLoader(string contentRoot, Logger log)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        _log = log;
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>A sprite by content path; a missing or unreadable picture gives a visible placeholder and one log line.</summary>
+    public Sprite LoadSprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var cached)) return cached;
+        var full = Resolve(path, ".png");
+        var sprite = full != null ? ReadSprite(full) : null;
+        if (sprite == null)
+        {
+            _log.Write($"missing picture: {path} (a placeholder is shown)");
+            sprite = new Sprite(Path.GetFileNameWithoutExtension(path), "", 100, 100, isPlaceholder: true);
+        }
+        _sprites[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>A clip by content path; a missing or unreadable sound gives none and one log line.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        AudioClip? clip = null;
+        foreach (var ext in SoundExtensions)
+        {
+            var full = Resolve(path, ext);
+            if (full == null) continue;
+            clip = ReadClip(full);
+            break;
+        }
+        if (clip == null) _log.Write($"missing sound: {path} (the source stays without a clip)");
+        _clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>All pictures directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
+    public Sprite[] LoadAllSprites(string folder)
+    {
+        var files = List(folder, [".png"]);
+        var result = new Sprite[files.Length];
+        for (var i = 0; i < files.Length; i++)
+            result[i] = LoadSprite(Path.GetRelativePath(ContentRoot, files[i]));
+        return result;
+    }
+
+    /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
+    public TextAsset[] LoadAllText(string folder)
+    {
+        var files = List(folder, TextExtensions);
+        var result = new TextAsset[files.Length];
+        for (var i = 0; i < files.Length; i++)
+            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), files[i], File.ReadAllText(files[i]));
+        return result;
+    }
+
+    private string[] List(string folder, string[] extensions)
+    {
+        var dir = Path.GetFullPath(Path.Combine(ContentRoot, ResourcesFolder, folder.TrimEnd('/')));
+        if (!IsInside(dir) || !Directory.Exists(dir)) return [];
+        var files = Directory.GetFiles(dir)
+            .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .ToArray();
+        Array.Sort(files, (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        return files;
+    }
+
+    private string? Resolve(string path, string extension)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var full = Path.GetFullPath(Path.Combine(ContentRoot, path));
+        if (!IsInside(full)) return null;
+        if (File.Exists(full) && Path.GetExtension(full).Equals(extension, StringComparison.OrdinalIgnoreCase)) return full;
+        return File.Exists(full + extension) ? full + extension : null;
+    }
+
+    // Content paths never leave the content folder.
+    private bool IsInside(string full) =>
+        full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == ContentRoot;
+
+    private static Sprite? ReadSprite(string full)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var f = File.OpenRead(full);
+        if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return null;
+        return MediaHeaders.TryReadPngSize(head, out var w, out var h)
+            ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h)
+            : null;
+    }
+
+    private static AudioClip? ReadClip(string full)
+    {
+        var bytes = File.ReadAllBytes(full);
+        var ok = Path.GetExtension(full).Equals(".wav", StringComparison.OrdinalIgnoreCase)
+            ? MediaHeaders.TryReadWavLength(bytes, out var seconds)
+            : MediaHeaders.TryReadOggLength(bytes, out seconds);
+        return ok ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) : null;
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using System.Text.Json;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Physics;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.Engine.Content;
+
+/// <summary>
+/// A scene read from a JSON file (see content/scene.schema.json). The file is parsed once; every load
+/// creates fresh objects from it. Objects are created first and behaviour fields bound after, so that a
+/// field may name any object of the scene or of its templates.
+/// </summary>
+public sealed class SceneFile : ISceneSource
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly string _displayPath;
+    private readonly Lazy<(JsonDocument? Doc, string? Error)> _doc;
+
+    public SceneFile(string name, string path, string displayPath)
+    {
+        Name = name;
+        Path = path;
+        _displayPath = displayPath;
+        _doc = new Lazy<(JsonDocument?, string?)>(() => Read(path, displayPath));
+    }
+
+    public string Name { get; }
+    public string Path { get; }
+
+    private static (JsonDocument?, string?) Read(string path, string displayPath)
+    {
+        try { return (JsonDocument.Parse(File.ReadAllBytes(path), Options), null); }
+        catch (JsonException e) { return (null, $"{displayPath}: not valid JSON: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
+    }
+
+    public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
+    {
+        var (doc, error) = _doc.Value;
+        if (doc == null) { errors.Add(error!); return []; }
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) { errors.Add($"{_displayPath}: a scene file must be a JSON object"); return []; }
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("$schema" or "objects" or "templates"))
+                errors.Add($"{_displayPath}: unknown field '{p.Name}'");
+
+        var context = new Build(this, runtime, errors);
+        var objects = new List<SceneObject>();
+        if (root.TryGetProperty("objects", out var list)) context.CreateList(list, null, objects, template: false);
+        var templates = new List<SceneObject>();
+        if (root.TryGetProperty("templates", out var tl)) context.CreateList(tl, null, templates, template: true);
+        context.BindBehaviours(objects, templates);
+        objects.AddRange(templates);
+        return objects;
+    }
+
+    /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
+    private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
+    {
+        private readonly List<(SceneObject Obj, Behaviour Behaviour, JsonElement Fields)> _pending = [];
+        private readonly BehaviourTypes _types = TypesFor(runtime);
+        private static readonly Dictionary<object, BehaviourTypes> TypeCache = [];
+
+        private static BehaviourTypes TypesFor(Runtime runtime)
+        {
+            lock (TypeCache)
+            {
+                if (!TypeCache.TryGetValue(runtime.BehaviourAssemblies, out var t))
+                    TypeCache[runtime.BehaviourAssemblies] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
+                return t;
+            }
+        }
+
+        private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");
+
+        public void CreateList(JsonElement list, SceneObject? parent, List<SceneObject> into, bool template)
+        {
+            if (list.ValueKind != JsonValueKind.Array) { errors.Add($"{file._displayPath}: 'objects' and 'templates' must be lists"); return; }
+            var i = 0;
+            foreach (var spec in list.EnumerateArray())
+            {
+                var o = CreateObject(spec, parent, i++, template);
+                if (o != null) into.Add(o);
+            }
+        }
+
+        private SceneObject? CreateObject(JsonElement spec, SceneObject? parent, int index, bool template)
+        {
+            if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
+            {
+                errors.Add($"{file._displayPath}: object #{index}{(parent != null ? $" under '{parent.Name}'" : "")}: needs a 'name'");
+                return null;
+            }
+            var o = new SceneObject(n.GetString()!) { Parent = parent, IsTemplate = template };
+            foreach (var p in spec.EnumerateObject())
+            {
+                try { Apply(o, p, template); }
+                catch (BindException e) { Error(o.Name, e.Message); }
+            }
+            return o;
+        }
+
+        private void Apply(SceneObject o, JsonProperty p, bool template)
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name": break;
+                case "active": o.Active = v.ValueKind == JsonValueKind.False ? false : v.ValueKind == JsonValueKind.True ? true : throw Bad("active", "true or false"); break;
+                case "position": o.LocalPosition = Vec3(v, "position", 0); break;
+                case "scale": o.LocalScale = Vec3(v, "scale", 1); break;
+                case "rotation": o.Rotation = Number(v, "rotation"); break;
+                case "children":
+                    var kids = new List<SceneObject>();
+                    CreateList(v, o, kids, template);
+                    break;
+                case "camera": o.Add(CameraFrom(v)); break;
+                case "sprite": o.Add(SpriteFrom(v)); break;
+                case "text": o.Add(TextFrom(v)); break;
+                case "line": o.Add(LineFrom(v)); break;
+                case "collider": o.Add(ColliderFrom(v, o)); break;
+                case "audio": o.Add(AudioFrom(v)); break;
+                case "behaviours": AddBehaviours(o, v); break;
+                default: throw new BindException($"unknown field '{p.Name}'");
+            }
+        }
+
+        private void AddBehaviours(SceneObject o, JsonElement list)
+        {
+            if (list.ValueKind != JsonValueKind.Array) throw Bad("behaviours", "a list");
+            foreach (var spec in list.EnumerateArray())
+            {
+                var typeName = spec.ValueKind == JsonValueKind.Object && spec.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : null;
+                if (typeName == null) { Error(o.Name, "every behaviour needs a 'type'"); continue; }
+                var type = _types.Find(typeName);
+                if (type == null) { Error(o.Name, $"unknown behaviour '{typeName}'"); continue; }
+                var b = (Behaviour)Activator.CreateInstance(type)!;
+                o.AddBehaviour(b);
+                foreach (var p in spec.EnumerateObject())
+                    if (p.Name is not ("type" or "fields")) Error(o.Name, $"behaviour {typeName}: unknown key '{p.Name}' (settings go under 'fields')");
+                if (spec.TryGetProperty("fields", out var fields))
+                {
+                    if (fields.ValueKind == JsonValueKind.Object) _pending.Add((o, b, fields));
+                    else Error(o.Name, $"behaviour {typeName}: 'fields' must be an object");
+                }
+            }
+        }
+
+        public void BindBehaviours(List<SceneObject> objects, List<SceneObject> templates)
+        {
+            var byName = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+            void Index(SceneObject o)
+            {
+                byName.TryAdd(o.Name, o);
+                foreach (var c in o.Children) Index(c);
+            }
+            foreach (var o in objects) Index(o);
+            foreach (var o in templates) Index(o);
+            var binder = new FieldBinder(runtime.Resources, name => byName.GetValueOrDefault(name));
+            foreach (var (obj, behaviour, fields) in _pending)
+                binder.BindAll(behaviour, fields, msg => Error(obj.Name, $"behaviour {behaviour.GetType().Name}: {msg}"));
+        }
+
+        private Camera CameraFrom(JsonElement v)
+        {
+            var c = new Camera();
+            foreach (var p in Props(v, "camera"))
+                switch (p.Name)
+                {
+                    case "size": c.OrthographicSize = Number(p.Value, "camera.size"); break;
+                    case "main": c.IsMain = p.Value.ValueKind == JsonValueKind.True; break;
+                    case "near": c.NearClipPlane = Number(p.Value, "camera.near"); break;
+                    case "far": c.FarClipPlane = Number(p.Value, "camera.far"); break;
+                    case "background": c.Background = ColorOf(p.Value, "camera.background"); break;
+                    case "viewport":
+                        var a = Floats(p.Value, "camera.viewport", 4);
+                        c.Viewport = new Rect(a[0], a[1], a[2], a[3]);
+                        break;
+                    default: throw new BindException($"field 'camera': unknown key '{p.Name}'");
+                }
+            return c;
+        }
+
+        private SpriteRenderer SpriteFrom(JsonElement v)
+        {
+            var r = new SpriteRenderer();
+            foreach (var p in Props(v, "sprite"))
+                if (!RendererKey(r, p, "sprite"))
+                    switch (p.Name)
+                    {
+                        case "path": r.Sprite = p.Value.ValueKind == JsonValueKind.String ? runtime.Resources.LoadSprite(p.Value.GetString()!) : throw Bad("sprite.path", "a picture path"); break;
+                        default: throw new BindException($"field 'sprite': unknown key '{p.Name}'");
+                    }
+            return r;
+        }
+
+        private TextLabel TextFrom(JsonElement v)
+        {
+            var r = new TextLabel();
+            foreach (var p in Props(v, "text"))
+                if (!RendererKey(r, p, "text"))
+                    switch (p.Name)
+                    {
+                        case "text": r.Text = p.Value.GetString() ?? ""; break;
+                        case "size": r.Size = Number(p.Value, "text.size"); break;
+                        default: throw new BindException($"field 'text': unknown key '{p.Name}'");
+                    }
+            return r;
+        }
+
+        private LineRenderer LineFrom(JsonElement v)
+        {
+            var r = new LineRenderer();
+            foreach (var p in Props(v, "line"))
+                if (!RendererKey(r, p, "line"))
+                    switch (p.Name)
+                    {
+                        case "width": r.Width = Number(p.Value, "line.width"); break;
+                        case "roundCaps": r.RoundCaps = p.Value.ValueKind == JsonValueKind.True; break;
+                        default: throw new BindException($"field 'line': unknown key '{p.Name}'");
+                    }
+            return r;
+        }
+
+        private bool RendererKey(Renderer r, JsonProperty p, string where)
+        {
+            switch (p.Name)
+            {
+                case "layer":
+                    var layer = p.Value.GetString() ?? SortingLayers.Default;
+                    if (!runtime.Project.SortingLayers.Contains(layer) && layer != SortingLayers.Default)
+                        throw new BindException($"field '{where}.layer': '{layer}' is not a sorting layer of the project");
+                    r.SortingLayer = layer;
+                    return true;
+                case "order": r.SortingOrder = (int)Number(p.Value, where + ".order"); return true;
+                case "color": r.Color = ColorOf(p.Value, where + ".color"); return true;
+                case "enabled": r.Enabled = p.Value.ValueKind != JsonValueKind.False; return true;
+                default: return false;
+            }
+        }
+
+        private static Collider2D ColliderFrom(JsonElement v, SceneObject o)
+        {
+            // "sprite": a box the size of the object's picture.
+            if (v.ValueKind == JsonValueKind.String && v.GetString() == "sprite")
+            {
+                var s = o.Sprite?.Sprite ?? throw new BindException("field 'collider': \"sprite\" needs a 'sprite' listed before it");
+                return new BoxCollider2D { Size = new Vector2(s.WorldWidth, s.WorldHeight) };
+            }
+            Collider2D c;
+            if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("box", out var box))
+            {
+                var a = Floats(box, "collider.box", 2);
+                c = new BoxCollider2D { Size = new Vector2(a[0], a[1]) };
+            }
+            else if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("circle", out var circle))
+                c = new CircleCollider2D { Radius = Number(circle, "collider.circle") };
+            else throw new BindException("field 'collider': expected \"sprite\", {\"box\": [w, h]} or {\"circle\": r}");
+            if (v.TryGetProperty("offset", out var off))
+            {
+                var a = Floats(off, "collider.offset", 2);
+                c.Offset = new Vector2(a[0], a[1]);
+            }
+            return c;
+        }
+
+        private AudioSource AudioFrom(JsonElement v)
+        {
+            var a = new AudioSource();
+            foreach (var p in Props(v, "audio"))
+                switch (p.Name)
+                {
+                    case "clip":
+                        var path = p.Value.GetString() ?? "";
+                        AudioClip? clip = path.Length == 0 ? null : runtime.Resources.LoadClip(path);
+                        a.Clip = clip;
+                        break;
+                    default: throw new BindException($"field 'audio': unknown key '{p.Name}'");
+                }
+            return a;
+        }
+
+        private static JsonElement.ObjectEnumerator Props(JsonElement v, string where) =>
+            v.ValueKind == JsonValueKind.Object ? v.EnumerateObject() : throw Bad(where, "an object");
+
+        private static BindException Bad(string field, string expected) => new($"field '{field}': expected {expected}");
+
+        private static float Number(JsonElement v, string field) =>
+            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Bad(field, "a number");
+
+        private static Color ColorOf(JsonElement v, string field) =>
+            v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var c) ? c : throw Bad(field, "a colour \"#RRGGBB\"");
+
+        private static float[] Floats(JsonElement v, string field, int count)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Bad(field, $"a list of {count} numbers");
+            var r = new float[count];
+            var i = 0;
+            foreach (var e in v.EnumerateArray()) r[i++] = Number(e, field);
+            return r;
+        }
+
+        private static Vector3 Vec3(JsonElement v, string field, float defaultZ)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3) throw Bad(field, "[x, y] or [x, y, z]");
+            var a = new float[3];
+            a[2] = defaultZ;
+            var i = 0;
+            foreach (var e in v.EnumerateArray()) a[i++] = Number(e, field);
+            return new Vector3(a[0], a[1], a[2]);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Reflection;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Input;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
+
+namespace Hijaiyah.Engine.Hosting;
+
+/// <summary>
+/// The engine with in-memory devices and a fixed frame time: for tests, checks and benchmarks.
+/// Scripted input goes in; logged lines, played clips, opened addresses, quits and loaded scenes come out.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly MemoryLogSink _log = new();
+
+    public HeadlessHost(ProjectSettings project, string contentRoot, IEnumerable<ISceneSource> scenes,
+        IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
+        PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false)
+    {
+        var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
+        var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder);
+        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger), behaviourAssemblies ?? [ContentProject.AppAssembly()]);
+        foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
+    }
+
+    /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>
+    public static HeadlessHost ForContent(string contentRoot, int screenWidth = 1280, int screenHeight = 720, string? dataFolder = null)
+    {
+        var project = ContentProject.Open(contentRoot);
+        return new HeadlessHost(project.Settings, project.Root, project.Scenes, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; } = new();
+    public RecordingAudio Audio { get; } = new();
+    public RecordingPlatform Platform { get; } = new();
+    public string DataFolder { get; }
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public IReadOnlyList<string> Log => _log.Lines;
+    public IReadOnlyList<string> OpenedUrls => Platform.OpenedUrls;
+    public string SceneName => Runtime.Scenes.CurrentName;
+    public SceneManager Scenes => Runtime.Scenes;
+
+    /// <summary>Every scene loaded so far, in order, as the engine logged it.</summary>
+    public IReadOnlyList<string> LoadedScenes =>
+        Log.Where(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal)).Select(l => l[14..l.LastIndexOf(" (", StringComparison.Ordinal)]).ToList();
+
+    public HeadlessHost Start(string sceneName)
+    {
+        var index = Runtime.Scenes.IndexOf(sceneName);
+        if (index < 0) throw new EngineException($"scene '{sceneName}' is not in the build");
+        Runtime.Scenes.LoadNow(index);
+        return this;
+    }
+
+    public HeadlessHost Start(int buildIndex = 0)
+    {
+        Runtime.Scenes.LoadNow(buildIndex);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(FrameTime);
+    }
+
+    /// <summary>Steps frames until the simulated time has advanced by at least that many seconds.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var end = Runtime.Time.Now + seconds - 1e-9;
+        while (Runtime.Time.Now < end) Runtime.Step(FrameTime);
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Step(FrameTime);
+        }
+        return condition();
+    }
+
+    public SceneObject Find(string name) =>
+        Runtime.Scenes.Find(name) ?? throw new EngineException($"no object named '{name}' in scene '{SceneName}'");
+
+    /// <summary>The screen pixel (origin bottom-left) at which the main camera shows an object's centre.</summary>
+    public Vector2 ScreenPointOf(SceneObject obj)
+    {
+        var cam = Runtime.Scenes.MainCamera ?? throw new EngineException($"scene '{SceneName}' has no camera");
+        var p = cam.WorldToScreenPoint(obj.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void MovePointerTo(string objectName)
+    {
+        var p = ScreenPointOf(Find(objectName));
+        Input.MovePointer(p.X, p.Y);
+    }
+
+    /// <summary>A mouse click over the object: pressed in one frame, released in the next.</summary>
+    public void Click(string objectName)
+    {
+        MovePointerTo(objectName);
+        Input.PressPrimary();
+        Step();
+        Input.ReleasePrimary();
+        Step();
+    }
+
+    public void ClickAt(float x, float y)
+    {
+        Input.MovePointer(x, y);
+        Input.PressPrimary();
+        Step();
+        Input.ReleasePrimary();
+        Step();
+    }
+
+    /// <summary>A finger put down on the object in one frame and lifted in the next.</summary>
+    public void TouchTap(string objectName)
+    {
+        var p = ScreenPointOf(Find(objectName));
+        Input.Touch(p.X, p.Y, TouchPhase.Began);
+        Step();
+        Input.Touch(p.X, p.Y, TouchPhase.Ended);
+        Step();
+    }
+}

@@ -1,0 +1,18 @@
+using Hijaiyah.Engine.Audio;
+
+namespace Hijaiyah.Engine.Hosting;
+
+/// <summary>A silent audio output that records what was played; also the window host's fallback with no sound device.</summary>
+public sealed class RecordingAudio : IAudioOutput
+{
+    private readonly List<(string Object, AudioClip Clip)> _played = [];
+
+    /// <summary>Every play, in order: the source's object name and the clip.</summary>
+    public IReadOnlyList<(string Object, AudioClip Clip)> Played => _played;
+
+    public void Play(AudioSource source, AudioClip clip) => _played.Add((source.Object.Name, clip));
+
+    public void Stop(AudioSource source) { }
+
+    public void Clear() => _played.Clear();
+}

@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Input;
+using Hijaiyah.Engine.Physics;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Tasks;
+using Hijaiyah.Engine.Timing;
+
+namespace Hijaiyah.Engine;
+
+/// <summary>What a host hands to the engine: its devices and the run's identity.</summary>
+public sealed record HostDevices(
+    IInputSource Input,
+    IAudioOutput Audio,
+    IPlatformHost Platform,
+    Logger Log,
+    Screen Screen,
+    PlatformKind PlatformKind,
+    string DataFolder);
+
+/// <summary>
+/// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
+/// that ties them together (<see cref="Step"/>).
+/// </summary>
+public sealed class Runtime
+{
+    private readonly HostDevices _devices;
+    private readonly ConcurrentQueue<Action> _posted = new();
+
+    public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
+    {
+        _devices = devices;
+        Project = project;
+        BehaviourAssemblies = behaviourAssemblies;
+        ClassWideState.Reset(behaviourAssemblies);
+        Log = devices.Log;
+        Screen = devices.Screen;
+        Audio = new AudioSystem(devices.Audio, Time);
+        App = new AppServices(devices.Platform, devices.Log, project.PackageId, project.ProductName, devices.PlatformKind, project.Settings);
+        Resources = resources;
+        SortingLayers = new SortingLayers(project.SortingLayers);
+        Tasks = new FrameTaskScheduler(Time, OnTaskError);
+        Scenes = new SceneManager(this);
+        DataFolder = devices.DataFolder;
+    }
+
+    public ProjectSettings Project { get; }
+    public IReadOnlyList<Assembly> BehaviourAssemblies { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Screen Screen { get; }
+    public AudioSystem Audio { get; }
+    public AppServices App { get; }
+    public Logger Log { get; }
+    public ResourceLoader Resources { get; }
+    public SortingLayers SortingLayers { get; }
+    public FrameTaskScheduler Tasks { get; }
+    public SceneManager Scenes { get; }
+    public string DataFolder { get; }
+    /// <summary>Called by the window host at the drawing step of every frame.</summary>
+    public Action<Runtime>? Draw { get; set; }
+
+    /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. advance the clock and take the input snapshot (nothing changes it until the next frame), then run
+    ///    what other threads posted;
+    /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
+    /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
+    /// 4. resume frame tasks whose wait (seconds, condition) is over;
+    /// 5. draw (window host only);
+    /// 6. resume frame tasks that wait for the end of the frame;
+    /// 7. carry out a scene load asked for during the frame.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        BeginFrame(deltaTime);
+        RunPosted();
+        CallHovered();
+        StartAndUpdate();
+        Tasks.ResumeTimed();
+        Draw?.Invoke(this);
+        Tasks.ResumeEndOfFrame();
+        Scenes.Compact();
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void BeginFrame(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        _devices.Input.Fill(Input);
+        Scenes.Compact();
+    }
+
+    private void RunPosted()
+    {
+        while (_posted.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', posted action)"); }
+        }
+    }
+
+    /// <summary>The object whose collider lies under the pointer, through the main camera; none without a camera.</summary>
+    public SceneObject? ObjectUnderPointer()
+    {
+        var camera = Scenes.MainCamera;
+        if (camera == null) return null;
+        var p = Input.PointerPosition;
+        var world = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
+        return PointQuery.Find(Scenes.Objects, new Vector2(world.X, world.Y));
+    }
+
+    private void CallHovered()
+    {
+        var hovered = ObjectUnderPointer();
+        if (hovered == null) return;
+        var behaviours = hovered.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Destroyed && hovered.ActiveInHierarchy) Invoke(b, static x => x.OnHover(), "while hovered");
+        }
+    }
+
+    private void StartAndUpdate()
+    {
+        var list = Scenes.Behaviours;
+        var count = list.Count; // behaviours created during this pass begin next frame
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started || b.Destroyed || !b.Self.ActiveInHierarchy) continue;
+            b.Started = true;
+            Invoke(b, static x => x.OnStart(), "on start");
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started && !b.Destroyed && b.Self.ActiveInHierarchy) Invoke(b, static x => x.OnUpdate(), "per frame");
+        }
+    }
+
+    /// <summary>Calls one step of a behaviour; an exception ends that step, is logged as one line, and the frame goes on.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> step, string moment)
+    {
+        try { step(b); }
+        catch (Exception e) { ReportError(e, b, moment); }
+    }
+
+    private void OnTaskError(Exception e, FrameTask task) => ReportError(e, task.Owner, $"task {task.Name}");
+
+    private void ReportError(Exception e, Behaviour b, string moment)
+    {
+        var objectName = b.Self.Name;
+        Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})");
+    }
+}

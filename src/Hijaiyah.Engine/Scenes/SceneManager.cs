@@ -1,0 +1,236 @@
+using System.Numerics;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Rendering;
+
+namespace Hijaiyah.Engine.Scenes;
+
+/// <summary>
+/// The build order, the current scene and its live objects. A load asked for during a frame is carried
+/// out at the end of the frame (<see cref="ApplyPendingLoad"/>): the old scene's objects are destroyed
+/// (their on-destroy steps run, their tasks end), objects kept across loads stay, and the new scene's
+/// objects are created and their on-load steps run.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<ISceneSource> _build = [];
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private int _pendingIndex = -1;
+    private bool _needsCompaction;
+    private long _mainCameraStamp = -1;
+    private Camera? _mainCamera;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    public string CurrentName { get; private set; } = "";
+    public int CurrentIndex { get; private set; } = -1;
+    public int BuildCount => _build.Count;
+    public IReadOnlyList<ISceneSource> Build => _build;
+    /// <summary>The live objects, in scene order (kept objects first).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    internal List<Behaviour> Behaviours => _behaviours;
+    /// <summary>Content errors of the last scene load.</summary>
+    public IReadOnlyList<string> LastLoadErrors { get; private set; } = [];
+
+    public void AddToBuild(ISceneSource source) => _build.Add(source);
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < _build.Count; i++)
+            if (string.Equals(_build[i].Name, name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    /// <summary>Asks for the scene of that name to load at the end of the frame; a name not in the build is logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            _runtime.Log.Write($"scene '{name}' is not in the build; staying on '{CurrentName}'");
+            return;
+        }
+        _pendingIndex = index;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+        {
+            _runtime.Log.Write($"build index {buildIndex} is not in the build (0..{_build.Count - 1}); staying on '{CurrentName}'");
+            return;
+        }
+        _pendingIndex = buildIndex;
+    }
+
+    public bool HasPendingLoad => _pendingIndex >= 0;
+
+    /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>
+    public SceneObject? Find(string name)
+    {
+        SceneObject? inactive = null;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !string.Equals(o.Name, name, StringComparison.Ordinal)) continue;
+            if (o.ActiveInHierarchy) return o;
+            inactive ??= o;
+        }
+        return inactive;
+    }
+
+    /// <summary>The scene's main camera: the first active camera marked main, else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraStamp == _runtime.Time.Frame && _mainCamera?.Object.ActiveInHierarchy == true) return _mainCamera;
+            Camera? first = null, main = null;
+            for (var i = 0; i < _objects.Count && main == null; i++)
+            {
+                var c = _objects[i].Camera;
+                if (c == null || !_objects[i].ActiveInHierarchy) continue;
+                first ??= c;
+                if (c.IsMain) main = c;
+            }
+            _mainCamera = main ?? first;
+            _mainCameraStamp = _runtime.Time.Frame;
+            return _mainCamera;
+        }
+    }
+
+    /// <summary>Copies an object (its components, behaviours and children) at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, float rotation)
+    {
+        var copy = Clone(template, null);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        Register(copy);
+        RunOnLoad(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its children now: their on-destroy steps run and their tasks end.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsTemplate) return;
+        for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
+        obj.IsDestroyed = true;
+        _needsCompaction = true;
+        _mainCameraStamp = -1;
+        foreach (var b in obj.Behaviours)
+        {
+            if (b.Destroyed) continue;
+            b.Destroyed = true;
+            _runtime.Tasks.EndTasksOf(b);
+            _runtime.Invoke(b, static x => x.OnDestroy(), "on destroy");
+        }
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        Mark(root);
+
+        static void Mark(SceneObject o)
+        {
+            o.KeptAcrossLoads = true;
+            foreach (var c in o.Children) Mark(c);
+        }
+    }
+
+    /// <summary>Loads a scene now (used to start a run, outside any frame).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        _pendingIndex = buildIndex;
+        ApplyPendingLoad();
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingIndex < 0) return;
+        var index = _pendingIndex;
+        _pendingIndex = -1;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var o = _objects[i];
+            if (!o.KeptAcrossLoads && o.Parent == null) Destroy(o);
+        }
+        Compact();
+
+        var source = _build[index];
+        CurrentName = source.Name;
+        CurrentIndex = index;
+        var errors = new List<string>();
+        IReadOnlyList<SceneObject> created;
+        try { created = source.Create(_runtime, errors); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EngineException)
+        {
+            errors.Add($"{source.Name}: the scene could not be read: {e.Message}");
+            created = [];
+        }
+        LastLoadErrors = errors;
+        foreach (var line in errors) _runtime.Log.Write(line);
+
+        var firstNew = _objects.Count;
+        foreach (var o in created)
+            if (!o.IsTemplate && o.Parent == null) Register(o);
+        for (var i = firstNew; i < _objects.Count; i++) RunOnLoad(_objects[i]);
+        _mainCameraStamp = -1;
+        _runtime.Log.Write($"scene loaded: {CurrentName} ({CurrentIndex})");
+    }
+
+    private void Register(SceneObject o)
+    {
+        o.IsTemplate = false;
+        _objects.Add(o);
+        foreach (var c in o.Components())
+        {
+            if (c is Audio.AudioSource a) a.System = _runtime.Audio;
+            if (c is Camera cam) cam.Screen = _runtime.Screen;
+        }
+        foreach (var b in o.Behaviours)
+        {
+            b.Join(_runtime);
+            _behaviours.Add(b);
+        }
+        foreach (var child in o.Children) Register(child);
+        _mainCameraStamp = -1;
+    }
+
+    private void RunOnLoad(SceneObject o)
+    {
+        foreach (var b in o.Behaviours)
+        {
+            if (b.Loaded || b.Destroyed) continue;
+            b.Loaded = true;
+            _runtime.Invoke(b, static x => x.OnLoad(), "on load");
+        }
+        foreach (var child in o.Children) RunOnLoad(child);
+    }
+
+    /// <summary>Drops destroyed objects and behaviours from the lists; called only between passes over them.</summary>
+    internal void Compact()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.Destroyed);
+    }
+
+    private static SceneObject Clone(SceneObject source, SceneObject? parent)
+    {
+        var copy = new SceneObject(source.Name) { Parent = parent };
+        copy.LocalPosition = source.LocalPosition;
+        copy.LocalScale = source.LocalScale;
+        copy.Rotation = source.Rotation;
+        copy.Active = source.Active;
+        foreach (var c in source.Components()) copy.Add(c.Clone());
+        foreach (var b in source.Behaviours) copy.AddBehaviour(b.CloneFor(copy));
+        foreach (var child in source.Children) Clone(child, copy);
+        return copy;
+    }
+}
