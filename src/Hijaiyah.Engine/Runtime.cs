@@ -39,6 +39,7 @@ public sealed class Runtime
         Project = project;
         BehaviourAssemblies = behaviourAssemblies;
         ClassWideState.Reset(behaviourAssemblies);
+        Current = this;
         Log = devices.Log;
         Screen = devices.Screen;
         Audio = new AudioSystem(devices.Audio, Time);
@@ -49,6 +50,14 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         DataFolder = devices.DataFolder;
     }
+
+    /// <summary>
+    /// The run that class-wide operations (static methods of behaviours, which have no object of their own)
+    /// act on: the one created last. A process has one run at a time.
+    /// </summary>
+    public static Runtime? Current { get; private set; }
+
+    public static Runtime RequireCurrent() => Current ?? throw new EngineException("no run has been started");
 
     public ProjectSettings Project { get; }
     public IReadOnlyList<Assembly> BehaviourAssemblies { get; }

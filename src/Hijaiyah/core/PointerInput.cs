@@ -1,0 +1,29 @@
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.core;
+
+/// <summary>
+/// The two ways a tap is recognised. Per-frame controllers take <see cref="pointerHit"/> once per step and
+/// act when <see cref="pointerReleased"/> says the press has just ended; hover buttons act in the frame the
+/// primary button goes down over them (<see cref="hoveredPress"/>). All read the frame's fixed input.
+/// </summary>
+public static class PointerInput
+{
+    /// <summary>The object whose 2D collider lies under the pointer, through the main camera; none otherwise.</summary>
+    public static SceneObject? pointerHit(Runtime runtime) => runtime.ObjectUnderPointer();
+
+    /// <summary>
+    /// True when the primary button was released this frame, or when the first touch is in its ended phase.
+    /// A cancelled touch, and any touch but the first, never counts.
+    /// </summary>
+    public static bool pointerReleased(Runtime runtime)
+    {
+        var input = runtime.Input;
+        if (input.PrimaryReleased) return true;
+        return input.TouchCount >= 1 && input.FirstTouchPhase == Engine.Input.TouchPhase.Ended;
+    }
+
+    /// <summary>For a while-hovered step: the primary button went down this frame.</summary>
+    public static bool hoveredPress(Runtime runtime) => runtime.Input.PrimaryPressed;
+}

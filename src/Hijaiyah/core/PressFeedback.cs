@@ -1,0 +1,60 @@
+using System.Numerics;
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.core;
+
+/// <summary>
+/// The answer to every press, written once: the bounce (the object grows by up to a tenth and shrinks back
+/// within the given time) and the wait for the click sound before an action that leaves the screen or
+/// changes the sound. Each button class's <c>Animate</c> and <c>playSoundThen…</c> members call these with
+/// only their differences.
+/// </summary>
+public static class PressFeedback
+{
+    private const float DegreesToRadians = 0.017453292f;
+
+    /// <summary>
+    /// The bounce. First step: play <paramref name="click"/> (when given), run <paramref name="afterSound"/>
+    /// (when given), save the scale and take one bounce step. Each later step, at the end of a frame: once the
+    /// progress is 1 or more (or not a number), put the saved scale back, run <paramref name="end"/> and stop.
+    /// The angle lags one step behind the progress, so the first step leaves the scale unchanged.
+    /// </summary>
+    public static IEnumerator<Wait> Bounce(Runtime runtime, SceneObject button, float scaleFactor, float time,
+        AudioSource? click = null, Action? afterSound = null, Func<IEnumerator<Wait>>? end = null)
+    {
+        click?.Play();
+        afterSound?.Invoke();
+        var originalScale = button.LocalScale;
+        var rate = 1f / time;
+        var t = 0f;
+        var d = 0f;
+        while (t < 1f)
+        {
+            t += runtime.Time.DeltaTime * rate;
+            var k = scaleFactor * MathF.Sin(d * DegreesToRadians);
+            button.LocalScale = originalScale + originalScale * new Vector3(k);
+            d = t * 180f;
+            yield return Wait.EndOfFrame;
+        }
+        button.LocalScale = originalScale;
+        if (end == null) yield break;
+        using var tail = end();
+        while (tail.MoveNext()) yield return tail.Current;
+    }
+
+    /// <summary>
+    /// Play, then act: run <paramref name="before"/> (when given), play the click sound source from its start,
+    /// wait as long as the clip it now holds, then <paramref name="act"/>. A source without a clip waits nothing
+    /// and acts in the next frame.
+    /// </summary>
+    public static IEnumerator<Wait> PlayThen(AudioSource? click, Action act, Action? before = null)
+    {
+        before?.Invoke();
+        click?.Play();
+        yield return Wait.ForSeconds(click?.Clip?.Length ?? 0f);
+        act();
+    }
+}
