@@ -1,0 +1,76 @@
+using System.Numerics;
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Physics;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.Tests.Support;
+
+/// <summary>Small scenes built in code, and headless hosts to run them.</summary>
+public static class TestScenes
+{
+    public static readonly ProjectSettings Project = new()
+    {
+        ProductName = "Hijaiyah",
+        PackageId = "org.hijaiyah.test",
+        SortingLayers = ["Background", "Default", "Cards", "Strokes", "UI", "Text"],
+    };
+
+    /// <summary>The shipped content folder of this checkout.</summary>
+    public static string ContentRoot => ContentProject.Locate(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("content/ not found above " + AppContext.BaseDirectory);
+
+    /// <summary>A host whose build is the given code scenes (the first is started), on a 1280×720 screen.</summary>
+    public static HeadlessHost Host(params CodeScene[] scenes) => Host(Project, scenes);
+
+    public static HeadlessHost Host(ProjectSettings project, params CodeScene[] scenes)
+    {
+        var host = new HeadlessHost(project, ContentRoot, scenes, dataFolder: TempFolder());
+        host.Runtime.Scenes.LoadNow(0);
+        return host;
+    }
+
+    public static string TempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hijaiyah-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>A main camera at (0, 0, -10) showing 10 world units from bottom to top.</summary>
+    public static SceneObject Camera(string name = "Main Camera")
+    {
+        var o = new SceneObject(name) { LocalPosition = new Vector3(0, 0, -10) };
+        o.Add(new Camera { OrthographicSize = 5, IsMain = true });
+        return o;
+    }
+
+    /// <summary>An object with a 1×1 box collider at a world position.</summary>
+    public static SceneObject Button(string name, float x = 0, float y = 0, AudioClip? clip = null)
+    {
+        var o = new SceneObject(name) { LocalPosition = new Vector3(x, y, 0) };
+        o.Add(new BoxCollider2D { Size = Vector2.One });
+        if (clip != null) o.Add(new AudioSource { Clip = clip });
+        return o;
+    }
+
+    /// <summary>An object carrying a behaviour and an audio source holding <paramref name="clip"/>.</summary>
+    public static SceneObject With<T>(string name, T behaviour, AudioClip? clip = null) where T : Behaviour
+    {
+        var o = new SceneObject(name);
+        o.Add(new AudioSource { Clip = clip });
+        o.AddBehaviour(behaviour);
+        return o;
+    }
+
+    /// <summary>A clip of a given length that needs no file.</summary>
+    public static AudioClip Clip(float seconds, string name = "click") => new(name, "", seconds);
+
+    public static CodeScene Scene(string name, params SceneObject[] objects) => new(name, _ => objects);
+
+    public static CodeScene Scene(string name, Func<SceneObject[]> build) => new(name, _ => build());
+}
