@@ -26,6 +26,9 @@ public sealed class FieldBinder
         _findObject = findObject;
     }
 
+    /// <summary>Missing pictures and sounds met while binding: the value is still set (a placeholder, or none).</summary>
+    public List<string> Problems { get; } = [];
+
     public static FieldInfo? FindField(Type type, string name)
     {
         var f = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
@@ -61,12 +64,21 @@ public sealed class FieldBinder
         if (type == typeof(Vector3)) { var a = Floats(v, path, 2, 3); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
         if (type == typeof(Color))
             return v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var c) ? c : Fail(path, type, v);
-        if (type == typeof(Sprite)) return v.ValueKind == JsonValueKind.String ? _resources.LoadSprite(v.GetString()!) : Fail(path, type, v);
+        if (type == typeof(Sprite))
+        {
+            if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
+            var sprite = _resources.LoadSprite(v.GetString()!);
+            if (sprite.IsPlaceholder) Problems.Add($"field '{path}': picture '{v.GetString()}' not found");
+            return sprite;
+        }
         if (type == typeof(AudioClip))
         {
             if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
             var p = v.GetString()!;
-            return p.Length == 0 ? null : _resources.LoadClip(p);
+            if (p.Length == 0) return null;
+            var clip = _resources.LoadClip(p);
+            if (clip == null) Problems.Add($"field '{path}': sound '{p}' not found");
+            return clip;
         }
         if (type == typeof(SceneObject)) return Reference(v, path, o => o);
         if (typeof(Component).IsAssignableFrom(type)) return Reference(v, path, o => ComponentOf(o, type, path));

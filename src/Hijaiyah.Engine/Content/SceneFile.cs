@@ -61,6 +61,8 @@ public sealed class SceneFile : ISceneSource
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
     {
         private readonly List<(SceneObject Obj, Behaviour Behaviour, JsonElement Fields)> _pending = [];
+        // Problems found while building one object's components that do not stop the build.
+        private readonly List<string> _deferred = [];
         private readonly BehaviourTypes _types = TypesFor(runtime);
         private static readonly Dictionary<object, BehaviourTypes> TypeCache = [];
 
@@ -99,6 +101,8 @@ public sealed class SceneFile : ISceneSource
             {
                 try { Apply(o, p, template); }
                 catch (BindException e) { Error(o.Name, e.Message); }
+                foreach (var problem in _deferred) Error(o.Name, problem);
+                _deferred.Clear();
             }
             return o;
         }
@@ -161,7 +165,12 @@ public sealed class SceneFile : ISceneSource
             foreach (var o in templates) Index(o);
             var binder = new FieldBinder(runtime.Resources, name => byName.GetValueOrDefault(name));
             foreach (var (obj, behaviour, fields) in _pending)
-                binder.BindAll(behaviour, fields, msg => Error(obj.Name, $"behaviour {behaviour.GetType().Name}: {msg}"));
+            {
+                void Report(string msg) => Error(obj.Name, $"behaviour {behaviour.GetType().Name}: {msg}");
+                binder.Problems.Clear();
+                binder.BindAll(behaviour, fields, Report);
+                foreach (var problem in binder.Problems) Report(problem);
+            }
         }
 
         private Camera CameraFrom(JsonElement v)
@@ -191,7 +200,11 @@ public sealed class SceneFile : ISceneSource
                 if (!RendererKey(r, p, "sprite"))
                     switch (p.Name)
                     {
-                        case "path": r.Sprite = p.Value.ValueKind == JsonValueKind.String ? runtime.Resources.LoadSprite(p.Value.GetString()!) : throw Bad("sprite.path", "a picture path"); break;
+                        case "path":
+                            if (p.Value.ValueKind != JsonValueKind.String) throw Bad("sprite.path", "a picture path");
+                            r.Sprite = runtime.Resources.LoadSprite(p.Value.GetString()!);
+                            if (r.Sprite.IsPlaceholder) _deferred.Add($"field 'sprite.path': picture '{p.Value.GetString()}' not found");
+                            break;
                         default: throw new BindException($"field 'sprite': unknown key '{p.Name}'");
                     }
             return r;
@@ -276,6 +289,7 @@ public sealed class SceneFile : ISceneSource
                     case "clip":
                         var path = p.Value.GetString() ?? "";
                         AudioClip? clip = path.Length == 0 ? null : runtime.Resources.LoadClip(path);
+                        if (clip == null && path.Length > 0) _deferred.Add($"field 'audio.clip': sound '{path}' not found");
                         a.Clip = clip;
                         break;
                     default: throw new BindException($"field 'audio': unknown key '{p.Name}'");

@@ -1,0 +1,82 @@
+using Hijaiyah.Desktop.Devices;
+using Hijaiyah.Desktop.Drawing;
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Services;
+using Raylib_cs;
+
+namespace Hijaiyah.Desktop;
+
+/// <summary>The app in a resizable window: F11 toggles full screen, closing the window quits.</summary>
+public static class DesktopApp
+{
+    // A frame that took longer than this (a dragged window, a stall) advances the clock by this much only.
+    private const float LongestFrame = 0.1f;
+
+    public static int Run(DesktopOptions options, ContentProject project)
+    {
+        var dataFolder = DataFolders.Resolve(options.DataDir, project.Settings.ProductName);
+        Directory.CreateDirectory(dataFolder);
+        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "hijaiyah.log"));
+        var log = new Logger(new ConsoleLogSink(), fileLog);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, project.Settings.ProductName);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        Raylib.SetTargetFPS(60);
+
+        var platform = new DesktopPlatform(log);
+        using var audio = new RaylibAudio(log);
+        var screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var devices = new HostDevices(new RaylibInput(), audio, platform, log, screen, PlatformKind.LinuxPlayer, dataFolder);
+        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
+        foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
+        using var renderer = new SceneRenderer(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
+
+        var frames = 0;
+        var screenshotTaken = false;
+        runtime.Draw = rt =>
+        {
+            renderer.Draw(rt);
+            frames++;
+            if (options.Screenshot != null && frames >= options.Frames && !screenshotTaken)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, Path.GetFullPath(options.Screenshot));
+                Raylib.UnloadImage(image);
+                screenshotTaken = true;
+                log.Write($"screenshot saved: {options.Screenshot}");
+            }
+        };
+
+        var start = options.Scene == null ? 0 : runtime.Scenes.IndexOf(options.Scene);
+        if (start < 0)
+        {
+            log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
+            Raylib.CloseWindow();
+            return 2;
+        }
+        runtime.Scenes.LoadNow(start);
+
+        var lastScene = runtime.Scenes.CurrentIndex;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            Raylib.EndDrawing();
+            if (runtime.Scenes.CurrentIndex != lastScene)
+            {
+                lastScene = runtime.Scenes.CurrentIndex;
+                audio.Forget(source => source.Object.IsDestroyed);
+            }
+        }
+        log.Write(platform.QuitRequested ? "quit" : "window closed");
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Hijaiyah.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions(
+    string? Scene,
+    bool Check,
+    string? Screenshot,
+    int Frames,
+    string? DataDir,
+    string? ContentDir,
+    int Width,
+    int Height);

@@ -1,0 +1,72 @@
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Services;
+using Raylib_cs;
+
+namespace Hijaiyah.Desktop.Devices;
+
+/// <summary>
+/// Plays clips through the sound device. Each source gets its own voice of a clip (an alias), so two sources
+/// never cut each other off. With no device, one line is logged and everything stays silent; the engine's
+/// timing is the same either way.
+/// </summary>
+public sealed class RaylibAudio : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<(AudioSource, string), Sound> _voices = [];
+    private readonly Dictionary<AudioSource, Sound> _playing = [];
+    private readonly Logger _log;
+
+    public RaylibAudio(Logger log)
+    {
+        _log = log;
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        if (!Available) log.Write("no audio device: sounds are silent (their timing is kept)");
+    }
+
+    public bool Available { get; }
+
+    public void Play(AudioSource source, AudioClip clip)
+    {
+        if (!Available || clip.Path.Length == 0) return;
+        Stop(source);
+        if (!_voices.TryGetValue((source, clip.Path), out var voice))
+        {
+            if (!_sounds.TryGetValue(clip.Path, out var sound))
+            {
+                sound = Raylib.LoadSound(clip.Path);
+                if (!Raylib.IsSoundValid(sound)) _log.Write($"sound could not be played: {clip.Path}");
+                _sounds[clip.Path] = sound;
+            }
+            if (!Raylib.IsSoundValid(sound)) return;
+            voice = Raylib.LoadSoundAlias(sound);
+            _voices[(source, clip.Path)] = voice;
+        }
+        Raylib.PlaySound(voice);
+        _playing[source] = voice;
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);
+    }
+
+    /// <summary>Drops the voices of sources whose objects are gone (called on scene changes).</summary>
+    public void Forget(Func<AudioSource, bool> isGone)
+    {
+        foreach (var key in _voices.Keys.Where(k => isGone(k.Item1)).ToList())
+        {
+            Raylib.UnloadSoundAlias(_voices[key]);
+            _voices.Remove(key);
+            _playing.Remove(key.Item1);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!Available) return;
+        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v);
+        foreach (var s in _sounds.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+        Raylib.CloseAudioDevice();
+    }
+}
