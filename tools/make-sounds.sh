@@ -72,6 +72,7 @@ fatha=$'\u064e' kasra=$'\u0650' damma=$'\u064f' sukun=$'\u0652' nun=$'\u0646'
 declare -A mark=([fatha]="$fatha" [kasra]="$kasra" [damma]="$damma"
                  [fathatain]="$fatha$nun$sukun" [kasratain]="$kasra$nun$sukun" [dammatain]="$damma$nun$sukun")
 declare -A vowel=([fatha]=a [kasra]=i [damma]=u [fathatain]=a [kasratain]=i [dammatain]=u)
+declare -A hamza_seat=([fatha]="أ" [kasra]="إ" [damma]="أ" [fathatain]="أ" [kasratain]="إ" [dammatain]="أ")
 declare -A tail=([fatha]="" [kasra]="" [damma]="" [fathatain]=n [kasratain]=n [dammatain]=n)
 folders=(fatha kasra damma fathatain kasratain dammatain)
 
@@ -90,9 +91,9 @@ make_click
 while IFS=$'\t' read -r nn slug letter name; do
   say ar "$name" "letters/${nn}_$slug.ogg"
   case "$last_phonemes" in *\?) fail "letters/${nn}_$slug.ogg: the name ends in a glottal stop ($last_phonemes)";; esac
-  seat="$letter"; [[ "$letter" == "ا" ]] && seat="أ"
   for folder in "${folders[@]}"; do
     file="$folder/${nn}_$slug.ogg"
+    seat="$letter"; [[ "$letter" == "ا" ]] && seat="${hamza_seat[$folder]}"
     say ar "${override[$file]:-$seat${mark[$folder]}}" "$file"
     # One consonant, one short stressed vowel (emphatics add "."), and the nun of tanwin.
     [[ "$last_phonemes" =~ ^[^aiu\':\ ]+\'${vowel[$folder]}\.?${tail[$folder]}$ ]] \
