@@ -38,11 +38,12 @@ public static class DesktopApp
 
         var frames = 0;
         var screenshotTaken = false;
+        var frameLimit = options.Frames ?? int.MaxValue;
         runtime.Draw = rt =>
         {
             renderer.Draw(rt);
             frames++;
-            if (options.Screenshot != null && frames >= options.Frames && !screenshotTaken)
+            if (options.Screenshot != null && frames >= frameLimit && !screenshotTaken)
             {
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, Path.GetFullPath(options.Screenshot));
@@ -62,13 +63,19 @@ public static class DesktopApp
         runtime.Scenes.LoadNow(start);
 
         var lastScene = runtime.Scenes.CurrentIndex;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken)
+        var firstFrameLogged = false;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken && frames < frameLimit)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             Raylib.EndDrawing();
+            if (frames == 1 && !firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                log.Write("first frame drawn");
+            }
             if (runtime.Scenes.CurrentIndex != lastScene)
             {
                 lastScene = runtime.Scenes.CurrentIndex;
