@@ -13,15 +13,15 @@ internal static class Backgrounds
 
     public static void Write(Output output)
     {
-        output.Save("sprites/backgrounds/menu.png", Width, Height, canvas =>
+        output.SaveOpaque("sprites/backgrounds/menu.png", Width, Height, canvas =>
         {
             Sky(canvas, Width);
             FarHills(canvas, Width);
             NearHills(canvas, Width);
         });
-        output.Save("sprites/backgrounds/learning.png", Width, Height, Learning);
-        output.Save("sprites/backgrounds/writing.png", Width, Height, Writing);
-        output.Save("sprites/backgrounds/layers/sky.png", Width, Height, canvas => Sky(canvas, Width));
+        output.SaveOpaque("sprites/backgrounds/learning.png", Width, Height, Learning);
+        output.SaveOpaque("sprites/backgrounds/writing.png", Width, Height, Writing);
+        output.SaveOpaque("sprites/backgrounds/layers/sky.png", Width, Height, canvas => Sky(canvas, Width));
         output.Save("sprites/backgrounds/layers/hills_far.png", LayerWidth, Height, canvas => FarHills(canvas, LayerWidth));
         output.Save("sprites/backgrounds/layers/hills_near.png", LayerWidth, Height, canvas => NearHills(canvas, LayerWidth));
     }
