@@ -62,6 +62,7 @@ public static class DesktopApp
         runtime.Scenes.LoadNow(start);
 
         var lastScene = runtime.Scenes.CurrentIndex;
+        var firstFrameLogged = false;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -69,6 +70,11 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             Raylib.EndDrawing();
+            if (frames == 1 && !firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                log.Write("first frame drawn");
+            }
             if (runtime.Scenes.CurrentIndex != lastScene)
             {
                 lastScene = runtime.Scenes.CurrentIndex;

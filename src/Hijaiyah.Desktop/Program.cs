@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hijaiyah.Desktop;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
 
 var scene = new Option<string?>("--scene") { Description = "Start on this scene instead of the first one of the build" };
 var check = new Option<bool>("--check") { Description = "Load every scene of the build headlessly, print every content error, exit 1 if there is any" };

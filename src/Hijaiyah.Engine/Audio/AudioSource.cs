@@ -50,7 +50,7 @@ public sealed class AudioSource : Component
         get
         {
             if (_playingClip == null || System == null) return false;
-            return System.Frame == _startedFrame || System.Now - _startedAt < _playingClip.Length;
+            return System.Frame == _startedFrame || System.Now - _startedAt + Tasks.FrameTaskScheduler.Tolerance < _playingClip.Length;
         }
     }
 

@@ -23,7 +23,19 @@ public sealed class FrameTaskScheduler
         _onError = onError;
     }
 
-    public int Count => _timed.Count + _endOfFrame.Count + _timedNext.Count + _endOfFrameNext.Count;
+    // Frame times are summed in double and waits are floats: a wait of 0.4 s at 1/60 s a frame would
+    // otherwise miss its 24th frame by a rounding error.
+    internal const double Tolerance = 1e-5;
+
+    /// <summary>The number of tasks still waiting.</summary>
+    public int Count(bool alive)
+    {
+        var n = 0;
+        foreach (var list in new[] { _timed, _timedNext, _endOfFrame, _endOfFrameNext })
+            foreach (var t in list)
+                if (!alive || !t.IsDone) n++;
+        return n;
+    }
 
     public FrameTask Start(Behaviour owner, IEnumerator<Wait> steps, string name)
     {
@@ -79,7 +91,7 @@ public sealed class FrameTaskScheduler
 
     private bool IsDue(FrameTask task) => task.Current.Kind switch
     {
-        WaitKind.Seconds => _time.Now >= task.ResumeAt,
+        WaitKind.Seconds => _time.Now + Tolerance >= task.ResumeAt,
         WaitKind.Until => task.Current.Condition!(),
         _ => true,
     };

@@ -1,0 +1,8 @@
+using BenchmarkDotNet.Running;
+
+// `dotnet run -c Release -- [BenchmarkDotNet options]`, e.g. --filter '*FrameStep*'.
+// `dotnet run -c Release -- startup [runs]` compares the app's start-up with a bare Raylib-cs window.
+if (args.Length > 0 && args[0] == "startup")
+    return Hijaiyah.Bench.StartupComparison.Run(args.Length > 1 ? int.Parse(args[1]) : 10);
+BenchmarkSwitcher.FromAssembly(typeof(Hijaiyah.Bench.FrameStepBenchmark).Assembly).Run(args);
+return 0;

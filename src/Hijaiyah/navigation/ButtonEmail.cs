@@ -1,0 +1,30 @@
+using Hijaiyah.core;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.navigation;
+
+/// <summary>
+/// A button that opens a new mail: on the press over it, it bounces with the click, plays the click again
+/// and, once the click has played, opens "mailto:" + address + "?subject=" + subject, joined as authored.
+/// </summary>
+public sealed class ButtonEmail : Behaviour
+{
+    public string email = "";
+    public string subject = "";
+
+    public override void OnHover()
+    {
+        if (!PointerInput.hoveredPress(Runtime)) return;
+        StartTask(playSoundThenSendMail(email, Self));
+    }
+
+    // The address is the one at the press; the subject is read when the mail is opened.
+    private IEnumerator<Wait> playSoundThenSendMail(string email, SceneObject button) =>
+        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl("mailto:" + email + "?subject=" + subject),
+            before: () => StartTask(Animate(button, 0.1f, 0.15f)));
+
+    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
+        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Hijaiyah.core;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.navigation;
+
+/// <summary>
+/// The page navigator: one numbered page object (<see cref="gameobjectNamePrefix"/> + 1 … <see cref="maximumPage"/>)
+/// stands at its home position, the others are parked out of view. "buttonNext" and "buttonPrev" step
+/// through the pages and are scaled to nothing at the ends; mode shortcuts jump to a fixed page. A tap
+/// bounces the tapped object and the page changes once the click sound has played.
+/// </summary>
+public sealed class ButtonNextPrev : Behaviour
+{
+    public List<Buttons> button = [];
+    public List<Modes> modes = [];
+    public int currentPage = 1;
+    public int maximumPage;
+    public string gameobjectNamePrefix = "";
+    private SceneObject? gameObjectTemp;
+    private Vector3[] vectorTransformPosition = [];
+
+    private static readonly Vector3 parkingPosition = new(-200, 0, 0);
+    private static readonly Vector3 shownScale = new(0.496836f, 0.496836f, 0);
+    private static readonly Vector3 hiddenScale = Vector3.Zero;
+
+    /// <summary>A tappable object of this navigator: the scene object named like the sprite.</summary>
+    public sealed class Buttons
+    {
+        public Sprite? sprite;
+    }
+
+    /// <summary>A shortcut: the scene object named like <see cref="mode"/> opens <see cref="page"/>.</summary>
+    public sealed class Modes
+    {
+        public Sprite? mode;
+        public int page;
+    }
+
+    public override void OnStart()
+    {
+        getGameObjectPosition();
+        reportMissingObjects();
+        openPage(currentPage);
+    }
+
+    public override void OnUpdate()
+    {
+        var hit = PointerInput.pointerHit(Runtime);
+        if (hit == null) return;
+        foreach (var entry in button)
+        {
+            if (!Names(entry.sprite, hit) || !PointerInput.pointerReleased(Runtime)) continue;
+            if (hit.Name == "buttonNext" && currentPage < maximumPage) currentPage++;
+            else if (hit.Name == "buttonPrev" && currentPage > 1) currentPage--;
+            press(hit);
+        }
+        foreach (var entry in modes)
+        {
+            if (!Names(entry.mode, hit) || !PointerInput.pointerReleased(Runtime)) continue;
+            currentPage = entry.page;
+            press(hit);
+        }
+    }
+
+    /// <summary>Records where the scene author placed each page object; element i−1 is page i.</summary>
+    public void getGameObjectPosition()
+    {
+        vectorTransformPosition = new Vector3[Math.Max(0, maximumPage)];
+        for (var i = 1; i <= maximumPage; i++)
+        {
+            gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
+            if (gameObjectTemp != null) vectorTransformPosition[i - 1] = gameObjectTemp.Position;
+        }
+    }
+
+    /// <summary>Shows page <paramref name="index"/> at its home position, parks the others, and sets the buttons' scales.</summary>
+    public void openPage(int index)
+    {
+        for (var i = 1; i <= maximumPage; i++)
+        {
+            gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
+            if (gameObjectTemp == null) continue;
+            gameObjectTemp.Position = i == index ? vectorTransformPosition[index - 1] : parkingPosition;
+        }
+        if (maximumPage < 1) return;
+        var (prev, next) = index == 1 ? (hiddenScale, shownScale)
+            : index == maximumPage ? (shownScale, hiddenScale)
+            : (shownScale, shownScale);
+        SetScale("buttonPrev", prev);
+        SetScale("buttonNext", next);
+    }
+
+    private void press(SceneObject hit)
+    {
+        StartTask(Animate(hit, 0.1f, 0.15f));
+        StartTask(playSoundThenOpenPage(currentPage));
+    }
+
+    private IEnumerator<Wait> playSoundThenOpenPage(int index) =>
+        PressFeedback.PlayThen(Self.Audio, () => openPage(index));
+
+    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
+        PressFeedback.Bounce(Runtime, button, scaleFactor, time);
+
+    private static bool Names(Sprite? sprite, SceneObject hit) => sprite != null && string.Equals(sprite.Name, hit.Name, StringComparison.Ordinal);
+
+    private void SetScale(string name, Vector3 scale)
+    {
+        var o = Runtime.Scenes.Find(name);
+        if (o != null) o.LocalScale = scale;
+    }
+
+    // A missing page or button is named once, on start; paging then goes on without it.
+    private void reportMissingObjects()
+    {
+        var names = Enumerable.Range(1, Math.Max(0, maximumPage)).Select(i => gameobjectNamePrefix + i);
+        if (maximumPage >= 1) names = names.Append("buttonPrev").Append("buttonNext");
+        foreach (var name in names)
+            if (Runtime.Scenes.Find(name) == null)
+                Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour ButtonNextPrev: no object named '{name}' (gameobjectNamePrefix '{gameobjectNamePrefix}', maximumPage {maximumPage})");
+    }
+}

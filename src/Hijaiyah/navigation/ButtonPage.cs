@@ -1,0 +1,59 @@
+using Hijaiyah.core;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.navigation;
+
+/// <summary>
+/// The panel pager: a next or a previous button over a list of panels, exactly one of them active. The page
+/// number is class-wide, shared by every pager of the run and kept across scene loads. A press moves it at
+/// once; the panel follows after the bounce and a short pause, showing whatever page is current by then.
+/// </summary>
+public sealed class ButtonPage : Behaviour
+{
+    public ButtonTypes buttonType;
+    public static int page = 1;
+    public List<SceneObject> gameobjectPage = [];
+
+    public enum ButtonTypes
+    {
+        NEXT = 0,
+        PREV = 1,
+    }
+
+    public override void OnStart() => ActivatingPage(page);
+
+    public override void OnHover()
+    {
+        if (!PointerInput.hoveredPress(Runtime)) return;
+        switch (buttonType)
+        {
+            case ButtonTypes.NEXT when page < gameobjectPage.Count: page++; break;
+            case ButtonTypes.PREV when page > 1: page--; break;
+            default: return;
+        }
+        StartTask(Animate(Self, 0.1f, 0.15f));
+    }
+
+    /// <summary>
+    /// Makes panel <paramref name="page"/> (from 1) the only active one. A page beyond this list (left over
+    /// from a scene with more panels) is brought to the nearest panel, so a panel is always shown.
+    /// </summary>
+    public void ActivatingPage(int page)
+    {
+        foreach (var panel in gameobjectPage) panel.Active = false;
+        if (gameobjectPage.Count == 0) return;
+        ButtonPage.page = Math.Clamp(page, 1, gameobjectPage.Count);
+        gameobjectPage[ButtonPage.page - 1].Active = true;
+    }
+
+    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
+        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio, end: activateAfterPause);
+
+    private IEnumerator<Wait> activateAfterPause()
+    {
+        yield return Wait.ForSeconds(0.2f);
+        ActivatingPage(page);
+    }
+}

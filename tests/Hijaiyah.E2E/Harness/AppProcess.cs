@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Hijaiyah.E2E.Harness;
+
+/// <summary>
+/// The real app in its own process on the virtual display, with its log lines collected, its window found
+/// with xdotool, and real X input sent to it.
+/// </summary>
+public sealed class AppProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    public AppProcess(params string[] args)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"));
+        var app = Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { app, "--content", ContentRoot, "--data-dir", DataFolder }.Concat(args)) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataFolder { get; }
+    public IReadOnlyList<string> Log => _lines.ToArray();
+    public bool HasExited => _process.HasExited;
+    public string WindowId { get; private set; } = "";
+
+    public static string ContentRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "content", "project.json"))) return Path.Combine(dir.FullName, "content");
+            throw new InvalidOperationException("content/ not found");
+        }
+    }
+
+    /// <summary>Waits until a log line satisfies the condition; fails with the log so far if it does not.</summary>
+    public string WaitForLog(Func<string, bool> condition, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            var hit = _lines.FirstOrDefault(condition);
+            if (hit != null) return hit;
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no such log line within {seconds} s; the log:\n{string.Join('\n', _lines)}");
+    }
+
+    public string WaitForLog(string exact, double seconds = 30) => WaitForLog(l => l == exact, seconds);
+
+    /// <summary>Waits for the app's window and gives it the keyboard focus.</summary>
+    public string WaitForWindow(double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                var ids = Shell.Run("xdotool", "search", "--name", "^Hijaiyah$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (ids.Length > 0)
+                {
+                    WindowId = ids[^1];
+                    Shell.Run("xdotool", "windowfocus", "--sync", WindowId);
+                    return WindowId;
+                }
+            }
+            catch (InvalidOperationException) { /* xdotool exits 1 while there is no such window */ }
+            if (_process.HasExited) break;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no window within {seconds} s; the log:\n{string.Join('\n', _lines)}");
+    }
+
+    /// <summary>A real click at a point of the window (pixels from its top-left corner).</summary>
+    public void Click(int x, int y)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(80); // held across a few frames, as a finger would
+        Shell.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>A press at one point, a drag through the others, and a release.</summary>
+    public void Drag(params (int X, int Y)[] points)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, points[0].X.ToString(), points[0].Y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1");
+        foreach (var (x, y) in points.Skip(1))
+        {
+            Thread.Sleep(40);
+            Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        }
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    public void Key(string key)
+    {
+        // Sent to the focused window as real key events (events sent to a window id are flagged synthetic).
+        Shell.Run("xdotool", "windowfocus", "--sync", WindowId);
+        Shell.Run("xdotool", "key", key);
+        Thread.Sleep(100);
+    }
+
+    public void Resize(int width, int height)
+    {
+        Shell.Run("xdotool", "windowsize", "--sync", WindowId, width.ToString(), height.ToString());
+        Thread.Sleep(300);
+    }
+
+    public Screenshot Screenshot(string name) =>
+        Harness.Screenshot.Take(WindowId, Path.Combine(OutputFolder, name + ".png"));
+
+    /// <summary>Screenshots are kept here for people to look at.</summary>
+    public static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { /* already gone */ }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using Hijaiyah.E2E.Harness;
+
+namespace Hijaiyah.E2E;
+
+public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    [Fact]
+    public void The_app_opens_on_the_splash_picture_then_moves_to_the_main_menu_whose_button_answers_a_click()
+    {
+        _ = display;
+        using var app = new AppProcess();
+        var window = app.WaitForWindow();
+        app.WaitForLog("scene loaded: splash (0)");
+        Thread.Sleep(700);
+
+        var splash = app.Screenshot("splash");
+        Assert.Equal((1280, 720), (splash.Width, splash.Height));
+        Assert.True(splash.DistinctColours() > 20, $"the splash looks blank: {splash.DistinctColours()} colours in {splash.Path}");
+
+        app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
+        Thread.Sleep(500);
+        app.Click(640, 360);
+        app.WaitForLog(l => l.StartsWith("pressed: ", StringComparison.Ordinal), seconds: 10);
+        app.Screenshot("main_menu");
+        Assert.False(app.HasExited, string.Join('\n', app.Log));
+        Assert.NotEmpty(window);
+    }
+}

@@ -1,0 +1,49 @@
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+
+namespace Hijaiyah.Pictures.Drawing;
+
+/// <summary>Text as outlines: shaped by HarfBuzz, so Arabic letters join and every mark sits on its letter.</summary>
+internal static class TextPaths
+{
+    private static readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
+
+    /// <summary>The glyph outlines of <paramref name="text"/>, pen starting at x = 0 on the baseline y = 0.</summary>
+    public static SKPath Shape(SKTypeface typeface, string text, float size) => Shape(typeface, text, size, out _);
+
+    public static SKPath Shape(SKTypeface typeface, string text, float size, out float advance)
+    {
+        using var font = NewFont(typeface, size);
+        var result = Shaper(typeface).Shape(text, font);
+        advance = result.Width;
+        using var builder = new SKPathBuilder();
+        for (var i = 0; i < result.Codepoints.Length; i++)
+        {
+            using var glyph = font.GetGlyphPath((ushort)result.Codepoints[i]);
+            if (glyph is null)
+                continue;
+            builder.AddPath(glyph, result.Points[i].X, result.Points[i].Y, SKPathAddMode.Append);
+        }
+        return builder.Detach();
+    }
+
+    /// <summary>The pen advance of a shaped run, for laying out lines and labels.</summary>
+    public static float Advance(SKTypeface typeface, string text, float size)
+    {
+        using var font = NewFont(typeface, size);
+        return Shaper(typeface).Shape(text, font).Width;
+    }
+
+    private static SKFont NewFont(SKTypeface typeface, float size) =>
+        new(typeface, size) { Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
+
+    private static SKShaper Shaper(SKTypeface typeface)
+    {
+        if (!_shapers.TryGetValue(typeface, out var shaper))
+        {
+            shaper = new SKShaper(typeface);
+            _shapers[typeface] = shaper;
+        }
+        return shaper;
+    }
+}

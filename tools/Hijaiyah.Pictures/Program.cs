@@ -1,0 +1,31 @@
+using Hijaiyah.Pictures.Drawing;
+using Hijaiyah.Pictures.Sets;
+
+// Draws every picture of the app into the folder given as the first argument; further arguments pick sets by name.
+var sets = new Dictionary<string, Action<Output>>
+{
+    ["cards"] = CardSets.Write,
+};
+
+if (args.Length == 0)
+{
+    Console.Error.WriteLine($"usage: Hijaiyah.Pictures <output folder> [{string.Join('|', sets.Keys)}]...");
+    return 2;
+}
+
+var chosen = args.Length > 1 ? args[1..] : [.. sets.Keys];
+var unknown = chosen.Where(name => !sets.ContainsKey(name)).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"unknown picture set(s): {string.Join(", ", unknown)}; known: {string.Join(", ", sets.Keys)}");
+    return 2;
+}
+
+var output = new Output(args[0]);
+foreach (var name in chosen)
+{
+    var before = output.Written;
+    sets[name](output);
+    Console.WriteLine($"{name}: {output.Written - before} pictures");
+}
+return 0;

@@ -1,0 +1,56 @@
+using Hijaiyah.Pictures.Drawing;
+using SkiaSharp;
+
+namespace Hijaiyah.Pictures.Sets;
+
+/// <summary>The 600 × 600 letter cards: a filled letter for reading, a dotted letter for tracing.</summary>
+internal static class Cards
+{
+    public const int Size = 600;
+    private const float Margin = 14;
+    private const float Radius = 72;
+    private const float Border = 18;
+
+    /// <summary>The share of the card a set's largest glyph may fill.</summary>
+    public const float GlyphBox = 440;
+
+    /// <summary>The one font size at which every glyph of a set fits the glyph box, so the set keeps its proportions.</summary>
+    public static float CommonSize(SKTypeface typeface, IEnumerable<string> texts, float box = GlyphBox)
+    {
+        const float probe = 1000;
+        float widest = 0, tallest = 0;
+        foreach (var text in texts)
+        {
+            using var path = TextPaths.Shape(typeface, text, probe);
+            var bounds = path.TightBounds;
+            widest = MathF.Max(widest, bounds.Width);
+            tallest = MathF.Max(tallest, bounds.Height);
+        }
+        return probe * MathF.Min(box / widest, box / tallest);
+    }
+
+    /// <summary>A letter filled in a bright colour on a white card with a border of the same hue.</summary>
+    public static void Filled(SKCanvas canvas, SKPath glyph, SKColor colour)
+    {
+        Shapes.Card(canvas, CardRect, Radius, Palette.White, colour, Border);
+        using var placed = Shapes.CentreOn(glyph, Size / 2f, Size / 2f);
+        Shapes.Shadow(canvas, placed, 6, 5, 45);
+        using var paint = Shapes.Fill(colour);
+        canvas.DrawPath(placed, paint);
+    }
+
+    /// <summary>A letter to trace over: a light fill with a dotted outline, on a white card.</summary>
+    public static void Tracing(SKCanvas canvas, SKPath glyph, SKColor colour)
+    {
+        Shapes.Card(canvas, CardRect, Radius, Palette.White, Palette.Tint(colour, 0.45f), Border);
+        using var placed = Shapes.CentreOn(glyph, Size / 2f, Size / 2f);
+        using (var fill = Shapes.Fill(Palette.Tint(colour, 0.8f)))
+            canvas.DrawPath(placed, fill);
+        using var dots = Shapes.Stroke(colour, 9);
+        // a dash far shorter than the stroke, with round caps, leaves a row of round dots
+        dots.PathEffect = SKPathEffect.CreateDash([0.1f, 13f], 0);
+        canvas.DrawPath(placed, dots);
+    }
+
+    private static SKRect CardRect => new(Margin, Margin, Size - Margin, Size - Margin);
+}
