@@ -89,7 +89,7 @@ public sealed class HttpService : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or SocketException)
         {
-            request.CompleteWithNetworkError(Describe(e, uri));
+            request.CompleteWithNetworkError(Describe(e, uri, Limits));
         }
         catch (Exception e)
         {
@@ -128,7 +128,8 @@ public sealed class HttpService : IDisposable
         return encoding.GetString(body, skip, body.Length - skip);
     }
 
-    private string Describe(Exception e, Uri uri)
+    /// <summary>One line for a failed request: what failed, and with which host.</summary>
+    internal static string Describe(Exception e, Uri uri, HttpLimits limits)
     {
         var where = $"{uri.Host}:{uri.Port}";
         if (e is HttpRequestException h)
@@ -148,12 +149,12 @@ public sealed class HttpService : IDisposable
                 SocketError.ConnectionRefused => $"connection refused by {where}",
                 SocketError.ConnectionReset or SocketError.ConnectionAborted => $"connection reset by {where}",
                 SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain => $"could not resolve host '{uri.Host}'",
-                SocketError.TimedOut => $"could not connect to {where} within {Seconds(Limits.ConnectTimeout)} s",
+                SocketError.TimedOut => $"could not connect to {where} within {Seconds(limits.ConnectTimeout)} s",
                 _ => $"network error with {where}: {socket.Message}",
             };
         }
         if (Find<TimeoutException>(e) != null || e is OperationCanceledException)
-            return $"could not connect to {where} within {Seconds(Limits.ConnectTimeout)} s";
+            return $"could not connect to {where} within {Seconds(limits.ConnectTimeout)} s";
         return $"network error with {where}: {Innermost(e).Message}";
     }
 

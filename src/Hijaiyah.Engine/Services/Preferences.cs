@@ -31,11 +31,8 @@ public sealed class Preferences
     {
         var empty = new Dictionary<string, string>();
         string text;
-        try
-        {
-            if (!File.Exists(path)) return empty;
-            text = File.ReadAllText(path);
-        }
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"preferences: {path} cannot be read ({e.Message}); no stored preferences are used");
