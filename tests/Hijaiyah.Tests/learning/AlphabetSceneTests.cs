@@ -50,6 +50,7 @@ public sealed class AlphabetSceneTests
 
         host.Click("button_corner_back");
         Assert.DoesNotContain("button_corner_back", host.Log);
+        Assert.True(host.StepUntil(() => host.SceneName == "main menu", 120), "the back button leads to the main menu");
     }
 
     [Fact]

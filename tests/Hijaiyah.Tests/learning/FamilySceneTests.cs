@@ -60,6 +60,8 @@ public sealed class FamilySceneTests
                 Assert.Equal(j == k ? Lit : Vector3.Zero, host.Find("keluarga_" + j).LocalScale);
             host.StepUntil(() => !host.Find("family").Audio!.IsPlaying);
         }
+        host.Click("button_corner_back");
+        Assert.True(host.StepUntil(() => host.SceneName == "main menu", 120), "the back button leads to the main menu");
     }
 
     [Fact]
