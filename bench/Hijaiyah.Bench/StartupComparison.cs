@@ -23,7 +23,7 @@ public static class StartupComparison
         var bareTimes = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            appTimes.Add(TimeToFirstFrame(Path.Combine(app, "Hijaiyah.Desktop"), ["--content", content, "--data-dir", data, "--screenshot", Path.Combine(output, "shot.png"), "--frames", "1"]));
+            appTimes.Add(TimeToFirstFrame(Path.Combine(app, "Hijaiyah.Desktop"), ["--content", content, "--data-dir", data, "--frames", "1"]));
             bareTimes.Add(TimeToFirstFrame(Path.Combine(bare, "BareWindow"), [title]));
         }
         var a = Median(appTimes);

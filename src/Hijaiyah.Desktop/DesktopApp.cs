@@ -38,11 +38,12 @@ public static class DesktopApp
 
         var frames = 0;
         var screenshotTaken = false;
+        var frameLimit = options.Frames ?? int.MaxValue;
         runtime.Draw = rt =>
         {
             renderer.Draw(rt);
             frames++;
-            if (options.Screenshot != null && frames >= options.Frames && !screenshotTaken)
+            if (options.Screenshot != null && frames >= frameLimit && !screenshotTaken)
             {
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, Path.GetFullPath(options.Screenshot));
@@ -63,7 +64,7 @@ public static class DesktopApp
 
         var lastScene = runtime.Scenes.CurrentIndex;
         var firstFrameLogged = false;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken)
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !screenshotTaken && frames < frameLimit)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

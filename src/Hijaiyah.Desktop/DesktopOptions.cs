@@ -5,7 +5,7 @@ public sealed record DesktopOptions(
     string? Scene,
     bool Check,
     string? Screenshot,
-    int Frames,
+    int? Frames,
     string? DataDir,
     string? ContentDir,
     int Width,

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using Hijaiyah.Desktop;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
 
 var scene = new Option<string?>("--scene") { Description = "Start on this scene instead of the first one of the build" };
 var check = new Option<bool>("--check") { Description = "Load every scene of the build headlessly, print every content error, exit 1 if there is any" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the window to this PNG file after --frames frames and exit" };
-var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot", DefaultValueFactory = _ => 60 };
+var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit (after the screenshot, with --screenshot; default 60 there)" };
 var dataDir = new Option<string?>("--data-dir") { Description = "The app's data folder (log, preferences, persistent data)" };
 var contentDir = new Option<string?>("--content") { Description = "The content folder (default: found next to the program or above the working folder)" };
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
@@ -15,7 +16,7 @@ var root = new RootCommand("Hijaiyah: the Arabic letters for children") { scene,
 root.SetAction(result =>
 {
     var options = new DesktopOptions(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot),
-        Math.Max(1, result.GetValue(frames)), result.GetValue(dataDir), result.GetValue(contentDir),
+        FrameCount(result.GetValue(frames), result.GetValue(screenshot) != null), result.GetValue(dataDir), result.GetValue(contentDir),
         Math.Max(320, result.GetValue(width)), Math.Max(180, result.GetValue(height)));
     var folder = options.ContentDir ?? ContentProject.Locate();
     if (folder == null)
@@ -33,3 +34,5 @@ root.SetAction(result =>
     return options.Check ? ContentCheck.Run(project, Console.Out) : DesktopApp.Run(options, project);
 });
 return root.Parse(args).Invoke();
+
+static int? FrameCount(int? given, bool screenshot) => given is { } n ? Math.Max(1, n) : screenshot ? 60 : null;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Hijaiyah.Engine.Ads;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Content;
@@ -49,13 +50,24 @@ public sealed class Runtime
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
         DataFolder = devices.DataFolder;
+        Preferences = new Preferences(DataFolder, Log);
+        Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log));
+        Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
+        FallbackAds = new FallbackAdNetwork(Log);
     }
 
     /// <summary>
     /// The run that class-wide operations (static methods of behaviours, which have no object of their own)
     /// act on: the one created last. A process has one run at a time.
     /// </summary>
-    public static Runtime? Current { get; private set; }
+    public static Runtime? Current
+    {
+        get => Volatile.Read(ref _current);
+        private set => Volatile.Write(ref _current, value);
+    }
+
+    // Read from ad network threads too, hence volatile.
+    private static Runtime? _current;
 
     public static Runtime RequireCurrent() => Current ?? throw new EngineException("no run has been started");
 
@@ -72,6 +84,12 @@ public sealed class Runtime
     public FrameTaskScheduler Tasks { get; }
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
+    public Preferences Preferences { get; }
+    public HttpService Http { get; }
+    /// <summary>The primary ad network (our stand-in for its SDK).</summary>
+    public PrimaryAdNetwork Ads { get; }
+    /// <summary>The fallback ad network (our stand-in for its SDK).</summary>
+    public FallbackAdNetwork FallbackAds { get; }
     /// <summary>Called by the window host at the drawing step of every frame.</summary>
     public Action<Runtime>? Draw { get; set; }
 
@@ -80,8 +98,8 @@ public sealed class Runtime
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. advance the clock and take the input snapshot (nothing changes it until the next frame), then run
-    ///    what other threads posted;
+    /// 1. advance the clock and take the input snapshot (nothing changes it until the next frame; while an
+    ///    interstitial ad covers the window it holds no presses), then run what other threads posted;
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
@@ -106,6 +124,7 @@ public sealed class Runtime
     {
         Time.Advance(deltaTime);
         _devices.Input.Fill(Input);
+        Ads.FilterInput(Input);
         Scenes.Compact();
     }
 

@@ -5,7 +5,7 @@ namespace Hijaiyah.E2E;
 public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
     [Fact]
-    public void The_app_opens_on_the_splash_picture_then_moves_to_the_main_menu_whose_button_answers_a_click()
+    public void The_app_opens_on_the_splash_picture_then_moves_to_the_main_menu_whose_letters_tile_answers_a_click()
     {
         _ = display;
         using var app = new AppProcess();
@@ -19,9 +19,9 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
 
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
         Thread.Sleep(500);
-        app.Click(640, 360);
-        app.WaitForLog(l => l.StartsWith("pressed: ", StringComparison.Ordinal), seconds: 10);
         app.Screenshot("main_menu");
+        app.Click(230, 274); // the letters tile
+        app.WaitForLog("scene loaded: menu huruf (2)", seconds: 10);
         Assert.False(app.HasExited, string.Join('\n', app.Log));
         Assert.NotEmpty(window);
     }

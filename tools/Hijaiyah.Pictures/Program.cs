@@ -5,6 +5,15 @@ using Hijaiyah.Pictures.Sets;
 var sets = new Dictionary<string, Action<Output>>
 {
     ["cards"] = CardSets.Write,
+    ["ui"] = UiButtons.Write,
+    ["menu"] = MenuTiles.Write,
+    ["alphabet"] = AlphabetTiles.Write,
+    ["family"] = FamilyPictures.Write,
+    ["tajwid"] = TajwidPanels.Write,
+    ["info"] = InfoPanels.Write,
+    ["about"] = AboutPanels.Write,
+    ["backgrounds"] = Backgrounds.Write,
+    ["splash"] = Splash.Write,
 };
 
 if (args.Length == 0)

@@ -71,7 +71,7 @@ public sealed class PointerInputTests
     public void A_hover_button_acts_on_the_press_over_it_and_not_on_a_press_moved_onto_it_or_a_release()
     {
         var button = Button("b", 0, 0, Clip(0.1f));
-        button.AddBehaviour(new PlaceholderButton());
+        button.AddBehaviour(new ButtonLink { url = "https://example.org/" });
         var host = Host(Scene("s", Camera(), button));
         host.Step();
 
@@ -82,12 +82,14 @@ public sealed class PointerInputTests
         host.Step();              // held, moved onto the button
         host.Input.ReleasePrimary();
         host.Step();              // released over it
-        Assert.DoesNotContain("pressed: b", host.Log);
+        host.StepSeconds(0.2);
+        Assert.Empty(host.OpenedUrls);
         Assert.Empty(host.Audio.Played);
 
         host.Input.PressPrimary();
         host.Step();
-        Assert.Contains("pressed: b", host.Log);
-        Assert.Single(host.Audio.Played);
+        Assert.NotEmpty(host.Audio.Played);
+        host.StepSeconds(0.2);
+        Assert.Equal(["https://example.org/"], host.OpenedUrls);
     }
 }

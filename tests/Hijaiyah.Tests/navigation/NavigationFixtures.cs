@@ -15,7 +15,7 @@ internal static class NavigationFixtures
     public const string CrossPromo = "https://play.example.org/store/apps/details?id=org.hijaiyah.plus";
 
     /// <summary>The test project with the four link settings.</summary>
-    public static readonly ProjectSettings Project = new()
+    public static readonly ProjectSettings LinkProject = new()
     {
         ProductName = TestScenes.Project.ProductName,
         PackageId = TestScenes.Project.PackageId,

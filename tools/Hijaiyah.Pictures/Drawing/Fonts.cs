@@ -11,6 +11,7 @@ internal static class Fonts
     public static readonly SKTypeface LatinBold = Load(NotoFolder + "NotoSans-Bold.ttf", "fonts-noto-core");
     public static readonly SKTypeface LatinRegular = Load(NotoFolder + "NotoSans-Regular.ttf", "fonts-noto-core");
     public static readonly SKTypeface LatinItalic = Load(NotoFolder + "NotoSans-Italic.ttf", "fonts-noto-core");
+    public static readonly SKTypeface Mono = Load(NotoFolder + "NotoSansMono-Bold.ttf", "fonts-noto-core");
     public static readonly SKTypeface Emoji = Load(NotoFolder + "NotoColorEmoji.ttf", "fonts-noto-color-emoji");
 
     private static SKTypeface Load(string path, string package)

@@ -27,6 +27,22 @@ internal static class TextPaths
         return builder.Detach();
     }
 
+    /// <summary>The outline of each glyph on its own, in visual order, so that glyphs can be coloured one by one.</summary>
+    public static List<SKPath> ShapeGlyphs(SKTypeface typeface, string text, float size)
+    {
+        using var font = NewFont(typeface, size);
+        var result = Shaper(typeface).Shape(text, font);
+        var glyphs = new List<SKPath>();
+        for (var i = 0; i < result.Codepoints.Length; i++)
+        {
+            using var glyph = font.GetGlyphPath((ushort)result.Codepoints[i]);
+            if (glyph is null || glyph.IsEmpty)
+                continue;
+            glyphs.Add(Shapes.Transformed(glyph, SKMatrix.CreateTranslation(result.Points[i].X, result.Points[i].Y)));
+        }
+        return glyphs;
+    }
+
     /// <summary>The pen advance of a shaped run, for laying out lines and labels.</summary>
     public static float Advance(SKTypeface typeface, string text, float size)
     {

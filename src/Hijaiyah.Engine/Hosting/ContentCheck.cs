@@ -1,7 +1,6 @@
 using Hijaiyah.Engine.Content;
-using Hijaiyah.Engine.Hosting;
 
-namespace Hijaiyah.Desktop;
+namespace Hijaiyah.Engine.Hosting;
 
 /// <summary>
 /// Loads every scene of the build headlessly, runs two frames of each, and prints every content error and
@@ -17,9 +16,11 @@ public static class ContentCheck
         {
             var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: data);
             host.Runtime.Scenes.LoadNow(i);
+            var loadErrors = host.Runtime.Scenes.LastLoadErrors;
             host.Step(2);
-            var lines = host.Runtime.Scenes.LastLoadErrors
-                .Concat(host.Log.Where(IsProblem))
+            // A missing file already named by a load error (with its object and field) is not listed twice.
+            var lines = loadErrors
+                .Concat(host.Log.Where(l => IsProblem(l) && !loadErrors.Any(e => MentionsSamePath(e, l))))
                 .Distinct()
                 .ToList();
             foreach (var line in lines) output.WriteLine(line);
@@ -28,6 +29,14 @@ public static class ContentCheck
         }
         output.WriteLine(problems == 0 ? $"check passed: {project.Scenes.Count} scene(s)" : $"check failed: {problems} problem(s)");
         return problems == 0 ? 0 : 1;
+    }
+
+    private static bool MentionsSamePath(string loadError, string missingLine)
+    {
+        if (!missingLine.StartsWith("missing ", StringComparison.Ordinal)) return false;
+        var start = missingLine.IndexOf(": ", StringComparison.Ordinal) + 2;
+        var end = missingLine.IndexOf(" (", start, StringComparison.Ordinal);
+        return start > 1 && end > start && loadError.Contains($"'{missingLine[start..end]}'", StringComparison.Ordinal);
     }
 
     private static bool IsProblem(string line) =>

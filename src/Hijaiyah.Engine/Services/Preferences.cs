@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Hijaiyah.Engine.Services;
+
+/// <summary>
+/// The stored preferences: strings kept in preferences.json in the app's data folder, a JSON object whose
+/// values are text. The app only reads them; whatever writes them lies outside it. The file is read once,
+/// at the first read. A missing file holds nothing; an unreadable or corrupt one logs one line and holds nothing.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Lazy<IReadOnlyDictionary<string, string>> _values;
+
+    public Preferences(string dataFolder, Logger log)
+    {
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        _values = new Lazy<IReadOnlyDictionary<string, string>>(() => Read(Path, log), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public string Path { get; }
+
+    /// <summary>The stored value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it is not stored.</summary>
+    public string GetString(string key, string defaultValue) =>
+        _values.Value.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) => _values.Value.ContainsKey(key);
+
+    private static IReadOnlyDictionary<string, string> Read(string path, Logger log)
+    {
+        var empty = new Dictionary<string, string>();
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"preferences: {path} cannot be read ({e.Message}); no stored preferences are used");
+            return empty;
+        }
+        var problem = Parse(text, out var values);
+        if (problem == null) return values;
+        log.Write($"preferences: {path} is not usable ({problem}); no stored preferences are used");
+        return empty;
+    }
+
+    private static string? Parse(string text, out Dictionary<string, string> values)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it must be a JSON object of texts";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return $"the value of '{p.Name}' is not a text";
+                values[p.Name] = p.Value.GetString()!;
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "not valid JSON: " + e.Message;
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Ads;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.ads;
+
+/// <summary>
+/// The ad manager. The first one loaded in a run stays across scene changes and decides the ad network:
+/// it asks the store whether the app is listed, reads the remote ad-unit page and keeps a hidden banner
+/// ready, or switches to the fallback network. Banners and interstitials are reached through its
+/// class-wide operations, which act on the current run.
+/// </summary>
+public sealed class Admob : Behaviour
+{
+    public const string StoreHostSetting = "storeHost";
+    public const string StoreSchemeSetting = "storeScheme";
+    public const string AdunitUrlSetting = "aduniturl";
+    public const string AdunitPageSetting = "adunitPage";
+    private const string NotFoundSentence = "We're sorry, the requested URL was not found on this server.";
+
+    public static BannerView? bannerView;
+    public static InterstitialAd? interstitial;
+    public bool checkGooglePlayFirst = true;
+    private string bannerId = "";
+    private string interstitialId = "";
+    private string unityAdsId = "";
+    public static string adBanner = "";
+    public static string adInterstitial = "";
+    public static string adUnity = "";
+    public static bool isAppLive;
+    private static bool created;
+    /// <summary>Unset (null) in the scene: the project setting "aduniturl", else empty.</summary>
+    public string? aduniturl;
+    /// <summary>Unset (null) in the scene: the project setting "adunitPage", else "adunit.html".</summary>
+    public string? adunitPage;
+
+    /// <summary>The identifiers last taken from the remote page.</summary>
+    public (string Banner, string Interstitial) RemoteIds => (bannerId, interstitialId);
+
+    public override void OnLoad()
+    {
+        if (created) return;
+        Runtime.Scenes.KeepAcrossLoads(Self);
+        created = true;
+        Runtime.Log.Write("Awake: " + Self);
+        if (checkGooglePlayFirst) StartTask(CheckGooglePlay());
+        else StartTask(GetAdunit());
+    }
+
+    /// <summary>Runs the store listing check again, whatever <see cref="checkGooglePlayFirst"/> says.</summary>
+    public void restartAdmob() => StartTask(CheckGooglePlay());
+
+    private IEnumerator<Wait> CheckGooglePlay()
+    {
+        var id = Runtime.App.PackageId;
+        var request = Runtime.Http.Get(StoreAddress(id));
+        yield return Wait.Until(() => request.IsDone);
+        if (request.IsNetworkError || request.IsHttpError) Runtime.Log.Write("got error: " + HttpLogText.Escape(request.Error));
+        Runtime.Log.Write("result http: " + HttpLogText.Body(request.Text));
+        isAppLive = request.Text.Length > 0 && !request.Text.Contains(NotFoundSentence, StringComparison.Ordinal);
+        Runtime.Log.Write("isAppLive sekarang: " + (isAppLive ? "True" : "False"));
+        if (isAppLive)
+        {
+            Runtime.Log.Write("App " + id + " is Live!");
+            StartTask(GetAdunit());
+        }
+        else RequestUnityAds("App " + id + " isn't live. Begin to use unity ads");
+    }
+
+    private IEnumerator<Wait> GetAdunit()
+    {
+        var request = Runtime.Http.Get(AdunitAddress());
+        yield return Wait.Until(() => request.IsDone);
+        if (request.IsNetworkError || request.IsHttpError)
+        {
+            RequestUnityAds("Error on get adunit, begin use unityads");
+            yield break;
+        }
+        Runtime.Log.Write("result http: " + HttpLogText.Body(request.Text));
+        var pieces = getBetween(request.Text, "iklan#", "#iklanselesai").Split('#');
+        if (pieces.Length == 2)
+        {
+            bannerId = pieces[0];
+            interstitialId = pieces[1];
+            adBanner = pieces[0];
+            adInterstitial = pieces[1];
+            RequestBanner();
+            hideBanner();
+        }
+        else RequestUnityAds("Adunit not found, begin use unityads");
+    }
+
+    /// <summary>The store's details page for a package: the scheme (https unless set) and host come from the project settings.</summary>
+    private string StoreAddress(string packageId)
+    {
+        var scheme = Runtime.App.Setting(StoreSchemeSetting);
+        if (scheme.Length == 0) scheme = "https";
+        return scheme + "://" + Runtime.App.Setting(StoreHostSetting) + "/store/apps/details?id=" + packageId;
+    }
+
+    private string AdunitAddress()
+    {
+        var page = adunitPage ?? Runtime.App.Setting(AdunitPageSetting);
+        if (adunitPage == null && page.Length == 0) page = "adunit.html";
+        return (aduniturl ?? Runtime.App.Setting(AdunitUrlSetting)) + page;
+    }
+
+    /// <summary>
+    /// The text between the first <paramref name="strStart"/> and the first <paramref name="strEnd"/> after it;
+    /// empty when either is missing, or when the end marker stands only before the start.
+    /// </summary>
+    public static string getBetween(string strSource, string strStart, string strEnd)
+    {
+        if (!strSource.Contains(strStart, StringComparison.Ordinal) || !strSource.Contains(strEnd, StringComparison.Ordinal)) return "";
+        var start = strSource.IndexOf(strStart, StringComparison.Ordinal) + strStart.Length;
+        var end = strSource.IndexOf(strEnd, start, StringComparison.Ordinal);
+        return end < 0 ? "" : strSource[start..end];
+    }
+
+    /// <summary>Switches to the fallback ad network.</summary>
+    public void RequestUnityAds(string message)
+    {
+        Runtime.Log.Write(message);
+        unityAdsId = Runtime.Preferences.GetString("unityads_id", "");
+        Runtime.FallbackAds.Initialize(unityAdsId, false);
+        AdmobController.useUnityAds = true;
+    }
+
+    public static void RequestBanner()
+    {
+        var run = Runtime.RequireCurrent();
+        adBanner = run.Preferences.GetString("admob_banner_id", adBanner);
+        adUnity = run.Preferences.GetString("unityads_id", "");
+        bannerView = run.Ads.CreateBanner(adBanner, AdSize.Banner, AdPosition.Bottom);
+        bannerView.LoadAd(createAdRequest());
+        run.Log.Write("create banner success");
+    }
+
+    public static void RequestInterstitial()
+    {
+        var run = Runtime.RequireCurrent();
+        adInterstitial = run.Preferences.GetString("admob_interstitial_id", adInterstitial);
+        adUnity = run.Preferences.GetString("unityads_id", "");
+        interstitial = run.Ads.CreateInterstitial(adInterstitial);
+        interstitial.OnAdFailedToLoad += HandleAdFailedToLoad;
+        interstitial.LoadAd(createAdRequest());
+        run.Log.Write("create interstitial success");
+    }
+
+    private static AdRequest createAdRequest() => new(TagForChildDirectedTreatment: true);
+
+    public static void hideBanner() => bannerView?.Hide();
+
+    public static void showBanner() => bannerView?.Show();
+
+    public static void ShowInterstitial()
+    {
+        if (interstitial == null)
+        {
+            RequestInterstitial();
+            return;
+        }
+        if (interstitial.IsLoaded())
+        {
+            interstitial.Show();
+            RequestInterstitial();
+            return;
+        }
+        RequestInterstitial();
+        Runtime.RequireCurrent().Log.Write("Interstitial is not ready yet.");
+    }
+
+    /// <summary>
+    /// The interstitial's failed-to-load handler, called on the ad network's worker thread. It raises the
+    /// fallback flag there (a volatile write the frame loop sees), and hands the fallback initialise and the
+    /// log line to the frame loop, which runs them at the start of the next frame.
+    /// </summary>
+    public static void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        var run = Runtime.RequireCurrent();
+        var message = args.Message;
+        AdmobController.useUnityAds = true;
+        run.Post(() =>
+        {
+            run.FallbackAds.Initialize(adUnity, false);
+            run.Log.Write("HandleFailedToReceiveAd event received with message: " + HttpLogText.Escape(message));
+        });
+    }
+}

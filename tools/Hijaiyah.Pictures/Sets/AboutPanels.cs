@@ -1,0 +1,86 @@
+using Hijaiyah.Pictures.Drawing;
+using SkiaSharp;
+
+namespace Hijaiyah.Pictures.Sets;
+
+/// <summary>The 1200 × 700 about panel and the panel for the companion app, Hijaiyah Plus.</summary>
+internal static class AboutPanels
+{
+    public const int Width = 1200, Height = 700;
+
+    public static void Write(Output output)
+    {
+        output.Save("sprites/about/about.png", Width, Height, About);
+        output.Save("sprites/promo/promo.png", Width, Height, Promo);
+    }
+
+    private static void About(SKCanvas canvas)
+    {
+        Panels.Draw(canvas, Width, Height, Palette.Teal);
+        Title.Draw(canvas, Title.Name, 150, Width / 2f, 150);
+        LetterDisks(canvas, ["ا", "ب", "ت", "ث"], Width / 2f, 320, 56);
+        Arts.Line(canvas, Fonts.LatinBold, "Made with open fonts and voices", 46, Width / 2f, 454, Width - 160, Palette.Ink);
+        Arts.Line(canvas, Fonts.LatinItalic, "Dibuat dengan huruf dan suara terbuka", 32, Width / 2f, 504, Width - 160, Palette.SoftInk);
+        Arts.Line(canvas, Fonts.LatinRegular,
+            "Letters: Noto fonts (SIL Open Font License) · Pictures: Noto Color Emoji (Apache 2.0) · Voices: eSpeak NG",
+            25, Width / 2f, 598, Width - 140, Palette.SoftInk);
+    }
+
+    private static void Promo(SKCanvas canvas)
+    {
+        Panels.Draw(canvas, Width, Height, Palette.Pink);
+        var name = Title.Draw(canvas, Title.Name, 120, (Width / 2f) - 100, 130, 3);
+        Pill(canvas, "Plus", 70, Palette.Pink, name.Right + 120, 136, -8);
+
+        string[] letters = ["ج", "ح", "خ"];
+        for (var i = 0; i < letters.Length; i++)
+        {
+            // the first letter stands rightmost, as Arabic reads
+            var x = (Width / 2f) + ((1 - i) * 190);
+            canvas.Save();
+            canvas.RotateDegrees((1 - i) * 8, x, 330);
+            var card = Shapes.Centred(x, 330, 160, 160);
+            var colour = Palette.Cycle[(i * 3) % Palette.Cycle.Length];
+            Shapes.Card(canvas, card, 30, Palette.White, colour, 8);
+            Arts.Text(Fonts.ArabicBold, letters[i], 120, colour)(canvas, Shapes.Centred(card.MidX, card.MidY, 124, 124), Palette.White);
+            canvas.Restore();
+        }
+
+        Arts.Line(canvas, Fonts.LatinBold, "More words, more games, more stickers!", 46, Width / 2f, 500, Width - 160, Palette.Ink);
+        Arts.Line(canvas, Fonts.LatinItalic, "Lebih banyak kata, permainan dan stiker!", 32, Width / 2f, 548, Width - 160, Palette.SoftInk);
+        Pill(canvas, "Get it now · Dapatkan sekarang", 34, Palette.Green, Width / 2f, 608, 0);
+    }
+
+    /// <summary>White Arabic letters on a row of bright disks.</summary>
+    private static void LetterDisks(SKCanvas canvas, string[] letters, float cx, float cy, float radius)
+    {
+        var step = radius * 2.5f;
+        for (var i = 0; i < letters.Length; i++)
+        {
+            // Arabic reads right to left: the first letter stands rightmost
+            var x = cx + ((((letters.Length - 1) / 2f) - i) * step);
+            var colour = Palette.Cycle[(i * 2) % Palette.Cycle.Length];
+            using var disk = Shapes.Circle(x, cy, radius);
+            Shapes.Shadow(canvas, disk, 4, 4, 60);
+            using (var fill = Shapes.Fill(colour))
+                canvas.DrawPath(disk, fill);
+            Arts.Text(Fonts.ArabicBold, letters[i], radius * 1.5f, Palette.White)(canvas,
+                Shapes.Centred(x, cy, radius * 1.3f, radius * 1.3f), colour);
+        }
+    }
+
+    /// <summary>White text on a rounded pill of <paramref name="colour"/>, centred on (cx, cy) and turned by <paramref name="degrees"/>.</summary>
+    private static void Pill(SKCanvas canvas, string text, float size, SKColor colour, float cx, float cy, float degrees)
+    {
+        var width = TextPaths.Advance(Fonts.LatinBold, text, size) + (size * 1.2f);
+        var height = size * 1.55f;
+        canvas.Save();
+        canvas.RotateDegrees(degrees, cx, cy);
+        using var pill = Shapes.RoundRect(Shapes.Centred(cx, cy, width, height), height / 2);
+        Shapes.Shadow(canvas, pill, 4, 4, 70);
+        using (var fill = Shapes.Fill(colour))
+            canvas.DrawPath(pill, fill);
+        Arts.Line(canvas, Fonts.LatinBold, text, size, cx, cy + (size * 0.36f), width, Palette.White);
+        canvas.Restore();
+    }
+}

@@ -1,0 +1,83 @@
+using Hijaiyah.Pictures.Drawing;
+using SkiaSharp;
+
+namespace Hijaiyah.Pictures.Sets;
+
+/// <summary>The 360 × 300 menu tiles: a big picture on a bright tile and a small Latin label below it.</summary>
+internal static class MenuTiles
+{
+    public const int Width = 360, Height = 300;
+    private const float ArabicSize = 150;
+    private const float LatinSize = 112;
+
+    public static void Write(Output output)
+    {
+        var white = Palette.White;
+        Tile(output, "letters", Palette.Blue, "Huruf / Letters", Arabic("ا ب ت"));
+        Tile(output, "writing", Palette.Orange, "Menulis / Writing", Arts.Of(Icons.Pencil, white));
+        Tile(output, "tajwid", Palette.Purple, "Tajwid", Arabic("بْ بّ"));
+        Tile(output, "alphabet", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "ABC", LatinSize, white));
+        Tile(output, "family", Palette.Pink, "Keluarga / Family", Family);
+        Tile(output, "about", Palette.Teal, "Tentang / About", Arts.Of(Icons.Info, white));
+        Tile(output, "info", Palette.Indigo, "Orang tua / Parents", Arts.Of(Icons.ParentAndChild, white));
+
+        Tile(output, "hijaiyah", Palette.Blue, "Hijaiyah", Arabic("ا ب ت"));
+        Tile(output, "fatha", Palette.Red, "Fathah", Arabic("بَ"));
+        Tile(output, "kasra", Palette.Green, "Kasrah", Arabic("بِ"));
+        Tile(output, "damma", Palette.Orange, "Dhammah", Arabic("بُ"));
+        Tile(output, "fathatain", Palette.Pink, "Fathatain", Arabic("بً"));
+        Tile(output, "kasratain", Palette.Teal, "Kasratain", Arabic("بٍ"));
+        Tile(output, "dammatain", Palette.Purple, "Dhammatain", Arabic("بٌ"));
+
+        Tile(output, "write_arabic", Palette.Blue, "Hijaiyah", Arabic("ا ب"));
+        Tile(output, "write_latin", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
+        Tile(output, "write_digits", Palette.Orange, "Angka / Numbers", Arts.Text(Fonts.LatinBold, "1 2 3", LatinSize, white));
+
+        Tile(output, "sukun", Palette.Teal, "Sukun", Arabic("بْ"));
+        Tile(output, "tasydid", Palette.Indigo, "Tasydid", Arabic("بّ"));
+    }
+
+    private static Art Arabic(string text) => Arts.Text(Fonts.ArabicBold, text, ArabicSize, Palette.White);
+
+    /// <summary>Three family members side by side, from the colour emoji font.</summary>
+    private static void Family(SKCanvas canvas, SKRect box, SKColor ground)
+    {
+        string[] members = ["👨", "🧒", "👩"];
+        var side = MathF.Min(box.Height * 0.8f, box.Width / 2.5f);
+        var step = side * 0.86f;
+        for (var i = 0; i < members.Length; i++)
+        {
+            var cx = box.MidX + ((i - 1) * step);
+            var cy = box.MidY + (i == 1 ? side * 0.1f : 0);
+            Emoji.Draw(canvas, members[i], Shapes.Centred(cx, cy, i == 1 ? side * 0.8f : side, i == 1 ? side * 0.8f : side));
+        }
+    }
+
+    private static void Tile(Output output, string name, SKColor colour, string label, Art art) =>
+        output.Save($"sprites/menu/tile_{name}.png", Width, Height, canvas => Draw(canvas, colour, label, art));
+
+    private static void Draw(SKCanvas canvas, SKColor colour, string label, Art art)
+    {
+        var rect = new SKRect(10, 8, Width - 10, Height - 16);
+        using var outline = Shapes.RoundRect(rect, 44);
+        Shapes.Shadow(canvas, outline, 5, 5, 70);
+        using (var fill = Shapes.Fill(colour))
+            canvas.DrawPath(outline, fill);
+
+        const float bandTop = 212;
+        canvas.Save();
+        canvas.ClipPath(outline, SKClipOperation.Intersect, true);
+        using (var band = Shapes.Fill(Palette.Shade(colour, 0.2f)))
+            canvas.DrawRect(new SKRect(rect.Left, bandTop, rect.Right, rect.Bottom), band);
+        canvas.Restore();
+
+        var inner = rect;
+        inner.Inflate(-4, -4);
+        using (var ring = Shapes.RoundRect(inner, 40))
+        using (var pen = Shapes.Stroke(Palette.White, 7))
+            canvas.DrawPath(ring, pen);
+
+        art(canvas, new SKRect(34, 28, Width - 34, bandTop - 14), colour);
+        Arts.Line(canvas, Fonts.LatinBold, label, 32, Width / 2f, bandTop + 46, rect.Width - 48, Palette.White);
+    }
+}
