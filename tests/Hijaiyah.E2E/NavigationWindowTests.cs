@@ -11,7 +11,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
     private static readonly (int X, int Y) Background = (640, 660);
 
     [Fact]
-    public void Main_menu_to_the_letters_menu_and_back_by_the_corner_button_and_by_the_Escape_key()
+    public void Main_menu_to_a_letter_scene_and_back_by_the_menu_button_the_back_corner_Escape_and_Backspace()
     {
         _ = display;
         using var app = new AppProcess("--scene", "main menu");
@@ -23,12 +23,20 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         WaitForCount(app, "scene loaded: menu huruf (2)", 1);
         Thread.Sleep(300);
         app.Screenshot("menu_huruf");
+        app.Click(FirstTile.X, FirstTile.Y);
+        app.WaitForLog(l => l.StartsWith("scene loaded: hijaiyah (", StringComparison.Ordinal), seconds: 15);
+        Thread.Sleep(300);
+        app.Screenshot("hijaiyah");
+        app.Click(BackCorner.X, BackCorner.Y); // the letter scene's menu button sits where the menus' back corner does
+        WaitForCount(app, "scene loaded: menu huruf (2)", 2);
+        Thread.Sleep(300);
         app.Click(BackCorner.X, BackCorner.Y);
         WaitForCount(app, "scene loaded: main menu (1)", 2);
+        Assert.Contains("create interstitial success", app.Log); // the menu button asked for an interstitial
         Thread.Sleep(300);
 
         app.Click(FirstTile.X, FirstTile.Y);
-        WaitForCount(app, "scene loaded: menu huruf (2)", 2);
+        WaitForCount(app, "scene loaded: menu huruf (2)", 3);
         Thread.Sleep(300);
         app.Click(Background.X, Background.Y); // the pointer rests over no button
         PressKey(app, "Escape");
@@ -36,7 +44,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         Thread.Sleep(300);
 
         app.Click(FirstTile.X, FirstTile.Y);
-        WaitForCount(app, "scene loaded: menu huruf (2)", 3);
+        WaitForCount(app, "scene loaded: menu huruf (2)", 4);
         Thread.Sleep(300);
         app.Click(Background.X, Background.Y);
         PressKey(app, "BackSpace");

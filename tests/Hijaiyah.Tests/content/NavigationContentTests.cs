@@ -96,6 +96,16 @@ public sealed class NavigationContentTests
     }
 
     [Fact]
+    public void Every_scene_button_back_scene_and_level_name_names_a_scene_of_the_build()
+    {
+        var problems = new List<string>();
+        foreach (var (scene, targets) in Moves())
+            foreach (var target in targets)
+                if (!BuildNames.Contains(target)) problems.Add($"{scene} → '{target}'");
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void Every_scene_button_has_an_object_of_its_sprite_name_with_a_collider()
     {
         var problems = new List<string>();
