@@ -1,0 +1,63 @@
+using Hijaiyah.E2E.Harness;
+
+namespace Hijaiyah.E2E;
+
+/// <summary>Tracing in the real window: a mouse drag leaves a stroke on the card, and the next button turns the card and wipes it.</summary>
+public sealed class WritingWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    // Window pixels (from the top-left) at 1280×720, 72 pixels per world unit, the card centred at (0, −0.5).
+    private static readonly (int X, int Y)[] Path = [(520, 330), (560, 370), (600, 410), (640, 440), (680, 470), (720, 480)];
+    private static readonly (int X, int Y) NextButton = (1115, 396);
+    private static readonly (int Left, int Top, int Right, int Bottom) Card = (370, 126, 910, 666);
+
+    [Fact]
+    public void A_drag_draws_a_stroke_over_the_card_and_next_turns_the_card_and_wipes_the_stroke()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "menulis hijaiyah");
+        app.WaitForWindow();
+        app.WaitForLog(l => l.StartsWith("scene loaded: menulis hijaiyah (", StringComparison.Ordinal));
+        Thread.Sleep(700);
+        var before = app.Screenshot("writing_before");
+        Assert.Equal(0, StrokePixels(before));
+
+        app.Drag(Path);
+        Thread.Sleep(300);
+        var drawn = app.Screenshot("writing_stroke");
+        Assert.True(StrokePixels(drawn) > 500, $"no stroke in {drawn.Path}: {StrokePixels(drawn)} stroke pixels");
+
+        app.Click(NextButton.X, NextButton.Y);
+        Thread.Sleep(500);
+        var turned = app.Screenshot("writing_next_card");
+        Assert.True(StrokePixels(turned) < 20, $"the stroke is still there in {turned.Path}: {StrokePixels(turned)} stroke pixels");
+        Assert.True(CardDifference(before, turned) > 2000, $"the card did not turn: {turned.Path}");
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.False(app.HasExited, string.Join('\n', app.Log));
+    }
+
+    // The stroke colour of the writing scenes, #D500F9, which neither the cards nor the background use.
+    private static int StrokePixels(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (Math.Abs(r - 0xD5) < 24 && g < 40 && Math.Abs(b - 0xF9) < 24) n++;
+            }
+        return n;
+    }
+
+    private static int CardDifference(Screenshot a, Screenshot b)
+    {
+        var n = 0;
+        for (var y = Card.Top; y < Card.Bottom; y++)
+            for (var x = Card.Left; x < Card.Right; x++)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
+            }
+        return n;
+    }
+}
