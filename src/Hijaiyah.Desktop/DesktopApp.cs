@@ -29,12 +29,12 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var platform = new DesktopPlatform(log);
-        using var audio = new RaylibAudio(log);
+        var audio = new RaylibAudio(log);
         var screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var devices = new HostDevices(new RaylibInput(), audio, platform, log, screen, PlatformKind.LinuxPlayer, dataFolder);
         var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
-        using var renderer = new SceneRenderer(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
+        var renderer = new SceneRenderer(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
 
         var frames = 0;
         var screenshotTaken = false;
@@ -58,7 +58,7 @@ public static class DesktopApp
         if (start < 0)
         {
             log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
-            Raylib.CloseWindow();
+            Close(renderer, audio);
             return 2;
         }
         runtime.Scenes.LoadNow(start);
@@ -84,7 +84,15 @@ public static class DesktopApp
             }
         }
         log.Write(platform.QuitRequested ? "quit" : "window closed");
-        Raylib.CloseWindow();
+        Close(renderer, audio);
         return 0;
+    }
+
+    // Textures, fonts and sounds are freed while the window and the sound device still exist.
+    private static void Close(SceneRenderer renderer, RaylibAudio audio)
+    {
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
     }
 }

@@ -12,7 +12,8 @@ public sealed class ScreenAdaptationWindowTests(DisplayFixture display) : IClass
         var app = new AppProcess("--scene", scene);
         app.WaitForWindow();
         app.WaitForLog(l => l.StartsWith($"scene loaded: {scene} (", StringComparison.Ordinal));
-        Thread.Sleep(500);
+        app.WaitForLog("first frame drawn");
+        Thread.Sleep(800); // the pictures are loaded by the first frames
         return app;
     }
 

@@ -25,4 +25,15 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.False(app.HasExited, string.Join('\n', app.Log));
         Assert.NotEmpty(window);
     }
+
+    [Theory]
+    [InlineData("family")]
+    [InlineData("main menu")]
+    public void The_app_ends_cleanly_after_its_frames_with_exit_code_zero(string scene)
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", scene, "--frames", "30");
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains("window closed", app.Log);
+    }
 }

@@ -1,3 +1,4 @@
+using Hijaiyah.ads;
 using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Rendering;
@@ -28,6 +29,13 @@ public sealed class ButtonClick : Behaviour
     private string developerPageUrl => Runtime.App.Setting("developerPageUrl");
     private string ratePageUrl => Runtime.App.Setting("ratePageUrl");
     private string crossPromoUrl => Runtime.App.Setting("crossPromoUrl");
+
+    public override void OnStart()
+    {
+        Admob.RequestBanner();
+        if (Runtime.Scenes.CurrentName == "menu tajwid") Admob.hideBanner();
+        else Admob.showBanner();
+    }
 
     public override void OnUpdate()
     {

@@ -29,6 +29,15 @@ public sealed class AppProcess : IDisposable
     public string DataFolder { get; }
     public IReadOnlyList<string> Log => _lines.ToArray();
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits for the app to end by itself and gives its exit code (139 would be a crash).</summary>
+    public int WaitForExit(double seconds = 30)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+            throw new TimeoutException($"the app did not end within {seconds} s; the log:\n{string.Join('\n', _lines)}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
     public string WindowId { get; private set; } = "";
 
     public static string ContentRoot

@@ -1,3 +1,4 @@
+using Hijaiyah.ads;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Input;
 using Hijaiyah.Engine.Scenes;
@@ -7,6 +8,7 @@ using static Hijaiyah.Tests.navigation.NavigationFixtures;
 
 namespace Hijaiyah.Tests.navigation;
 
+[Collection("ClassWide")]
 public sealed class ButtonClickTests
 {
     private const float ClickLength = 0.4f;
@@ -63,6 +65,20 @@ public sealed class ButtonClickTests
         Assert.Equal("menu", host.SceneName);
         host.StepSeconds(0.05);
         Assert.Equal("a", host.SceneName);
+    }
+
+    [Theory]
+    [InlineData("menu tajwid", true)]
+    [InlineData("menu", false)]
+    [InlineData("Menu Tajwid", false)]
+    public void On_start_the_banner_is_requested_then_hidden_in_the_reading_scene_and_shown_elsewhere(string scene, bool hidden)
+    {
+        var host = Host(Scene(scene, () => [Camera(), With("menu", new ButtonClick(), Clip(ClickLength))]));
+        Assert.Null(Admob.bannerView);
+        host.Step();
+        Assert.Single(host.Log, l => l == "create banner success");
+        Assert.NotNull(Admob.bannerView);
+        Assert.Equal(hidden, Admob.bannerView.IsHidden);
     }
 
     [Fact]

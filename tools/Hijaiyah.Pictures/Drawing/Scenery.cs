@@ -14,13 +14,13 @@ internal static class Scenery
         canvas.DrawRect(new SKRect(0, 0, width, height), paint);
     }
 
-    public static void Sun(SKCanvas canvas, float cx, float cy, float radius)
+    public static void Sun(SKCanvas canvas, float cx, float cy, float radius, byte glowAlpha = 150)
     {
         using var glow = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), radius * 2.4f,
-                [Palette.Yellow.WithAlpha(150), Palette.Yellow.WithAlpha(0)], SKShaderTileMode.Clamp),
+                [Palette.Yellow.WithAlpha(glowAlpha), Palette.Yellow.WithAlpha(0)], SKShaderTileMode.Clamp),
         };
         canvas.DrawCircle(cx, cy, radius * 2.4f, glow);
         using var face = Shapes.Fill(Palette.Yellow);

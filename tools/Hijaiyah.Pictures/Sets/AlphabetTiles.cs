@@ -46,7 +46,8 @@ internal static class AlphabetTiles
             canvas.DrawPath(outline, fill);
         var ink = Luminance(colour) > 0.6f ? Palette.Ink : Palette.White;
         using var shaped = TextPaths.Shape(Fonts.LatinBold, text, size, out var advance);
-        // centre on the advance and the cap height, so that letters with descenders keep the common baseline
+        // centre on the advance and the cap height (Noto Sans capitals stand 0.714 em tall),
+        // so that letters with descenders keep the common baseline
         var capHeight = size * 0.714f;
         using var placed = Shapes.Transformed(shaped,
             SKMatrix.CreateTranslation(rect.MidX - (advance / 2), rect.MidY + (capHeight / 2)));

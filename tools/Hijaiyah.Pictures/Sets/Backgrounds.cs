@@ -13,23 +13,24 @@ internal static class Backgrounds
 
     public static void Write(Output output)
     {
-        output.Save("sprites/backgrounds/menu.png", Width, Height, canvas =>
+        output.SaveOpaque("sprites/backgrounds/menu.png", Width, Height, canvas =>
         {
             Sky(canvas, Width);
             FarHills(canvas, Width);
             NearHills(canvas, Width);
         });
-        output.Save("sprites/backgrounds/learning.png", Width, Height, Learning);
-        output.Save("sprites/backgrounds/writing.png", Width, Height, Writing);
-        output.Save("sprites/backgrounds/layers/sky.png", Width, Height, canvas => Sky(canvas, Width));
+        output.SaveOpaque("sprites/backgrounds/learning.png", Width, Height, Learning);
+        output.SaveOpaque("sprites/backgrounds/writing.png", Width, Height, Writing);
+        // The family scene lights a member with a yellow glow: its sky keeps the sun small, faint and clear of the members.
+        output.SaveOpaque("sprites/backgrounds/layers/sky.png", Width, Height, canvas => Sky(canvas, Width, sunX: 0.70f, sunY: 110, sunRadius: 60, sunGlow: 60));
         output.Save("sprites/backgrounds/layers/hills_far.png", LayerWidth, Height, canvas => FarHills(canvas, LayerWidth));
         output.Save("sprites/backgrounds/layers/hills_near.png", LayerWidth, Height, canvas => NearHills(canvas, LayerWidth));
     }
 
-    private static void Sky(SKCanvas canvas, int width)
+    private static void Sky(SKCanvas canvas, int width, float sunX = 0.84f, float sunY = 170, float sunRadius = 85, byte sunGlow = 150)
     {
         Scenery.Gradient(canvas, width, Height, Palette.SkyTop, Palette.SkyBottom);
-        Scenery.Sun(canvas, width * 0.84f, 170, 85);
+        Scenery.Sun(canvas, width * sunX, sunY, sunRadius, sunGlow);
         Scenery.Cloud(canvas, width * 0.16f, 190, 1.0f);
         Scenery.Cloud(canvas, width * 0.5f, 120, 0.7f);
         Scenery.Cloud(canvas, width * 0.66f, 330, 0.55f, 220);

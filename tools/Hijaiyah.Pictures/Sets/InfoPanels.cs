@@ -39,9 +39,9 @@ internal static class InfoPanels
         ]),
         new("Settings and data", "Pengaturan dan data", Palette.Green, Icons.Folder,
         [
-            new("The log (hijaiyah.log) and the preferences file live in the data folder:",
-                "Log dan berkas preferensi tersimpan di folder data aplikasi:",
-                "~/.local/share/Hijaiyah/preferences.json"),
+            new("The log (hijaiyah.log) and preferences.json live in the data folder; on Linux:",
+                "Log (hijaiyah.log) dan preferences.json tersimpan di folder data; di Linux:",
+                "~/.local/share/Hijaiyah/"),
             new("To use another data folder, start the app with:",
                 "Untuk memakai folder data lain, jalankan aplikasi dengan:",
                 "--data-dir <folder>"),
@@ -63,7 +63,7 @@ internal static class InfoPanels
     {
         var panel = Panels.Draw(canvas, Width, Height, page.Accent);
         const float left = 96, textLeft = 170;
-        var textWidth = panel.Right - 70 - textLeft;
+        var textWidth = panel.Right - 40 - textLeft;
 
         using (var disk = Shapes.Fill(page.Accent))
             canvas.DrawCircle(left + 20, 112, 50, disk);

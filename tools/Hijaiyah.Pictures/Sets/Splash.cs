@@ -8,7 +8,7 @@ internal static class Splash
 {
     public const int Width = 1778, Height = 1000;
 
-    public static void Write(Output output) => output.Save("sprites/splash/title.png", Width, Height, Draw);
+    public static void Write(Output output) => output.SaveOpaque("sprites/splash/title.png", Width, Height, Draw);
 
     private static void Draw(SKCanvas canvas)
     {

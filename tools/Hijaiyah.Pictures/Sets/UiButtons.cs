@@ -23,10 +23,17 @@ internal static class UiButtons
         Button(output, "mail", Palette.Blue, Icons.Envelope);
         Button(output, "link", Palette.Teal, Icons.Globe);
         Button(output, "promo", Palette.Pink, Icons.Gift);
+
+        // the page navigator knows its buttons by their sprites' names, which must be "buttonNext" and "buttonPrev"
+        ButtonAt(output, "sprites/tajwid/buttonNext.png", Palette.Green, Icons.ArrowRight);
+        ButtonAt(output, "sprites/tajwid/buttonPrev.png", Palette.Green, Icons.ArrowLeft);
     }
 
     private static void Button(Output output, string name, SKColor colour, Icon icon) =>
-        output.Save($"sprites/ui/button_{name}.png", Size, Size, canvas => Draw(canvas, colour, Arts.Of(icon, Palette.White)));
+        ButtonAt(output, $"sprites/ui/button_{name}.png", colour, icon);
+
+    private static void ButtonAt(Output output, string path, SKColor colour, Icon icon) =>
+        output.Save(path, Size, Size, canvas => Draw(canvas, colour, Arts.Of(icon, Palette.White)));
 
     /// <summary>A raised disk: a white ring, a darker rim below, the bright face and the art on it.</summary>
     public static void Draw(SKCanvas canvas, SKColor colour, Art art)

@@ -1,0 +1,137 @@
+using Hijaiyah.core;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.learning;
+
+/// <summary>
+/// The letter card pager: one card of a resource folder at a time (chosen by <see cref="mode"/>), next and
+/// previous buttons hidden at the ends, and the sound button "suara" that plays the card's sound. A page
+/// change bounces the tapped button with the click and clears the tracing canvas.
+/// </summary>
+public sealed class DetailMode : Behaviour
+{
+    public ModeEnum mode;
+    public Sprite[] listSpriteHijaiyah = [];
+    public SceneObject? spriteButtonNext;
+    public SceneObject? spriteButtonPrev;
+    public int intPages = 1;
+    public SceneObject? spriteArab;
+    public AudioClip? audioClickButton;
+    public AudioClip?[] ArabSound = [];
+
+    private const string SoundButtonName = "suara";
+    private const float BounceScale = 0.1f;
+    private const float BounceTime = 0.15f;
+    private const float CardSoundSeconds = 1f;
+
+    // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
+    private (int Page, int Cards)? reportedMissingCard;
+
+    /// <summary>Which cards a scene shows; the six vowel-mark modes show the letter cards with other sounds.</summary>
+    public enum ModeEnum
+    {
+        HIJAIYAH = 0,
+        FATKHA = 1,
+        KASROH = 2,
+        DUMMA = 3,
+        FATKHATAIN = 4,
+        KASROHTAIN = 5,
+        DUMMATAIN = 6,
+        MENULIS_HIJAIYAH = 7,
+        MENULIS_ALPHABET = 8,
+        MENULIS_ANGKA = 9,
+    }
+
+    /// <summary>The resource folder of a mode's cards; any mode but the three writing modes takes the letter cards.</summary>
+    public static string FolderOf(ModeEnum mode) => mode switch
+    {
+        ModeEnum.MENULIS_HIJAIYAH => "menulis",
+        ModeEnum.MENULIS_ALPHABET => "menulis/huruf",
+        ModeEnum.MENULIS_ANGKA => "menulis/angka",
+        _ => "Hijaiyah_fill_sprite",
+    };
+
+    public override void OnLoad() => listSpriteHijaiyah = Runtime.Resources.LoadAllSprites(FolderOf(mode));
+
+    public override void OnUpdate()
+    {
+        if (!showCard()) return;
+        setButtons();
+        var hit = PointerInput.pointerHit(Runtime);
+        if (hit == null) return;
+        if (hit.Name == spriteButtonNext!.Name)
+        {
+            if (!PointerInput.pointerReleased(Runtime)) return;
+            intPages++;
+            changePage(hit);
+        }
+        else if (hit.Name == spriteButtonPrev!.Name)
+        {
+            if (!PointerInput.pointerReleased(Runtime)) return;
+            intPages--;
+            changePage(hit);
+        }
+        else if (hit.Name == SoundButtonName)
+        {
+            if (!PointerInput.pointerReleased(Runtime)) return;
+            StartTask(PlaySound(hit));
+        }
+    }
+
+    /// <summary>The bounce of a pressed button, with the click sound source playing whatever clip it holds now.</summary>
+    public IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
+        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
+
+    /// <summary>Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a second later.</summary>
+    public IEnumerator<Wait> PlaySound(SceneObject tf)
+    {
+        StartTask(Animate(tf, BounceScale, BounceTime));
+        var index = intPages - 1;
+        if ((uint)index >= (uint)ArabSound.Length)
+            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: ArabSound has no element {index} for page {intPages} ({ArabSound.Length} sounds)");
+        var source = Self.Audio!;
+        source.Clip = ArabSound[index];
+        source.Play();
+        yield return Wait.ForSeconds(CardSoundSeconds);
+        source.Clip = audioClickButton;
+    }
+
+    private bool showCard()
+    {
+        var index = intPages - 1;
+        if ((uint)index >= (uint)listSpriteHijaiyah.Length)
+        {
+            var state = (intPages, listSpriteHijaiyah.Length);
+            if (reportedMissingCard != state)
+                Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: no card for page {intPages}: Resources/{FolderOf(mode)} holds {listSpriteHijaiyah.Length} card(s)");
+            reportedMissingCard = state;
+            return false;
+        }
+        reportedMissingCard = null;
+        spriteArab!.Sprite!.Sprite = listSpriteHijaiyah[index];
+        return true;
+    }
+
+    // A button is only ever hidden at its end of the range; it comes back on a page between the ends.
+    private void setButtons()
+    {
+        if (intPages == listSpriteHijaiyah.Length) spriteButtonNext!.Active = false;
+        else if (intPages == 1) spriteButtonPrev!.Active = false;
+        else
+        {
+            spriteButtonNext!.Active = true;
+            spriteButtonPrev!.Active = true;
+        }
+    }
+
+    private void changePage(SceneObject hit)
+    {
+        StartTask(Animate(hit, BounceScale, BounceTime));
+        Drawing.clear = true;
+    }
+}

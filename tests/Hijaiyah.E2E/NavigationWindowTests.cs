@@ -1,0 +1,76 @@
+using Hijaiyah.E2E.Harness;
+
+namespace Hijaiyah.E2E;
+
+/// <summary>Walks the menus in the real window with real clicks and the Escape key, checked through the log.</summary>
+public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    // Window pixels (from the top-left) of the objects, at 1280×720 with 72 pixels per world unit.
+    private static readonly (int X, int Y) FirstTile = (230, 274);   // letters tile in "main menu", first letter tile in "menu huruf"
+    private static readonly (int X, int Y) BackCorner = (60, 54);
+    private static readonly (int X, int Y) Background = (640, 660);
+
+    [Fact]
+    public void Main_menu_to_a_letter_scene_and_back_by_the_menu_button_the_back_corner_Escape_and_Backspace()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "main menu");
+        app.WaitForWindow();
+        WaitForCount(app, "scene loaded: main menu (1)", 1);
+        Thread.Sleep(300);
+
+        app.Click(FirstTile.X, FirstTile.Y);
+        WaitForCount(app, "scene loaded: menu huruf (2)", 1);
+        Thread.Sleep(300);
+        app.Screenshot("menu_huruf");
+        app.Click(FirstTile.X, FirstTile.Y);
+        app.WaitForLog(l => l.StartsWith("scene loaded: hijaiyah (", StringComparison.Ordinal), seconds: 15);
+        Thread.Sleep(300);
+        app.Screenshot("hijaiyah");
+        app.Click(BackCorner.X, BackCorner.Y); // the letter scene's menu button sits where the menus' back corner does
+        WaitForCount(app, "scene loaded: menu huruf (2)", 2);
+        Thread.Sleep(300);
+        app.Click(BackCorner.X, BackCorner.Y);
+        WaitForCount(app, "scene loaded: main menu (1)", 2);
+        Assert.Contains("create interstitial success", app.Log); // the menu button asked for an interstitial
+        Thread.Sleep(300);
+
+        app.Click(FirstTile.X, FirstTile.Y);
+        WaitForCount(app, "scene loaded: menu huruf (2)", 3);
+        Thread.Sleep(300);
+        app.Click(Background.X, Background.Y); // the pointer rests over no button
+        PressKey(app, "Escape");
+        WaitForCount(app, "scene loaded: main menu (1)", 3);
+        Thread.Sleep(300);
+
+        app.Click(FirstTile.X, FirstTile.Y);
+        WaitForCount(app, "scene loaded: menu huruf (2)", 4);
+        Thread.Sleep(300);
+        app.Click(Background.X, Background.Y);
+        PressKey(app, "BackSpace");
+        WaitForCount(app, "scene loaded: main menu (1)", 4);
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.False(app.HasExited, string.Join('\n', app.Log));
+    }
+
+    // Held across a few frames: a key that goes down and up between two frames is not seen as pressed.
+    private static void PressKey(AppProcess app, string key)
+    {
+        Shell.Run("xdotool", "windowfocus", "--sync", app.WindowId);
+        Shell.Run("xdotool", "keydown", key);
+        Thread.Sleep(100);
+        Shell.Run("xdotool", "keyup", key);
+        Thread.Sleep(100);
+    }
+
+    private static void WaitForCount(AppProcess app, string line, int count, double seconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            if (app.Log.Count(l => l == line) >= count) return;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"'{line}' did not appear {count} time(s) within {seconds} s; the log:\n{string.Join('\n', app.Log)}");
+    }
+}
