@@ -56,11 +56,13 @@ public sealed class ShippedAdsTests : IDisposable
         Assert.Equal("main menu", host.SceneName);
         Assert.Equal(["/store/apps/details?id=org.hijaiyah.app", "/ads/adunit.html"], _server.Requests);
         Assert.Contains("Awake: Admob (SceneObject)", host.Log);
-        var banner = Assert.Single(host.Runtime.Ads.Banners);
-        Assert.Equal("ca-banner", banner.AdUnit);
+        // The chain's banner stays hidden; the menu's own request gives the banner that is shown.
         Assert.True(host.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
-        Assert.True(banner.IsVisible);
-        Assert.Equal(["banner 'ca-banner' hide", "banner 'ca-banner' show"],
-            host.Runtime.Ads.CallTexts.Where(c => c.EndsWith(" hide", StringComparison.Ordinal) || c.EndsWith(" show", StringComparison.Ordinal)));
+        var banners = host.Runtime.Ads.Banners;
+        Assert.All(banners, b => Assert.Equal("ca-banner", b.AdUnit));
+        Assert.True(banners[0].IsHidden);
+        Assert.Same(banners[^1], Admob.bannerView);
+        Assert.True(Admob.bannerView!.IsVisible);
+        Assert.Single(banners, b => b.IsVisible);
     }
 }
