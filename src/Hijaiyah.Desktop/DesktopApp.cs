@@ -42,6 +42,7 @@ public static class DesktopApp
         runtime.Draw = rt =>
         {
             renderer.Draw(rt);
+            AdOverlay.Draw(rt);
             frames++;
             if (options.Screenshot != null && frames >= frameLimit && !screenshotTaken)
             {
