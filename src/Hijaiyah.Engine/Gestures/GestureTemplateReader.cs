@@ -24,6 +24,8 @@ public static class GestureTemplateReader
         CloseInput = true,
     };
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>A template from XML text; <paramref name="file"/> names its source in errors.</summary>
     public static GestureTemplate FromText(string xml, string file)
     {
@@ -32,7 +34,7 @@ public static class GestureTemplateReader
         return new GestureTemplate(points, name);
     }
 
-    /// <summary>A template from an XML file (UTF-8 unless the file declares otherwise).</summary>
+    /// <summary>A template from an XML file in UTF-8 (or in UTF-16 or UTF-32 with a byte order mark).</summary>
     public static GestureTemplate FromFile(string path)
     {
         var (name, points) = ReadFile(path);
@@ -43,16 +45,26 @@ public static class GestureTemplateReader
     internal static (string Name, List<GesturePoint> Points) ReadText(string xml, string file) =>
         Read(() => XmlReader.Create(new StringReader(xml), Settings), file);
 
+    // The file is decoded here and parsed as text: the XML reader's own switch to a declared encoding fails
+    // with an error of its own on some long declarations, and templates are UTF-8 (a byte order mark may say UTF-16).
     internal static (string Name, List<GesturePoint> Points) ReadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        FileStream stream;
-        try { stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read); }
+        string text;
+        try
+        {
+            using var reader = new StreamReader(path, StrictUtf8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new GestureFormatException(path, $"is not UTF-8 text: {e.Message}", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new GestureFormatException(path, $"cannot be opened: {e.Message}", e);
         }
-        using (stream) return Read(() => XmlReader.Create(stream, Settings), path);
+        return ReadText(text, path);
     }
 
     private static (string Name, List<GesturePoint> Points) Read(Func<XmlReader> open, string file)
@@ -83,10 +95,6 @@ public static class GestureTemplateReader
         catch (XmlException e)
         {
             throw new GestureFormatException(file, $"not well-formed XML: {e.Message}", e);
-        }
-        catch (Exception e) when (e is IOException or DecoderFallbackException or UnauthorizedAccessException)
-        {
-            throw new GestureFormatException(file, $"cannot be read: {e.Message}", e);
         }
         catch (OverflowException e)
         {

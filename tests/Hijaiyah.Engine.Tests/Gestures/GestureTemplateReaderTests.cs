@@ -101,17 +101,30 @@ public sealed class GestureTemplateReaderTests
         Assert.Equal("plain", name);
     }
 
-    [Fact]
-    public void A_file_is_read_as_utf8_with_or_without_a_byte_order_mark_and_gives_the_normalised_template()
+    [Theory]
+    [InlineData("utf-8", false)]
+    [InlineData("utf-8", true)]
+    [InlineData("utf-16", true)]
+    public void A_file_is_read_in_utf8_or_as_its_byte_order_mark_says_and_gives_the_normalised_template(string encoding, bool mark)
     {
-        var folder = Fixtures.TempFolder();
-        var path = Path.Combine(folder, "ha_ha~1.xml");
-        System.IO.File.WriteAllText(path, """<Gesture Name="hā_ʿ~1"><Stroke><Point X="0" Y="0"/><Point X="10" Y="0"/></Stroke></Gesture>""", new UTF8Encoding(true));
+        var path = Path.Combine(Fixtures.TempFolder(), "ha_ha~1.xml");
+        var text = $"""<?xml version="1.0" encoding="{encoding}"?><Gesture Name="hā_ʿ~1"><Stroke><Point X="0" Y="0"/><Point X="10" Y="0"/></Stroke></Gesture>""";
+        Encoding chosen = encoding == "utf-8" ? new UTF8Encoding(mark) : new UnicodeEncoding(bigEndian: false, byteOrderMark: mark);
+        System.IO.File.WriteAllText(path, text, chosen);
         var template = GestureTemplateReader.FromFile(path);
         Assert.Equal("hā ʿ", template.Name);
         Assert.Equal(GestureTemplate.SampleCount, template.Points.Count);
         Assert.Equal(-0.5f, template.Points[0].X, 5);
         Assert.Equal(0.5f, template.Points[^1].X, 5);
+    }
+
+    [Fact]
+    public void A_file_whose_xml_declaration_is_longer_than_a_read_buffer_is_read_like_any_other()
+    {
+        // version "1.000…" is valid XML; the framework's reader of byte streams failed on it with an error of its own
+        var path = Path.Combine(Fixtures.TempFolder(), "declaration.xml");
+        System.IO.File.WriteAllText(path, $"""<?xml version="1.0{new string('0', 30_000)}" encoding="utf-8"?><Gesture Name="g"><Point X="1" Y="1"/></Gesture>""");
+        Assert.Equal("g", GestureTemplateReader.FromFile(path).Name);
     }
 
     [Fact]
@@ -125,7 +138,7 @@ public sealed class GestureTemplateReaderTests
         var garbage = Path.Combine(folder, "garbage.xml");
         System.IO.File.WriteAllBytes(garbage, [0x3C, 0x47, 0xFF, 0xFE, 0x00, 0xC3]);
         e = Assert.Throws<GestureFormatException>(() => GestureTemplateReader.FromFile(garbage));
-        Assert.StartsWith(garbage + ": ", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith(garbage + ": is not UTF-8 text", e.Message, StringComparison.Ordinal);
 
         e = Assert.Throws<GestureFormatException>(() => GestureTemplateReader.FromFile(folder));
         Assert.StartsWith(folder + ": cannot be opened", e.Message, StringComparison.Ordinal);
