@@ -23,7 +23,9 @@ public static class StartupComparison
         var bareTimes = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            appTimes.Add(TimeToFirstFrame(Path.Combine(app, "Hijaiyah.Desktop"), ["--content", content, "--data-dir", data, "--frames", "1"]));
+            appTimes.Add(TimeToFirstFrame(Path.Combine(app, "Hijaiyah.Desktop"), ["--content", content, "--data-dir", data, "--frames", "1",
+                // the start-up chain goes to a loopback port where nothing listens: no lookup leaves the machine
+                "--set", "storeScheme=http", "--set", "storeHost=127.0.0.1:9", "--set", "aduniturl=http://127.0.0.1:9/"]));
             bareTimes.Add(TimeToFirstFrame(Path.Combine(bare, "BareWindow"), [title]));
         }
         var a = Median(appTimes);

@@ -46,6 +46,7 @@ public static class DesktopApp
             frames++;
             if (options.Screenshot != null && frames >= frameLimit && !screenshotTaken)
             {
+                Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, Path.GetFullPath(options.Screenshot));
                 Raylib.UnloadImage(image);

@@ -11,8 +11,9 @@ var dataDir = new Option<string?>("--data-dir") { Description = "The app's data 
 var contentDir = new Option<string?>("--content") { Description = "The content folder (default: found next to the program or above the working folder)" };
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+var set = new Option<string[]>("--set") { Description = "KEY=VALUE: replace an app setting of the project file (repeatable)", AllowMultipleArgumentsPerToken = false };
 
-var root = new RootCommand("Hijaiyah: the Arabic letters for children") { scene, check, screenshot, frames, dataDir, contentDir, width, height };
+var root = new RootCommand("Hijaiyah: the Arabic letters for children") { scene, check, screenshot, frames, dataDir, contentDir, width, height, set };
 root.SetAction(result =>
 {
     var options = new DesktopOptions(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot),
@@ -24,8 +25,19 @@ root.SetAction(result =>
         Console.Error.WriteLine("content folder not found: pass --content DIR");
         return 2;
     }
+    var overrides = new Dictionary<string, string>(StringComparer.Ordinal);
+    foreach (var pair in result.GetValue(set) ?? [])
+    {
+        var eq = pair.IndexOf('=');
+        if (eq <= 0)
+        {
+            Console.Error.WriteLine($"--set takes KEY=VALUE, not '{pair}'");
+            return 2;
+        }
+        overrides[pair[..eq]] = pair[(eq + 1)..];
+    }
     ContentProject project;
-    try { project = ContentProject.Open(folder); }
+    try { project = ContentProject.Open(folder, overrides); }
     catch (ContentException e)
     {
         Console.Error.WriteLine(e.Message);

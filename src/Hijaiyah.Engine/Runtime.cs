@@ -23,7 +23,8 @@ public sealed record HostDevices(
     Logger Log,
     Screen Screen,
     PlatformKind PlatformKind,
-    string DataFolder);
+    string DataFolder,
+    NetworkAccess Network = NetworkAccess.Open);
 
 /// <summary>
 /// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
@@ -51,7 +52,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
-        Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log));
+        Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
     }

@@ -39,7 +39,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         WaitForCount(app, "scene loaded: menu huruf (2)", 3);
         Thread.Sleep(300);
         app.Click(Background.X, Background.Y); // the pointer rests over no button
-        PressKey(app, "Escape");
+        app.Key("Escape");
         WaitForCount(app, "scene loaded: main menu (1)", 3);
         Thread.Sleep(300);
 
@@ -47,20 +47,10 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         WaitForCount(app, "scene loaded: menu huruf (2)", 4);
         Thread.Sleep(300);
         app.Click(Background.X, Background.Y);
-        PressKey(app, "BackSpace");
+        app.Key("BackSpace");
         WaitForCount(app, "scene loaded: main menu (1)", 4);
         Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.False(app.HasExited, string.Join('\n', app.Log));
-    }
-
-    // Held across a few frames: a key that goes down and up between two frames is not seen as pressed.
-    private static void PressKey(AppProcess app, string key)
-    {
-        Shell.Run("xdotool", "windowfocus", "--sync", app.WindowId);
-        Shell.Run("xdotool", "keydown", key);
-        Thread.Sleep(100);
-        Shell.Run("xdotool", "keyup", key);
-        Thread.Sleep(100);
     }
 
     private static void WaitForCount(AppProcess app, string line, int count, double seconds = 15)

@@ -19,10 +19,12 @@ public sealed class ContentProject
     public ProjectSettings Settings { get; }
     public IReadOnlyList<ISceneSource> Scenes { get; }
 
-    public static ContentProject Open(string contentRoot)
+    /// <summary>Opens a content folder; <paramref name="settingOverrides"/> replace app settings of the project file.</summary>
+    public static ContentProject Open(string contentRoot, IReadOnlyDictionary<string, string>? settingOverrides = null)
     {
         var root = Path.GetFullPath(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, ProjectFileName));
+        if (settingOverrides is { Count: > 0 }) settings = settings.WithSettings(settingOverrides);
         var scenes = settings.Scenes
             .Select(e => (ISceneSource)new SceneFile(e.Name, Path.Combine(root, e.File), Path.Combine(Path.GetFileName(root), e.File)))
             .ToList();

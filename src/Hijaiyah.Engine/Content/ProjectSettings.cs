@@ -18,6 +18,18 @@ public sealed class ProjectSettings
     public IReadOnlyList<string> SortingLayers { get; init; } = [];
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>A copy whose settings are these settings with <paramref name="overrides"/> laid over them.</summary>
+    public ProjectSettings WithSettings(IReadOnlyDictionary<string, string> overrides)
+    {
+        var merged = new Dictionary<string, string>(Settings, StringComparer.Ordinal);
+        foreach (var (key, value) in overrides) merged[key] = value;
+        return new ProjectSettings
+        {
+            ProductName = ProductName, CompanyName = CompanyName, PackageId = PackageId,
+            Scenes = Scenes, SortingLayers = SortingLayers, Settings = merged,
+        };
+    }
+
     public static ProjectSettings Load(string path)
     {
         string text;

@@ -9,7 +9,8 @@ using Hijaiyah.Engine.Services;
 namespace Hijaiyah.Engine.Hosting;
 
 /// <summary>
-/// The engine with in-memory devices and a fixed frame time: for tests, checks and benchmarks.
+/// The engine with in-memory devices and a fixed frame time: for tests, checks and benchmarks. Its HTTP
+/// requests reach only this machine's loopback addresses.
 /// Scripted input goes in; logged lines, played clips, opened addresses, quits and loaded scenes come out.
 /// </summary>
 public sealed class HeadlessHost
@@ -22,15 +23,17 @@ public sealed class HeadlessHost
     {
         var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
-        var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder);
+        var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
+            NetworkAccess.LoopbackOnly);
         Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger), behaviourAssemblies ?? [ContentProject.AppAssembly()]);
         foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
     }
 
     /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>
-    public static HeadlessHost ForContent(string contentRoot, int screenWidth = 1280, int screenHeight = 720, string? dataFolder = null)
+    public static HeadlessHost ForContent(string contentRoot, int screenWidth = 1280, int screenHeight = 720, string? dataFolder = null,
+        IReadOnlyDictionary<string, string>? settingOverrides = null)
     {
-        var project = ContentProject.Open(contentRoot);
+        var project = ContentProject.Open(contentRoot, settingOverrides);
         return new HeadlessHost(project.Settings, project.Root, project.Scenes, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
     }
 

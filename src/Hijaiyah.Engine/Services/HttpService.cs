@@ -19,9 +19,12 @@ public sealed class HttpService : IDisposable
     private readonly List<string> _sent = [];
     private readonly Lock _gate = new();
 
-    public HttpService(HttpLimits limits)
+    private readonly NetworkAccess _access;
+
+    public HttpService(HttpLimits limits, NetworkAccess access = NetworkAccess.Open)
     {
         Limits = limits;
+        _access = access;
         _client = new Lazy<HttpClient>(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -41,6 +44,11 @@ public sealed class HttpService : IDisposable
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
         {
             request.CompleteWithNetworkError($"'{url}' is not an http or https address");
+            return request;
+        }
+        if (_access == NetworkAccess.LoopbackOnly && !uri.IsLoopback)
+        {
+            request.CompleteWithNetworkError($"this run reaches only this machine: '{uri.Host}' is not a loopback address");
             return request;
         }
         _ = Task.Run(() => RunAsync(request, uri));

@@ -17,7 +17,7 @@ public sealed class AppProcess : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"));
         var app = Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { app, "--content", ContentRoot, "--data-dir", DataFolder }.Concat(args)) info.ArgumentList.Add(a);
+        foreach (var a in new[] { app, "--content", ContentRoot, "--data-dir", DataFolder }.Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
         _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
@@ -25,6 +25,11 @@ public sealed class AppProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    // The store and the ad-unit page move to a loopback port where nothing listens: the window tests look up
+    // no name on the network, and the start-up chain falls back at once.
+    private static readonly string[] Offline =
+        ["--set", "storeScheme=http", "--set", "storeHost=127.0.0.1:9", "--set", "aduniturl=http://127.0.0.1:9/"];
 
     public string DataFolder { get; }
     public IReadOnlyList<string> Log => _lines.ToArray();
@@ -118,9 +123,12 @@ public sealed class AppProcess : IDisposable
 
     public void Key(string key)
     {
-        // Sent to the focused window as real key events (events sent to a window id are flagged synthetic).
+        // Sent to the focused window as real key events (events sent to a window id are flagged synthetic),
+        // held across a few frames so that the app's frame sees the key go down.
         Shell.Run("xdotool", "windowfocus", "--sync", WindowId);
-        Shell.Run("xdotool", "key", key);
+        Shell.Run("xdotool", "keydown", key);
+        Thread.Sleep(100);
+        Shell.Run("xdotool", "keyup", key);
         Thread.Sleep(100);
     }
 

@@ -20,6 +20,13 @@ public static class TestScenes
         SortingLayers = ["Background", "Default", "Cards", "Strokes", "UI", "Text"],
     };
 
+    /// <summary>The shipped content.</summary>
+    public static ContentProject OpenContent() => ContentProject.Open(ContentRoot);
+
+    /// <summary>A headless host for the shipped content (its requests reach only this machine).</summary>
+    public static HeadlessHost ContentHost(int width = 1280, int height = 720) =>
+        HeadlessHost.ForContent(ContentRoot, width, height, TempFolder());
+
     /// <summary>The shipped content folder of this checkout.</summary>
     public static string ContentRoot => ContentProject.Locate(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("content/ not found above " + AppContext.BaseDirectory);

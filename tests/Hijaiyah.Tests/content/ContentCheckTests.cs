@@ -10,7 +10,7 @@ public sealed class ContentCheckTests
     public void The_shipped_content_passes_the_check()
     {
         var output = new StringWriter();
-        var code = ContentCheck.Run(ContentProject.Open(TestScenes.ContentRoot), output);
+        var code = ContentCheck.Run(TestScenes.OpenContent(), output);
         Assert.True(code == 0, output.ToString());
         Assert.Contains("check passed", output.ToString());
     }

@@ -23,7 +23,7 @@ public sealed class LearningContentTests
 
     private static HeadlessHost Open(string scene)
     {
-        var host = HeadlessHost.ForContent(ContentRoot, dataFolder: TempFolder()).Start(scene);
+        var host = ContentHost().Start(scene);
         host.Step(2);
         return host;
     }

@@ -14,7 +14,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     public void Ten_thousand_random_inputs_from_the_splash_reach_every_scene_without_an_error()
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("HIJAIYAH_MONKEY_SEED"), out var s) ? s : DefaultSeed;
-        var host = HeadlessHost.ForContent(TestScenes.ContentRoot, dataFolder: TestScenes.TempFolder());
+        var host = TestScenes.ContentHost();
         host.Start(0);
         var build = host.Scenes.Build.Select(b => b.Name).ToList();
 

@@ -11,7 +11,7 @@ internal static class ShippedScenes
     /// <summary>The shipped build started on one of its scenes, with that scene's first frame run.</summary>
     public static HeadlessHost Open(string scene, int width = 1280, int height = 720)
     {
-        var host = HeadlessHost.ForContent(TestScenes.ContentRoot, width, height, TestScenes.TempFolder());
+        var host = TestScenes.ContentHost(width, height);
         host.Start(scene);
         host.Step();
         return host;
