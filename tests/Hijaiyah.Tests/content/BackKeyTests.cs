@@ -1,0 +1,29 @@
+using Hijaiyah.Tests.Support;
+
+namespace Hijaiyah.Tests.content;
+
+public sealed class BackKeyTests
+{
+    [Theory]
+    [InlineData("hijaiyah", "menu huruf")]
+    [InlineData("fatkha", "menu huruf")]
+    [InlineData("dummatain", "menu huruf")]
+    [InlineData("menulis hijaiyah", "menu menulis")]
+    [InlineData("menulis angka", "menu menulis")]
+    [InlineData("menu huruf", "main menu")]
+    [InlineData("menu tajwid", "main menu")]
+    [InlineData("alphabet", "main menu")]
+    [InlineData("family", "main menu")]
+    [InlineData("info", "main menu")]
+    public void The_back_key_over_the_background_leads_from_every_scene_to_the_one_it_came_from(string scene, string expected)
+    {
+        var host = TestScenes.ContentHost().Start(scene);
+        host.Step(2);
+        host.Input.MovePointer(20, 20); // the bottom-left corner of the picture: no collider here
+        host.Step();
+        Assert.Null(host.Runtime.ObjectUnderPointer());
+        host.Input.PressBack();
+        host.Step();
+        Assert.Equal(expected, host.SceneName);
+    }
+}
