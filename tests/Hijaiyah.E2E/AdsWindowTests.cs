@@ -47,4 +47,58 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
         var (r, g, b) = shot.At(640, 690);
         Assert.False(r > 240 && g > 235 && b > 215 && b < 250, $"a banner shows without an ad unit: {shot.Path}");
     }
+
+    [Fact]
+    public void A_loaded_interstitial_covers_the_window_until_its_close_button_is_clicked()
+    {
+        _ = display;
+        _server.Route("/store/apps/details", new Reply.Text(200, "<html>listed</html>"));
+        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner-window#ca-inter-window#iklanselesai"));
+        using var app = new AppProcess(
+            "--set", "storeScheme=http", "--set", $"storeHost=127.0.0.1:{_server.Port}",
+            "--set", $"aduniturl={_server.BaseUrl}ads/", "--set", "adsLoadDelaySeconds=0");
+        app.WaitForWindow();
+        app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
+        (int X, int Y) firstTile = (230, 274), menuButton = (60, 54);
+        Thread.Sleep(500);
+
+        // The first menu button press asks for an interstitial; the second, on a later visit, shows it.
+        app.Click(firstTile.X, firstTile.Y);
+        app.WaitForLog("scene loaded: menu huruf (2)");
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            Thread.Sleep(300);
+            app.Click(firstTile.X, firstTile.Y);
+            WaitForCount(app, l => l.StartsWith("scene loaded: hijaiyah (", StringComparison.Ordinal), visit);
+            Thread.Sleep(400);
+            app.Click(menuButton.X, menuButton.Y);
+            WaitForCount(app, l => l == "scene loaded: menu huruf (2)", visit + 1);
+        }
+        Thread.Sleep(500);
+        var covered = app.Screenshot("interstitial_shown");
+        Assert.Equal((24, 28, 36), Rgb(covered.At(640, 650)));
+        Assert.Equal((24, 28, 36), Rgb(covered.At(100, 300)));
+
+        app.Click(1216, 64); // the close button: 80×80 at the top-right corner of a 1280×720 window
+        Thread.Sleep(500);
+        var closed = app.Screenshot("interstitial_closed");
+        Assert.NotEqual((24, 28, 36), Rgb(closed.At(100, 300)));
+        Assert.Equal("menu huruf", LastScene(app));
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
+
+    private static string LastScene(AppProcess app)
+    {
+        var line = app.Log.Last(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal));
+        return line[14..line.LastIndexOf(" (", StringComparison.Ordinal)];
+    }
+
+    private static void WaitForCount(AppProcess app, Func<string, bool> match, int count, double seconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && app.Log.Count(match) < count) Thread.Sleep(50);
+        Assert.True(app.Log.Count(match) >= count, string.Join('\n', app.Log));
+    }
 }
