@@ -9,15 +9,21 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
 
     public void Dispose() => _server.Dispose();
 
+    // The app listed on a store on this machine, whose ad-unit page carries a usable pair of ad units.
+    private AppProcess StartWithLocalAds()
+    {
+        _server.Route("/store/apps/details", new Reply.Text(200, "<html>listed</html>"));
+        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner-window#ca-inter-window#iklanselesai"));
+        return new AppProcess(
+            "--set", "storeScheme=http", "--set", $"storeHost=127.0.0.1:{_server.Port}",
+            "--set", $"aduniturl={_server.BaseUrl}ads/", "--set", "adsLoadDelaySeconds=0");
+    }
+
     [Fact]
     public void With_a_listed_app_and_a_usable_ad_unit_page_the_main_menu_shows_the_banner_at_the_bottom()
     {
         _ = display;
-        _server.Route("/store/apps/details", new Reply.Text(200, "<html>listed</html>"));
-        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner-window#ca-inter-window#iklanselesai"));
-        using var app = new AppProcess(
-            "--set", "storeScheme=http", "--set", $"storeHost=127.0.0.1:{_server.Port}",
-            "--set", $"aduniturl={_server.BaseUrl}ads/", "--set", "adsLoadDelaySeconds=0");
+        using var app = StartWithLocalAds();
         app.WaitForWindow();
         app.WaitForLog("result http: iklan#ca-banner-window#ca-inter-window#iklanselesai");
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
@@ -52,11 +58,7 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
     public void A_loaded_interstitial_covers_the_window_until_its_close_button_is_clicked()
     {
         _ = display;
-        _server.Route("/store/apps/details", new Reply.Text(200, "<html>listed</html>"));
-        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner-window#ca-inter-window#iklanselesai"));
-        using var app = new AppProcess(
-            "--set", "storeScheme=http", "--set", $"storeHost=127.0.0.1:{_server.Port}",
-            "--set", $"aduniturl={_server.BaseUrl}ads/", "--set", "adsLoadDelaySeconds=0");
+        using var app = StartWithLocalAds();
         app.WaitForWindow();
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
         (int X, int Y) firstTile = (230, 274), menuButton = (60, 54);
