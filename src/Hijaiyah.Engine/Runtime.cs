@@ -55,6 +55,7 @@ public sealed class Runtime
         resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
+        Progress = new ProgressStore(DataFolder, Log);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -93,6 +94,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
     public Preferences Preferences { get; }
+    /// <summary>What the child has achieved (stars, best scores), kept in progress.json in the data folder.</summary>
+    public ProgressStore Progress { get; }
     public HttpService Http { get; }
     /// <summary>The primary ad network (our stand-in for its SDK).</summary>
     public PrimaryAdNetwork Ads { get; }
