@@ -44,6 +44,8 @@ public sealed class Runtime
         ClassWideState.Reset(behaviourAssemblies);
         Current = this;
         Log = devices.Log;
+        Problems = new ContentProblems(devices.Log.Write);
+        Errors = new ErrorReports(devices.Log, () => Time.Now);
         Screen = devices.Screen;
         Audio = new AudioSystem(devices.Audio, Time);
         App = new AppServices(devices.Platform, devices.Log, project.PackageId, project.ProductName, devices.PlatformKind, project.Settings);
@@ -51,8 +53,10 @@ public sealed class Runtime
         SortingLayers = new SortingLayers(project.SortingLayers);
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
+        resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
+        Progress = new ProgressStore(DataFolder, Log);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -82,12 +86,18 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public AppServices App { get; }
     public Logger Log { get; }
+    /// <summary>The content problems found in this run: each logged once, kept for the check.</summary>
+    public ContentProblems Problems { get; }
+    /// <summary>Errors that escaped behaviour steps and tasks: each logged once with its stack, repeats counted.</summary>
+    public ErrorReports Errors { get; }
     public ResourceLoader Resources { get; }
     public SortingLayers SortingLayers { get; }
     public FrameTaskScheduler Tasks { get; }
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
     public Preferences Preferences { get; }
+    /// <summary>What the child has achieved (stars, best scores), kept in progress.json in the data folder.</summary>
+    public ProgressStore Progress { get; }
     public HttpService Http { get; }
     /// <summary>The primary ad network (our stand-in for its SDK).</summary>
     public PrimaryAdNetwork Ads { get; }
@@ -146,7 +156,7 @@ public sealed class Runtime
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }
-            catch (Exception e) { Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', posted action)"); }
+            catch (Exception e) { Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', posted action)", e); }
         }
     }
 
@@ -202,6 +212,13 @@ public sealed class Runtime
     private void ReportError(Exception e, Behaviour b, string moment)
     {
         var objectName = b.Self.Name;
-        Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})");
+        Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})", e);
     }
+
+    /// <summary>
+    /// Reports a fault a behaviour found in its settings or its scene (an object it needs is not there, a
+    /// field is not set): named with the scene's file, the object, the behaviour and the field, logged once.
+    /// </summary>
+    public void ReportContentProblem(Behaviour b, string field, string text) =>
+        Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, field, text));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 
 namespace Hijaiyah.Engine.Scenes;
@@ -16,6 +17,7 @@ public sealed class SceneManager
     private readonly List<ISceneSource> _build = [];
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    private readonly List<SceneLoad> _loads = [];
     private int _pendingIndex = -1;
     private bool _needsCompaction;
     private long _mainCameraStamp = -1;
@@ -31,6 +33,10 @@ public sealed class SceneManager
     internal List<Behaviour> Behaviours => _behaviours;
     /// <summary>Content errors of the last scene load.</summary>
     public IReadOnlyList<string> LastLoadErrors { get; private set; } = [];
+    /// <summary>Every scene load of the run, in order.</summary>
+    public IReadOnlyList<SceneLoad> Loads => _loads;
+    /// <summary>The file (or name) of the current scene, as content problems name it.</summary>
+    public string CurrentDisplayPath => CurrentIndex >= 0 ? _build[CurrentIndex].DisplayPath : "";
 
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
@@ -152,6 +158,25 @@ public sealed class SceneManager
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
         _pendingIndex = -1;
+        var source = _build[index];
+
+        // The new scene is built before the old one goes, so that a scene that cannot be built leaves the
+        // app where it was.
+        var errors = new List<string>();
+        IReadOnlyList<SceneObject> created;
+        try { created = source.Create(_runtime, errors); }
+        catch (Exception e)
+        {
+            var why = e is ContentException ? e.Message : $"{source.DisplayPath}: {e.GetType().Name}: {e.Message}";
+            var line = CurrentIndex >= 0
+                ? $"scene '{source.Name}' could not be loaded ({why}); staying on '{CurrentName}'"
+                : why;
+            _runtime.Problems.Report(ContentProblem.FromLine(source.Name, line));
+            LastLoadErrors = [line];
+            if (CurrentIndex >= 0) return;
+            created = [];
+        }
+
         for (var i = _objects.Count - 1; i >= 0; i--)
         {
             var o = _objects[i];
@@ -159,25 +184,17 @@ public sealed class SceneManager
         }
         Compact();
 
-        var source = _build[index];
         CurrentName = source.Name;
         CurrentIndex = index;
-        var errors = new List<string>();
-        IReadOnlyList<SceneObject> created;
-        try { created = source.Create(_runtime, errors); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EngineException)
-        {
-            errors.Add($"{source.Name}: the scene could not be read: {e.Message}");
-            created = [];
-        }
-        LastLoadErrors = errors;
-        foreach (var line in errors) _runtime.Log.Write(line);
+        if (created.Count > 0 || errors.Count > 0) LastLoadErrors = errors;
+        foreach (var line in errors) _runtime.Problems.Report(ContentProblem.FromLine(source.Name, line));
 
         var firstNew = _objects.Count;
         foreach (var o in created)
             if (!o.IsTemplate && o.Parent == null) Register(o);
         for (var i = firstNew; i < _objects.Count; i++) RunOnLoad(_objects[i]);
         _mainCameraStamp = -1;
+        _loads.Add(new SceneLoad(CurrentName, CurrentIndex, _runtime.Time.Frame));
         _runtime.Log.Write($"scene loaded: {CurrentName} ({CurrentIndex})");
     }
 

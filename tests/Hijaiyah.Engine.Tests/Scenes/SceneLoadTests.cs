@@ -31,6 +31,7 @@ public sealed class SceneLoadTests
         host.StepSeconds(11);
         Assert.DoesNotContain(journal, l => l.Contains("never"));
         Assert.Equal(["scene loaded: one (0)", "scene loaded: two (1)"], host.Log);
+        Assert.Equal([new SceneLoad("one", 0, 0), new SceneLoad("two", 1, 2)], host.Runtime.Scenes.Loads);
     }
 
     [Fact]
