@@ -1,6 +1,7 @@
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
 
@@ -26,15 +27,25 @@ public static class DesktopApp
             return 2;
         }
 
-        using var host = new DesktopHost(project, log, dataFolder, options.Width, options.Height);
+        using var host = new DesktopHost(project, log, dataFolder, options.Width, options.Height, options.FramesPerSecond,
+            new FrameStats(options.StatsFrom));
         host.Start(start);
         var frameLimit = options.Frames ?? int.MaxValue;
+        var loads = options.ScheduledLoads ?? [];
         while (!host.Closing && host.Frames < frameLimit)
         {
+            foreach (var (frame, scene) in loads)
+                if (frame == host.Frames + 1) host.Runtime.Scenes.LoadScene(scene);
             if (options.Screenshot != null && host.Frames == frameLimit - 1) host.StepAndSaveScreenshot(options.Screenshot);
             else host.Step();
         }
         log.Write(host.QuitRequested ? "quit" : "window closed");
+        if (options.Stats)
+        {
+            log.Write(host.Stats.Summary());
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+        }
         return 0;
     }
 

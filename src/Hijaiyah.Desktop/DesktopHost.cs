@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Timing;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop;
@@ -24,17 +26,22 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio _audio;
     private readonly Fonts _fonts;
     private readonly DrawListRenderer _renderer;
+    private readonly double _frameSeconds;
     private string? _screenshotDue;
+    private long _paceStart = Stopwatch.GetTimestamp();
 
-    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height)
+    /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
+    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height, int framesPerSecond = 60, FrameStats? stats = null)
     {
         _log = log;
+        _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
+        Stats = stats ?? new FrameStats();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, project.Settings.ProductName);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
 
         _platform = new DesktopPlatform(log);
         _audio = new RaylibAudio(log);
@@ -46,9 +53,12 @@ public sealed class DesktopHost : IDisposable
         Runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
         foreach (var s in project.Scenes) Runtime.Scenes.AddToBuild(s);
         Runtime.Draw = DrawFrame;
+        Runtime.Stats = Stats;
     }
 
     public Runtime Runtime { get; }
+    /// <summary>Every frame's duration from its start to its presentation (F3 shows them over the window).</summary>
+    public FrameStats Stats { get; }
     /// <summary>Frames presented so far.</summary>
     public int Frames { get; private set; }
     /// <summary>True once the app asked to quit or the window was closed.</summary>
@@ -57,16 +67,30 @@ public sealed class DesktopHost : IDisposable
 
     public void Start(int buildIndex) => Runtime.Scenes.LoadNow(buildIndex);
 
-    /// <summary>One frame: the window's keys and size, the engine's frame (which draws), then the frame is shown.</summary>
+    /// <summary>
+    /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, then the
+    /// wait that keeps the frame rate.
+    /// </summary>
     public void Step()
     {
+        Stats.BeginFrame();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Stats.OverlayVisible = !Stats.OverlayVisible;
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
+        Stats.EndFrame();
         Frames++;
         if (Frames == 1) _log.Write("first frame drawn");
+        KeepPace();
+    }
+
+    private void KeepPace()
+    {
+        var left = _frameSeconds - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+        _paceStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Steps one frame and saves the window as a PNG file once it is drawn.</summary>
