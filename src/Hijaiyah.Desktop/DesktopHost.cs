@@ -37,7 +37,9 @@ public sealed class DesktopHost : IDisposable
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
+        // edges of their own; it cost more time per frame, window creation time and memory than it gave.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, project.Settings.ProductName);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit

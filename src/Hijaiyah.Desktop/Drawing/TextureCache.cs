@@ -16,11 +16,9 @@ public sealed class TextureCache : IDisposable
         if (!_textures.TryGetValue(sprite.Path, out texture))
         {
             texture = Raylib.LoadTexture(sprite.Path);
-            if (Raylib.IsTextureValid(texture))
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
+            // Pictures are drawn at about their own size: bilinear filtering is enough, and mipmaps would
+            // cost a stall at every first use.
+            if (Raylib.IsTextureValid(texture)) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             _textures[sprite.Path] = texture;
         }
         return Raylib.IsTextureValid(texture);
