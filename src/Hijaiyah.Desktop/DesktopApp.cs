@@ -27,9 +27,14 @@ public static class DesktopApp
             return 2;
         }
 
-        using var host = new DesktopHost(project, log, dataFolder, options.Width, options.Height, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom));
-        host.Start(start);
+        DesktopHost opened;
+        try { opened = new DesktopHost(project, log, dataFolder, options.Width, options.Height, start, options.FramesPerSecond, new FrameStats(options.StatsFrom)); }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var host = opened;
         var frameLimit = options.Frames ?? int.MaxValue;
         var loads = options.ScheduledLoads ?? [];
         while (!host.Closing && host.Frames < frameLimit)

@@ -13,7 +13,7 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
 /// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen.
-/// Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
+/// It opens on its start scene. Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -25,37 +25,64 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopPlatform _platform;
     private readonly RaylibAudio _audio;
     private readonly Fonts _fonts;
+    private readonly TextureCache _textures;
     private readonly DrawListRenderer _renderer;
     private readonly double _frameSeconds;
     private string? _screenshotDue;
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
-    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height, int framesPerSecond = 60, FrameStats? stats = null)
+    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height, int startScene,
+        int framesPerSecond = 60, FrameStats? stats = null)
     {
         _log = log;
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
+        _platform = new DesktopPlatform(log);
+        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
+        _textures = new TextureCache();
+        _screen = new Screen(width, height);
+
+        // While the window opens, a worker starts the sound device, builds the engine, loads the first scene
+        // and decodes its pictures: none of that needs the window.
+        var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
         // edges of their own; it cost more time per frame, window creation time and memory than it gave.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, project.Settings.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Item2.Dispose(); }, TaskScheduler.Default).Wait();
+            throw new WindowException(DisplayProbe.NoDisplay);
+        }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
-
-        _platform = new DesktopPlatform(log);
-        _audio = new RaylibAudio(log);
-        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
-        _renderer = new DrawListRenderer(new TextureCache(), _fonts);
-        _screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var devices = new HostDevices(new RaylibInput(), _audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
-            TextMeasurer: _fonts);
-        Runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
-        foreach (var s in project.Scenes) Runtime.Scenes.AddToBuild(s);
+        _fonts.Load();
+        _renderer = new DrawListRenderer(_textures, _fonts);
+        try { (Runtime, _audio) = engine.GetAwaiter().GetResult(); }
+        catch
+        {
+            _fonts.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
+    }
+
+    private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene)
+    {
+        var audio = new RaylibAudio(log);
+        var devices = new HostDevices(new RaylibInput(), audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
+            TextMeasurer: _fonts);
+        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
+        foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
+        runtime.Scenes.LoadNow(startScene);
+        foreach (var o in runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _textures.Decode(sprite.Path);
+        return (runtime, audio);
     }
 
     public Runtime Runtime { get; }
@@ -66,8 +93,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True once the app asked to quit or the window was closed.</summary>
     public bool Closing => _platform.QuitRequested || Raylib.WindowShouldClose();
     public bool QuitRequested => _platform.QuitRequested;
-
-    public void Start(int buildIndex) => Runtime.Scenes.LoadNow(buildIndex);
 
     /// <summary>
     /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, then the
