@@ -4,6 +4,7 @@ using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Timing;
 using Raylib_cs;
@@ -28,7 +29,13 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache _textures;
     private readonly DrawListRenderer _renderer;
     private readonly double _frameSeconds;
+    private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(0.5);
+    // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
+    // picture is 7 MB once decoded.
+    private const long ReadAheadBudget = 48L << 20;
     private string? _screenshotDue;
+    private int _loadsSeen;
+    private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
@@ -43,8 +50,8 @@ public sealed class DesktopHost : IDisposable
         _textures = new TextureCache();
         _screen = new Screen(width, height);
 
-        // While the window opens, a worker starts the sound device, builds the engine, loads the first scene
-        // and decodes its pictures: none of that needs the window.
+        // While the window opens, a worker builds the engine, loads the first scene and decodes its pictures:
+        // none of that needs the window. The sound device starts once the first frame is shown.
         var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
@@ -81,7 +88,7 @@ public sealed class DesktopHost : IDisposable
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
         foreach (var o in runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _textures.Decode(sprite.Path);
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(sprite.Path);
         return (runtime, audio);
     }
 
@@ -107,10 +114,42 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
+        _textures.UploadOne();
+        if (Runtime.Scenes.Loads.Count != _loadsSeen) ReadAheadOfScene();
         Stats.EndFrame();
         Frames++;
-        if (Frames == 1) _log.Write("first frame drawn");
+        if (Frames == 1)
+        {
+            _log.Write("first frame drawn");
+            _audio.Open();
+        }
         KeepPace();
+    }
+
+    // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
+    // own start comes first) a worker decodes the pictures of the scenes it can lead to, nearest first, within
+    // a memory budget.
+    private void ReadAheadOfScene()
+    {
+        _loadsSeen = Runtime.Scenes.Loads.Count;
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(sprite.Path);
+        _textures.KeepOnly(keep);
+        var build = Runtime.Scenes.Build;
+        var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
+        var resources = Runtime.Resources;
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
+            var budget = ReadAheadBudget;
+            foreach (var scene in next)
+                foreach (var file in ReadAhead.PictureFiles(scene, resources))
+                {
+                    if (_closed || budget <= 0) return;
+                    budget -= _textures.Decode(file);
+                }
+        });
     }
 
     private void KeepPace()
@@ -142,6 +181,7 @@ public sealed class DesktopHost : IDisposable
     // Textures, fonts and sounds are freed while the window and the sound device still exist.
     public void Dispose()
     {
+        _closed = true;
         _renderer.Dispose();
         _fonts.Dispose();
         _audio.Dispose();

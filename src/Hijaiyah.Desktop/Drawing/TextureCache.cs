@@ -5,20 +5,38 @@ using Raylib_cs;
 namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
-/// Textures by file path, kept for the run. A picture can be decoded ahead on a worker thread
-/// (<see cref="Decode"/>); on the frame thread it is then only handed to the graphics device, which is quick.
-/// A picture that was not decoded ahead is read when it is first drawn.
+/// Textures by file path. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
+/// thread then hands one decoded picture a frame to the graphics device (<see cref="UploadOne"/>), so that a
+/// scene change finds its textures ready. A picture not read ahead is read when it is first drawn.
+/// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Lazy<Image>> _decoded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _ready = new();
+    private readonly List<string> _gone = [];
 
-    /// <summary>Decodes a picture file into memory; safe on any thread (no graphics calls).</summary>
-    public void Decode(string path)
+    /// <summary>
+    /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
+    /// Safe on any thread (no graphics calls).
+    /// </summary>
+    public long Decode(string path)
     {
-        if (path.Length == 0) return;
-        _ = _decoded.GetOrAdd(path, static p => new Lazy<Image>(() => Raylib.LoadImage(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (path.Length == 0 || _decoded.ContainsKey(path) || !_decoding.TryAdd(path, 0)) return 0;
+        lock (_textures)
+            if (_textures.ContainsKey(path)) { _decoding.TryRemove(path, out _); return 0; }
+        var image = Raylib.LoadImage(path);
+        var bytes = 0L;
+        if (Raylib.IsImageValid(image))
+        {
+            bytes = 4L * image.Width * image.Height;
+            if (_decoded.TryAdd(path, image)) _ready.Enqueue(path);
+            else Raylib.UnloadImage(image);
+        }
+        _decoding.TryRemove(path, out _);
+        return bytes;
     }
 
     /// <summary>The sprite's texture; false for placeholders and unreadable files.</summary>
@@ -28,18 +46,40 @@ public sealed class TextureCache : IDisposable
         if (sprite.IsPlaceholder || sprite.Path.Length == 0) return false;
         if (!_textures.TryGetValue(sprite.Path, out texture))
         {
-            texture = Upload(sprite.Path);
-            _textures[sprite.Path] = texture;
+            texture = _decoded.TryRemove(sprite.Path, out var image) ? FromImage(image) : Configure(Raylib.LoadTexture(sprite.Path));
+            lock (_textures) _textures[sprite.Path] = texture;
         }
         return Raylib.IsTextureValid(texture);
     }
 
-    // A picture decoded ahead (or still being decoded: then this waits for it) goes to the device; else it is read now.
-    private Texture2D Upload(string path)
+    /// <summary>Hands one picture decoded ahead to the graphics device (frame thread).</summary>
+    public void UploadOne()
     {
-        if (!_decoded.TryRemove(path, out var pending)) return Configure(Raylib.LoadTexture(path));
-        var image = pending.Value;
-        if (!Raylib.IsImageValid(image)) return default;
+        while (_ready.TryDequeue(out var path))
+        {
+            if (!_decoded.TryRemove(path, out var image)) continue; // drawn (or let go of) meanwhile
+            if (_textures.ContainsKey(path)) Raylib.UnloadImage(image);
+            else lock (_textures) _textures[path] = FromImage(image);
+            return;
+        }
+    }
+
+    /// <summary>Unloads the textures and decoded pictures whose paths are not in the set (frame thread).</summary>
+    public void KeepOnly(IReadOnlySet<string> paths)
+    {
+        _gone.Clear();
+        foreach (var path in _textures.Keys) if (!paths.Contains(path)) _gone.Add(path);
+        foreach (var path in _gone)
+        {
+            if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
+            lock (_textures) _textures.Remove(path);
+        }
+        foreach (var path in _decoded.Keys)
+            if (!paths.Contains(path) && _decoded.TryRemove(path, out var image)) Raylib.UnloadImage(image);
+    }
+
+    private static Texture2D FromImage(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return Configure(texture);
@@ -58,8 +98,7 @@ public sealed class TextureCache : IDisposable
         foreach (var t in _textures.Values)
             if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         _textures.Clear();
-        foreach (var pending in _decoded.Values)
-            if (pending.IsValueCreated && Raylib.IsImageValid(pending.Value)) Raylib.UnloadImage(pending.Value);
+        foreach (var image in _decoded.Values) Raylib.UnloadImage(image);
         _decoded.Clear();
     }
 }

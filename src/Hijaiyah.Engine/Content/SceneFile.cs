@@ -38,6 +38,27 @@ public sealed class SceneFile : ISceneSource
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
     }
 
+    /// <summary>Every text value of the file (for reading ahead what it names); none when it cannot be read. Safe on any thread.</summary>
+    public IEnumerable<string> TextValues()
+    {
+        var (doc, _) = _doc.Value;
+        return doc == null ? [] : Walk(doc.RootElement);
+
+        static IEnumerable<string> Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String: yield return e.GetString()!; break;
+                case JsonValueKind.Array:
+                    foreach (var x in e.EnumerateArray()) foreach (var s in Walk(x)) yield return s;
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) foreach (var s in Walk(p.Value)) yield return s;
+                    break;
+            }
+        }
+    }
+
     public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
     {
         var (doc, error) = _doc.Value;
