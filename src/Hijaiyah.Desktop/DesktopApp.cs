@@ -31,7 +31,9 @@ public static class DesktopApp
         var platform = new DesktopPlatform(log);
         var audio = new RaylibAudio(log);
         var screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var devices = new HostDevices(new RaylibInput(), audio, platform, log, screen, PlatformKind.LinuxPlayer, dataFolder);
+        var input = new RaylibInput(DesktopDevice.Raylib());
+        input.HookWindow(log);
+        var devices = new HostDevices(input, audio, platform, log, screen, PlatformKind.LinuxPlayer, dataFolder);
         var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         var renderer = new SceneRenderer(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));

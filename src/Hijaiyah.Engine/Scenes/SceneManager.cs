@@ -25,6 +25,9 @@ public sealed class SceneManager
 
     public string CurrentName { get; private set; } = "";
     public int CurrentIndex { get; private set; } = -1;
+
+    /// <summary>Counts scene loads: a press that began under another count began in another scene.</summary>
+    public int LoadSerial { get; private set; }
     public int BuildCount => _build.Count;
     public IReadOnlyList<ISceneSource> Build => _build;
     /// <summary>The live objects, in scene order (kept objects first).</summary>
@@ -162,6 +165,7 @@ public sealed class SceneManager
         Compact();
 
         var source = _build[index];
+        LoadSerial++;
         CurrentName = source.Name;
         CurrentIndex = index;
         var errors = new List<string>();
