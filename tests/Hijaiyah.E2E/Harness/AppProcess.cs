@@ -12,13 +12,21 @@ public sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public AppProcess(params string[] args)
+    public AppProcess(params string[] args) : this(withDisplay: true, args) { }
+
+    /// <param name="withDisplay">false: the app is started with no display to open a window on.</param>
+    public AppProcess(bool withDisplay, params string[] args)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"));
         var app = Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { app, "--content", ContentRoot, "--data-dir", DataFolder }.Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        if (withDisplay) info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        else
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };
