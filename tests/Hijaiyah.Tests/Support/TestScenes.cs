@@ -74,6 +74,11 @@ public static class TestScenes
         return o;
     }
 
+    /// <summary>The length in seconds of the shipped click, content/sounds/click.wav.</summary>
+    public static float ShippedClickLength() =>
+        MediaHeaders.TryReadWavLength(File.ReadAllBytes(Path.Combine(ContentRoot, "sounds", "click.wav")), out var s) ? s
+        : throw new InvalidOperationException("content/sounds/click.wav has no readable length");
+
     /// <summary>A clip of a given length that needs no file.</summary>
     public static AudioClip Clip(float seconds, string name = "click") => new(name, "", seconds);
 
