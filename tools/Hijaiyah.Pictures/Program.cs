@@ -14,6 +14,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["about"] = AboutPanels.Write,
     ["backgrounds"] = Backgrounds.Write,
     ["splash"] = Splash.Write,
+    ["gate"] = GatePictures.Write,
 };
 
 if (args.Length == 0)

@@ -17,6 +17,14 @@ public sealed class ButtonEmail : Behaviour
     public override void OnHover()
     {
         if (!PointerInput.hoveredPress(Runtime)) return;
+        if (ParentalGate.Enabled(Runtime))
+        {
+            // the bounce and the click answer the press; the grown-ups' question stands before the mail draft
+            var address = email;
+            StartTask(Animate(Self, 0.1f, 0.15f));
+            ParentalGate.Ask(this, () => Runtime.App.OpenUrl("mailto:" + address + "?subject=" + subject));
+            return;
+        }
         StartTask(playSoundThenSendMail(email, Self));
     }
 
