@@ -29,7 +29,7 @@ internal static class MenuTiles
         Tile(output, "kasratain", Palette.Teal, "Kasratain", Arabic("بٍ"));
         Tile(output, "dammatain", Palette.Purple, "Dhammatain", Arabic("بٌ"));
         Tile(output, "tebak", Palette.Amber, "Tebak / Listen", ListenAndFind);
-        Tile(output, "bentuk", Palette.Teal, "Bentuk / Forms", Arabic("ـب ـبـ بـ"));
+        Tile(output, "bentuk", Palette.Indigo, "Bentuk / Forms", Arabic("ـب ـبـ بـ"));
 
         Tile(output, "write_arabic", Palette.Blue, "Hijaiyah", Arabic("ا ب"));
         Tile(output, "write_latin", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
