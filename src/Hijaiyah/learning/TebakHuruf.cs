@@ -15,7 +15,7 @@ namespace Hijaiyah.learning;
 /// a pause. A wrong card bounces and shakes, a soft sound plays and the letter is said again; after two misses
 /// the right card glows. The speaker button says the letter again. After ten rounds the stars stay, the cards
 /// give way to the end panel with the score, the best score (kept in the data folder) and "play again".
-/// Each round writes one log line when its first card is tapped.
+/// Each round logs its cards when it starts, and one line with its first answer when its first card is tapped.
 /// </summary>
 public sealed class TebakHuruf : Behaviour
 {
@@ -115,6 +115,7 @@ public sealed class TebakHuruf : Behaviour
             card.Rotation = 0;
         }
         glow!.Active = false;
+        Runtime.Log.Write($"cards: round {round.Number} {string.Join(' ', round.Cards.Select(c => letters[c].huruf))}, asked {letters[round.Asked].huruf}");
         say();
     }
 
