@@ -26,8 +26,10 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
         app.Click(CardX[wrong], CardY);
         Thread.Sleep(500);
         var hint = app.Screenshot("tebak_two_misses");
-        Assert.True(GlowPixels(hint, right) > 300, $"the right card does not glow in {hint.Path}: {GlowPixels(hint, right)} glow pixels");
-        Assert.True(GlowPixels(hint, wrong) < 50, $"a wrong card glows in {hint.Path}");
+        var away = Math.Sign(CardX[wrong] - CardX[right]);
+        Assert.True(HaloPixels(hint, right, -1) + HaloPixels(hint, right, +1) > 300,
+            $"the right card does not glow in {hint.Path}: {HaloPixels(hint, right, -1) + HaloPixels(hint, right, +1)} glow pixels");
+        Assert.True(HaloPixels(hint, wrong, away) < 50, $"a wrong card glows in {hint.Path}");
 
         app.Click(CardX[right], CardY);
         Thread.Sleep(400);
@@ -81,11 +83,11 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
         return (parts[0].Split(' '), parts[1]);
     }
 
-    private static int Count(Screenshot shot, int card, Func<byte, byte, byte, bool> test, int margin = 0)
+    private static int Count(Screenshot shot, int card, Func<byte, byte, byte, bool> test)
     {
         var n = 0;
-        for (var y = CardY - CardHalf - margin; y < CardY + CardHalf + margin; y++)
-            for (var x = CardX[card] - CardHalf - margin; x < CardX[card] + CardHalf + margin; x++)
+        for (var y = CardY - CardHalf; y < CardY + CardHalf; y++)
+            for (var x = CardX[card] - CardHalf; x < CardX[card] + CardHalf; x++)
             {
                 var (r, g, b) = shot.At(x, y);
                 if (test(r, g, b)) n++;
@@ -97,9 +99,18 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
     private static int GreenPixels(Screenshot shot, int card) =>
         Count(shot, card, (r, g, b) => Math.Abs(r - 0x9B) < 20 && Math.Abs(g - 0xE5) < 20 && Math.Abs(b - 0x9B) < 20);
 
-    // The yellow halo around a card, just outside its edge.
-    private static int GlowPixels(Screenshot shot, int card) =>
-        Count(shot, card, (r, g, b) => r > 230 && g > 190 && b < 150, margin: 40);
+    // The yellow halo in a strip just outside a card's left (−1) or right (+1) edge.
+    private static int HaloPixels(Screenshot shot, int card, int side)
+    {
+        var n = 0;
+        for (var y = CardY - CardHalf; y < CardY + CardHalf; y++)
+            for (var d = 124; d < 140; d++)
+            {
+                var (r, g, b) = shot.At(CardX[card] + (side * d), y);
+                if (r > 230 && g > 190 && b < 150) n++;
+            }
+        return n;
+    }
 
     // The amber of a filled star in the row at the bottom.
     private static int StarPixels(Screenshot shot)

@@ -203,6 +203,27 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
+    public void A_drag_from_the_background_or_from_another_card_released_over_the_right_card_answers_nothing()
+    {
+        var host = Open();
+        var right = host.ScreenPointOf(host.Find(RightCard(host)));
+        var other = host.ScreenPointOf(host.Find(WrongCard(host)));
+        foreach (var start in new[] { new System.Numerics.Vector2(20, 20), other })
+        {
+            host.Input.MovePointer(start.X, start.Y);
+            host.Input.PressPrimary();
+            host.Step(3);
+            host.Input.MovePointer(right.X, right.Y);
+            host.Step(3);
+            host.Input.ReleasePrimary();
+            host.Step();
+        }
+        Assert.Empty(RoundLines(host));
+        Assert.Equal(1, Play(host).Current.Number);
+        Assert.DoesNotContain("cheer", Clips(host));
+    }
+
+    [Fact]
     public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_letters_menu()
     {
         var host = Open();
