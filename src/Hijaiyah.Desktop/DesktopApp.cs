@@ -16,10 +16,10 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, ContentProject project)
     {
-        var dataFolder = DataFolders.Resolve(options.DataDir, project.Settings.ProductName);
-        Directory.CreateDirectory(dataFolder);
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "hijaiyah.log"));
-        var log = new Logger(new ConsoleLogSink(), fileLog);
+        using var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
+        appLog.WriteStart(project.Settings.ProductName, project.Root);
+        var log = appLog.Log;
+        var dataFolder = appLog.DataFolder;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -84,6 +84,7 @@ public static class DesktopApp
                 audio.Forget(source => source.Object.IsDestroyed);
             }
         }
+        runtime.End();
         log.Write(platform.QuitRequested ? "quit" : "window closed");
         Close(renderer, audio);
         return 0;
