@@ -24,7 +24,8 @@ public sealed record HostDevices(
     Screen Screen,
     PlatformKind PlatformKind,
     string DataFolder,
-    NetworkAccess Network = NetworkAccess.Open);
+    NetworkAccess Network = NetworkAccess.Open,
+    ITextMeasurer? TextMeasurer = null);
 
 /// <summary>
 /// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
@@ -59,6 +60,7 @@ public sealed class Runtime
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
+        TextMeasurer = devices.TextMeasurer ?? new FixedAdvanceTextMeasurer();
     }
 
     /// <summary>
@@ -101,7 +103,10 @@ public sealed class Runtime
     public PrimaryAdNetwork Ads { get; }
     /// <summary>The fallback ad network (our stand-in for its SDK).</summary>
     public FallbackAdNetwork FallbackAds { get; }
-    /// <summary>Called by the window host at the drawing step of every frame.</summary>
+    /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
+    public DrawList DrawList { get; } = new();
+    public ITextMeasurer TextMeasurer { get; }
+    /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
 
     /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
@@ -117,7 +122,7 @@ public sealed class Runtime
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
-    /// 5. draw (window host only);
+    /// 5. fill the draw list (the scene through the main camera, then the ads over it) and hand it to the host;
     /// 6. resume frame tasks that wait for the end of the frame;
     /// 7. carry out a scene load asked for during the frame.
     /// </summary>
@@ -128,6 +133,7 @@ public sealed class Runtime
         CallHovered();
         StartAndUpdate();
         Tasks.ResumeTimed();
+        FillDrawList();
         Draw?.Invoke(this);
         Tasks.ResumeEndOfFrame();
         Scenes.Compact();
@@ -138,8 +144,14 @@ public sealed class Runtime
     {
         Time.Advance(deltaTime);
         _devices.Input.Fill(Input);
-        Ads.FilterInput(Input);
-        Scenes.Compact();
+        Ads.FilterInput(Input, Screen);
+    }
+
+    private void FillDrawList()
+    {
+        DrawList.Clear();
+        SceneDrawing.Append(DrawList, Scenes, SortingLayers, Screen, TextMeasurer);
+        AdOverlay.Append(DrawList, Ads, Screen, TextMeasurer);
     }
 
     private void RunPosted()

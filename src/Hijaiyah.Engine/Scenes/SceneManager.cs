@@ -27,7 +27,6 @@ public sealed class SceneManager
 
     public string CurrentName { get; private set; } = "";
     public int CurrentIndex { get; private set; } = -1;
-    public int BuildCount => _build.Count;
     public IReadOnlyList<ISceneSource> Build => _build;
     /// <summary>The live objects, in scene order (kept objects first).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -69,8 +68,6 @@ public sealed class SceneManager
         }
         _pendingIndex = buildIndex;
     }
-
-    public bool HasPendingLoad => _pendingIndex >= 0;
 
     /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>
     public SceneObject? Find(string name)
@@ -117,12 +114,13 @@ public sealed class SceneManager
         return copy;
     }
 
-    /// <summary>Destroys an object and its children now: their on-destroy steps run and their tasks end.</summary>
+    /// <summary>Destroys an object and its children now: their on-destroy steps run, their tasks end, and the sound device lets their sources go.</summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed || obj.IsTemplate) return;
         for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
         obj.IsDestroyed = true;
+        if (obj.Audio != null) _runtime.Audio.Output.Release(obj.Audio);
         _needsCompaction = true;
         _mainCameraStamp = -1;
         foreach (var b in obj.Behaviours)

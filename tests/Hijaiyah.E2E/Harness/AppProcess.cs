@@ -12,7 +12,12 @@ public sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public AppProcess(params string[] args) : this(null, Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N")), args)
+    public AppProcess(params string[] args) : this(withDisplay: true, args) { }
+
+    /// <param name="withDisplay">false: the app is started with no display to open a window on.</param>
+    public AppProcess(bool withDisplay, params string[] args)
+        : this(withDisplay ? null : new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N")), args)
     {
     }
 
@@ -24,7 +29,8 @@ public sealed class AppProcess : IDisposable
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var data = dataFolder == null ? Array.Empty<string>() : ["--data-dir", dataFolder];
         foreach (var a in new[] { app, "--content", ContentRoot }.Concat(data).Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        if (environment?.ContainsKey("DISPLAY") != true)
+            info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(key);
