@@ -41,7 +41,9 @@ public sealed class DesktopHost : IDisposable
         _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
         _renderer = new DrawListRenderer(new TextureCache(), _fonts);
         _screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var devices = new HostDevices(new RaylibInput(), _audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
+        var input = new RaylibInput(DesktopDevice.Raylib());
+        input.HookWindow(log);
+        var devices = new HostDevices(input, _audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
             TextMeasurer: _fonts);
         Runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
         foreach (var s in project.Scenes) Runtime.Scenes.AddToBuild(s);

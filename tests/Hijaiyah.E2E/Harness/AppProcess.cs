@@ -122,6 +122,24 @@ public sealed class AppProcess : IDisposable
         Thread.Sleep(60);
     }
 
+    /// <summary>A press held for a number of milliseconds at a point of the window (pixels from its top-left corner).</summary>
+    public void Hold(int x, int y, int milliseconds)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1", "sleep", (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>A touchpad's tap: press and release sent together, well within one frame.</summary>
+    public void QuickTap(int x, int y)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1", "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
     /// <summary>A press at one point, a drag through the others, and a release.</summary>
     public void Drag(params (int X, int Y)[] points)
     {
