@@ -5,6 +5,7 @@ using Hijaiyah.Pictures.Sets;
 var sets = new Dictionary<string, Action<Output>>
 {
     ["cards"] = CardSets.Write,
+    ["harakat"] = HarakatOverlays.Write,
     ["ui"] = UiButtons.Write,
     ["menu"] = MenuTiles.Write,
     ["alphabet"] = AlphabetTiles.Write,
