@@ -110,6 +110,9 @@ public sealed class Runtime
     /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
 
+    /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
+    public void End() => Scenes.DestroyAll();
+
     /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 

@@ -149,6 +149,15 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Destroys every live object, kept ones too (their on-destroy steps run): the end of a run.</summary>
+    internal void DestroyAll()
+    {
+        _pendingIndex = -1;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+            if (_objects[i].Parent == null) Destroy(_objects[i]);
+        Compact();
+    }
+
     /// <summary>Loads a scene now (used to start a run, outside any frame).</summary>
     public void LoadNow(int buildIndex)
     {

@@ -36,11 +36,13 @@ public sealed class Drawing : Behaviour
     private const float StrokeDistance = 10f;
 
     private int drawAreaScreenVersion;
+    private bool prefabUsable;
 
     public override void OnStart()
     {
         platform = Runtime.App.Platform;
         fitDrawArea();
+        prefabUsable = checkPrefab();
         loadTrainingSet();
     }
 
@@ -98,8 +100,32 @@ public sealed class Drawing : Behaviour
         clear = false;
     }
 
+    // A prefab that is the canvas (or holds it) would copy the canvas with every stroke; one without a line draws nothing.
+    private bool checkPrefab()
+    {
+        var prefab = gestureOnScreenPrefab;
+        if (prefab == null)
+        {
+            ReportContentProblem("gestureOnScreenPrefab", "not set: strokes cannot be drawn");
+            return false;
+        }
+        for (var o = Self; o != null; o = o.Parent)
+            if (o == prefab)
+            {
+                ReportContentProblem("gestureOnScreenPrefab", $"'{prefab.Name}' is the canvas's own object or holds it: every stroke would copy the canvas; strokes are not drawn");
+                return false;
+            }
+        if (prefab.Line == null)
+        {
+            ReportContentProblem("gestureOnScreenPrefab", $"object '{prefab.Name}' has no line: strokes cannot be drawn");
+            return false;
+        }
+        return true;
+    }
+
     private void startStroke()
     {
+        if (!prefabUsable) return;
         strokeId++;
         var copy = Runtime.Scenes.Instantiate(gestureOnScreenPrefab!, Self.Position, Self.Rotation);
         currentGestureLineRenderer = copy.Line;

@@ -16,7 +16,7 @@ public sealed class BrokenContentTests
         // scene, file, text in the shipped file, its broken replacement, what the check says
         { "menu tajwid", "scenes/menu_tajwid.json", "\"gameobjectNamePrefix\": \"tajwid\"", "\"gameobjectNamePrefix\": \"tajwidd\"",
             "scenes/menu_tajwid.json: object 'pages', behaviour ButtonNextPrev: field 'gameobjectNamePrefix': no object named 'tajwidd1'" },
-        { "dumma", "scenes/dumma.json", "\"text\": {\"text\": \"Dumma\"", "\"text\": {\"text\": 5",
+        { "dumma", "scenes/dumma.json", "\"text\": {\"text\": \"Dhammah (u)\"", "\"text\": {\"text\": 5",
             "scenes/dumma.json: object 'title': field 'text.text': expected a text in quotes" },
         { "dumma", "scenes/dumma.json", "\"layer\": \"Text\"", "\"layer\": 3",
             "scenes/dumma.json: object 'title': field 'text.layer': expected a text in quotes" },
@@ -28,6 +28,8 @@ public sealed class BrokenContentTests
             "scenes/main_menu.json: object 'background': field 'sprite.enabled': expected true or false, without quotes" },
         { "about", "scenes/about.json", "\"camera\": \"Main Camera\"", "\"camera\": \"Main Camra\"",
             "scenes/about.json: object 'button_corner_back': behaviour ButtonCornerTopLeft: field 'camera': no object named 'Main Camra'" },
+        { "menulis hijaiyah", "scenes/menulis_hijaiyah.json", "\"gestureOnScreenPrefab\": \"line\"", "\"gestureOnScreenPrefab\": \"drawing\"",
+            "scenes/menulis_hijaiyah.json: object 'drawing', behaviour Drawing: field 'gestureOnScreenPrefab': 'drawing' is the canvas's own object or holds it" },
     };
 
     [Theory]
@@ -78,5 +80,26 @@ public sealed class BrokenContentTests
         Assert.Contains("scenes/about.json: not valid JSON", line, StringComparison.Ordinal);
         Assert.EndsWith("staying on 'main menu'", line, StringComparison.Ordinal);
         Assert.Equal(["main menu"], host.LoadedScenes);
+    }
+
+    [Fact]
+    public void A_canvas_whose_prefab_is_itself_draws_no_stroke_and_never_copies_itself()
+    {
+        var copy = ContentCopy.Make();
+        ContentCopy.Edit(copy, "scenes/menulis_hijaiyah.json", "\"gestureOnScreenPrefab\": \"line\"", "\"gestureOnScreenPrefab\": \"drawing\"");
+        var host = HeadlessHost.ForContent(copy, dataFolder: TestScenes.TempFolder()).Start("menulis hijaiyah");
+        host.Step(2);
+        for (var stroke = 0; stroke < 3; stroke++)
+        {
+            host.Input.MovePointer(400 + (stroke * 40), 300);
+            host.Input.PressPrimary();
+            host.Step();
+            host.Input.MovePointer(480 + (stroke * 40), 340);
+            host.Step(5);
+            host.Input.ReleasePrimary();
+            host.Step();
+        }
+        Assert.Single(host.Scenes.Objects, o => o.Name == "drawing");
+        Assert.Single(host.Runtime.Problems.Items, p => p.Field == "gestureOnScreenPrefab");
     }
 }

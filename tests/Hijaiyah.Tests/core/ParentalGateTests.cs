@@ -13,7 +13,14 @@ public sealed class ParentalGateTests
     private static HeadlessHost Shipped(string scene, string gate = "on")
     {
         var host = HeadlessHost.ForContent(TestScenes.ContentRoot, dataFolder: TestScenes.TempFolder(),
-            settingOverrides: new Dictionary<string, string> { [ParentalGate.Setting] = gate });
+            settingOverrides: new Dictionary<string, string>
+            {
+                [ParentalGate.Setting] = gate,
+                // the shipped build leaves these empty (their buttons hidden); a maker fills them in
+                ["socialPageUrl"] = "https://social.example.org/hijaiyah",
+                ["websiteUrl"] = "https://hijaiyah.example.org/",
+                ["mailAddress"] = "parents@hijaiyah.example.org",
+            });
         host.Start(scene).Step(2);
         return host;
     }
@@ -35,13 +42,13 @@ public sealed class ParentalGateTests
     private static string WrongAnswer(HeadlessHost host) => Open(host).ChoiceNames.First(n => n != RightAnswer(host));
 
     [Theory]
-    [InlineData("main menu", "button_corner_facebook", "https://www.facebook.com/")]
+    [InlineData("main menu", "button_corner_facebook", "https://social.example.org/hijaiyah")]
     [InlineData("main menu", "button_corner_googleplay", "https://play.google.com/store/apps/developer")]
     [InlineData("main menu", "button_corner_rate", "https://play.google.com/store/apps/details?id=org.hijaiyah.app")]
     [InlineData("main menu", "cross-promo", "https://play.google.com/store/apps/details?id=org.hijaiyah.plus")]
     [InlineData("promo", "cross-promo", "https://play.google.com/store/apps/details?id=org.hijaiyah.plus")]
-    [InlineData("about", "button_link", "http")]
-    [InlineData("about", "button_mail", "mailto:")]
+    [InlineData("about", "button_link", "https://hijaiyah.example.org/")]
+    [InlineData("about", "button_mail", "mailto:parents@hijaiyah.example.org?subject=")]
     public void Every_way_out_asks_first_and_only_the_right_answer_opens_it(string scene, string button, string opens)
     {
         var host = Shipped(scene);
