@@ -16,7 +16,7 @@ public sealed class BrokenContentTests
         // scene, file, text in the shipped file, its broken replacement, what the check says
         { "menu tajwid", "scenes/menu_tajwid.json", "\"gameobjectNamePrefix\": \"tajwid\"", "\"gameobjectNamePrefix\": \"tajwidd\"",
             "scenes/menu_tajwid.json: object 'pages', behaviour ButtonNextPrev: field 'gameobjectNamePrefix': no object named 'tajwidd1'" },
-        { "dumma", "scenes/dumma.json", "\"text\": {\"text\": \"Dumma\"", "\"text\": {\"text\": 5",
+        { "dumma", "scenes/dumma.json", "\"text\": {\"text\": \"Dhammah (u)\"", "\"text\": {\"text\": 5",
             "scenes/dumma.json: object 'title': field 'text.text': expected a text in quotes" },
         { "dumma", "scenes/dumma.json", "\"layer\": \"Text\"", "\"layer\": 3",
             "scenes/dumma.json: object 'title': field 'text.layer': expected a text in quotes" },
