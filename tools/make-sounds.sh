@@ -73,6 +73,32 @@ make_click() {
   check_clip "$out/click.wav" 0.035 0.045
 }
 
+# The cheer of a right answer: a plucked rising arpeggio C5 E5 G5 ending on a C major chord.
+make_cheer() {
+  local notes=() i=0 f
+  for f in 523.25 659.25 783.99; do
+    sox -R -n -r "$rate" -c 1 -b 16 "$work/note$i.wav" synth 0.09 pluck "$f" vol 0.6 fade q 0.003 0.09 0.02
+    notes+=("$work/note$i.wav"); i=$((i + 1))
+  done
+  for f in 523.25 659.25 783.99 1046.5; do
+    sox -R -n -r "$rate" -c 1 -b 16 "$work/chord$f.wav" synth 0.5 pluck "$f" vol 0.22 fade q 0.003 0.5 0.3
+  done
+  sox -R -m -v 1 "$work/chord523.25.wav" -v 1 "$work/chord659.25.wav" -v 1 "$work/chord783.99.wav" -v 1 "$work/chord1046.5.wav" \
+    -b 16 "$work/chord.wav"
+  mkdir -p "$out/games"
+  sox -R "${notes[@]}" "$work/chord.wav" -b 16 "$out/games/cheer.wav" norm -3
+  check_clip "$out/games/cheer.wav" 0.7 0.9
+}
+
+# The soft sound of a wrong answer: two low sine tones stepping down (G4, then E flat 4), quiet and rounded.
+make_wrong() {
+  sox -R -n -r "$rate" -c 1 -b 16 "$work/wrong1.wav" synth 0.13 sine 392 vol 0.3 fade h 0.02 0.13 0.04
+  sox -R -n -r "$rate" -c 1 -b 16 "$work/wrong2.wav" synth 0.22 sine 311.13 vol 0.3 fade h 0.02 0.22 0.12
+  mkdir -p "$out/games"
+  sox -R "$work/wrong1.wav" "$work/wrong2.wav" -b 16 "$out/games/wrong.wav"
+  check_clip "$out/games/wrong.wav" 0.3 0.4
+}
+
 # Syllables of a letter with a vowel mark, spelled so that the Arabic voice reads them right:
 # alif's vowels sit on a hamza seat, and tanwin is spelled as vowel + nun + sukun.
 fatha=$'\u064e' kasra=$'\u0650' damma=$'\u064f' sukun=$'\u0652' nun=$'\u0646'
@@ -97,6 +123,8 @@ mkdir -p "$out"
 } >"$phonemes"
 
 make_click
+make_cheer
+make_wrong
 
 while IFS=$'\t' read -r nn slug letter name; do
   say ar "$name" "letters/${nn}_$slug.ogg"

@@ -15,6 +15,8 @@ var sets = new Dictionary<string, Action<Output>>
     ["about"] = AboutPanels.Write,
     ["backgrounds"] = Backgrounds.Write,
     ["splash"] = Splash.Write,
+    ["forms"] = FormCards.Write,
+    ["games"] = GamePictures.Write,
 };
 
 if (args.Length == 0)
