@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Regenerates every sound of the app into content/sounds/ from the tables in tools/sounds/.
 # Needs espeak-ng, sox and libsox-fmt-all (Debian). The same tools give the same bytes on every run.
+# Every clip's reading (espeak-ng -x) must equal its row of tools/sounds/expected.tsv, or the script fails.
 # Also writes tools/sounds/phonemes.tsv: what espeak-ng says for each clip, for review.
 set -euo pipefail
 
@@ -10,7 +11,10 @@ out="$root/content/sounds"
 phonemes="$tables/phonemes.tsv"
 
 rate=22050
-speed=130           # words per minute; a little slower than espeak-ng's 175, for children
+# Slower and a little higher than espeak-ng's 175 words a minute at pitch 50, as grown-ups speak to young
+# children: each syllable stands apart, and the voice sounds friendlier.
+speed=120
+pitch=60
 min_seconds=0.2
 max_seconds=2
 
@@ -48,13 +52,16 @@ check_clip() {
 say() {
   local voice="$1" text="$2" file="$3" phon
   mkdir -p "$(dirname "$out/$file")"
-  espeak-ng -v "$voice" -s "$speed" -w "$work/raw.wav" "$text"
+  espeak-ng -v "$voice" -s "$speed" -p "$pitch" -w "$work/raw.wav" "$text"
   sox -R "$work/raw.wav" -r "$rate" -c 1 -C 3 "$out/$file" \
     silence 1 0.005 0.1% reverse silence 1 0.005 0.1% fade t 0.03 reverse fade t 0.01 norm -1
   check_clip "$out/$file" "$min_seconds" "$max_seconds"
   phon="$(espeak-ng -v "$voice" -x -q "$text" | tr -d '\n' | sed 's/^ *//; s/ *$//')"
   printf '%s\t%s\t%s\t%s\t%s\n' "$file" "$voice" "$text" "$phon" "$(sox --i -D "$out/$file")" >>"$phonemes"
   last_phonemes="$phon"
+  [[ -v "expected[$file]" ]] || fail "$file: read as \"$phon\"; it has no row in tools/sounds/expected.tsv"
+  [[ "$phon" == "${expected[$file]}" ]] || fail "$file: read as \"$phon\", expected \"${expected[$file]}\" (tools/sounds/expected.tsv)"
+  made["$file"]=1
 }
 
 # The click: a 40 ms sine at 1.8 kHz with a quick fade, mixed with a little high-passed noise.
@@ -102,6 +109,9 @@ declare -A hamza_seat=([fatha]="أ" [kasra]="إ" [damma]="أ" [fathatain]="أ" [
 declare -A tail=([fatha]="" [kasra]="" [damma]="" [fathatain]=n [kasratain]=n [dammatain]=n)
 folders=(fatha kasra damma fathatain kasratain dammatain)
 
+declare -A expected=() made=()
+while IFS=$'\t' read -r file phon; do expected["$file"]="$phon"; done < <(rows "$tables/expected.tsv")
+
 declare -A override=()
 while IFS=$'\t' read -r file text _; do override["$file"]="$text"; done < <(rows "$tables/overrides.tsv")
 
@@ -132,6 +142,10 @@ done < <(rows "$tables/letters.tsv")
 while IFS=$'\t' read -r file voice text; do
   say "$voice" "$text" "$file"
 done < <(rows "$tables/speech.tsv")
+
+for file in "${!expected[@]}"; do
+  [[ -v "made[$file]" ]] || fail "$file: listed in tools/sounds/expected.tsv but not made"
+done
 
 echo "content/sounds/:"
 printf '  %-12s %5s %9s %9s\n' folder files "min s" "max s"

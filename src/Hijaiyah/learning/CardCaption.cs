@@ -8,8 +8,8 @@ namespace Hijaiyah.learning;
 /// What a letter card scene shows beside the card, following the page of its letter card pager: a picture
 /// laid over the card (the letter with the scene's vowel mark), a caption under it (the Latin reading or
 /// the letter's name) and a page counter ("5 / 28"). Each part is optional. Listed before the pager in its
-/// scene, it changes in the same frame as the card. A list that does not hold one entry per card is named in
-/// the log on start, and its part stays empty past the list's end.
+/// scene, it changes in the same frame as the card. A list that does not hold one entry per card is reported as a
+/// content problem on start, and its part stays empty past the list's end.
 /// </summary>
 public sealed class CardCaption : Behaviour
 {
@@ -30,7 +30,7 @@ public sealed class CardCaption : Behaviour
     {
         _pager = pager?.GetBehaviour<DetailMode>();
         if (_pager == null)
-            report("pager", pager == null ? "is not set" : $"object '{pager.Name}' has no DetailMode");
+            report("pager", pager == null ? "not set" : $"object '{pager.Name}' has no DetailMode");
         else check();
         if (overlay != null && overlay.Sprite == null) report("overlay", $"object '{overlay.Name}' has no sprite renderer");
         if (caption != null && caption.Text == null) report("caption", $"object '{caption.Name}' has no text label");
@@ -60,6 +60,5 @@ public sealed class CardCaption : Behaviour
         if (caption != null && captions.Length != cards) report("captions", $"holds {captions.Length} text(s) for {cards} card(s)");
     }
 
-    private void report(string field, string text) =>
-        Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour CardCaption: field '{field}' {text}");
+    private void report(string field, string text) => ReportContentProblem(field, text);
 }

@@ -28,7 +28,7 @@ public sealed class SelectedMember : Behaviour
         if (Self.Collider is BoxCollider2D box) _restBox = box.Size;
         if (Self.Collider is CircleCollider2D circle) _restRadius = circle.Radius;
         if (highlight == null)
-            Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour SelectedMember: field 'highlight' is not set");
+            ReportContentProblem("highlight", "not set");
     }
 
     public override void OnUpdate()

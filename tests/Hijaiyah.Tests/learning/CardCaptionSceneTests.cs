@@ -141,9 +141,9 @@ public sealed class CardCaptionSceneTests
         });
         host.Find("caption").GetBehaviour<CardCaption>()!.pager = host.Find("pager");
         host.Step(2);
-        Assert.Contains("cards: object 'caption', behaviour CardCaption: field 'overlays' holds 0 picture(s) for 3 card(s)", host.Log);
-        Assert.Contains("cards: object 'caption', behaviour CardCaption: field 'captions' holds 2 text(s) for 3 card(s)", host.Log);
-        Assert.Contains("cards: object 'orphan', behaviour CardCaption: field 'pager' object 'reading' has no DetailMode", host.Log);
+        Assert.Contains("cards: object 'caption', behaviour CardCaption: field 'overlays': holds 0 picture(s) for 3 card(s)", host.Log);
+        Assert.Contains("cards: object 'caption', behaviour CardCaption: field 'captions': holds 2 text(s) for 3 card(s)", host.Log);
+        Assert.Contains("cards: object 'orphan', behaviour CardCaption: field 'pager': object 'reading' has no DetailMode", host.Log);
         Assert.Equal("a", host.Find("reading").Text!.Text);
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }

@@ -7,7 +7,7 @@ namespace Hijaiyah.Pictures.Sets;
 internal static class FamilyPictures
 {
     public const int Size = 280;
-    public const int GlowSize = 360;
+    public const int GlowSize = 320;
 
     private static readonly (string Name, string Emoji)[] _members =
     [
