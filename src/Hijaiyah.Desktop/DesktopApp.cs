@@ -15,10 +15,10 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
-        var dataFolder = DataFolders.Resolve(options.DataDir, project.Settings.ProductName);
-        Directory.CreateDirectory(dataFolder);
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "hijaiyah.log"));
-        var log = new Logger(new ConsoleLogSink(), fileLog);
+        using var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
+        appLog.WriteStart(project.Settings.ProductName, project.Root);
+        var log = appLog.Log;
+        var dataFolder = appLog.DataFolder;
 
         var start = options.Scene == null ? 0 : IndexOf(project, options.Scene);
         if (start < 0)
@@ -44,6 +44,7 @@ public static class DesktopApp
             if (options.Screenshot != null && host.Frames == frameLimit - 1) host.StepAndSaveScreenshot(options.Screenshot);
             else host.Step();
         }
+        host.Runtime.End();
         log.Write(host.QuitRequested ? "quit" : "window closed");
         if (options.Stats)
         {

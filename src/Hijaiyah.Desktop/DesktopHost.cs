@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio _audio;
     private readonly Fonts _fonts;
     private readonly TextureCache _textures;
+    private readonly RaylibInput _input;
     private readonly DrawListRenderer _renderer;
     private readonly double _frameSeconds;
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(0.5);
@@ -49,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
         _textures = new TextureCache();
         _screen = new Screen(width, height);
+        _input = new RaylibInput(DesktopDevice.Raylib());
 
         // While the window opens, a worker builds the engine, loads the first scene and decodes its pictures:
         // none of that needs the window. The sound device starts once the first frame is shown.
@@ -66,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
+        _input.HookWindow(log);
         _fonts.Load();
         _renderer = new DrawListRenderer(_textures, _fonts);
         try { (Runtime, _audio) = engine.GetAwaiter().GetResult(); }
@@ -82,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene)
     {
         var audio = new RaylibAudio(log);
-        var devices = new HostDevices(new RaylibInput(), audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
+        var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
             TextMeasurer: _fonts);
         var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);

@@ -35,6 +35,7 @@ public sealed class Runtime
 {
     private readonly HostDevices _devices;
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly InputTransitions _transitions = new();
 
     public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
     {
@@ -111,13 +112,17 @@ public sealed class Runtime
     /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
 
+    /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
+    public void End() => Scenes.DestroyAll();
+
     /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. advance the clock and take the input snapshot (nothing changes it until the next frame; while an
-    ///    interstitial ad covers the window it holds no presses), then run what other threads posted;
+    /// 1. advance the clock and take the input snapshot from the transitions the host reported (nothing
+    ///    changes it until the next frame; while an interstitial ad covers the window it holds no presses),
+    ///    noting where each new press began, then run what other threads posted;
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
@@ -143,8 +148,10 @@ public sealed class Runtime
     private void BeginFrame(float deltaTime)
     {
         Time.Advance(deltaTime);
-        _devices.Input.Fill(Input);
+        _devices.Input.Poll(_transitions);
+        _transitions.BuildFrame(Input);
         Ads.FilterInput(Input, Screen);
+        _transitions.MarkPresses(Input, PressOriginAt);
     }
 
     private void FillDrawList()
@@ -165,14 +172,18 @@ public sealed class Runtime
     }
 
     /// <summary>The object whose collider lies under the pointer, through the main camera; none without a camera.</summary>
-    public SceneObject? ObjectUnderPointer()
+    public SceneObject? ObjectUnderPointer() => ObjectAt(Input.PointerPosition);
+
+    /// <summary>The object whose collider lies under a screen point, through the main camera; none without a camera.</summary>
+    public SceneObject? ObjectAt(Vector2 p)
     {
         var camera = Scenes.MainCamera;
         if (camera == null) return null;
-        var p = Input.PointerPosition;
         var world = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
         return PointQuery.Find(Scenes.Objects, new Vector2(world.X, world.Y));
     }
+
+    private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p));
 
     private void CallHovered()
     {

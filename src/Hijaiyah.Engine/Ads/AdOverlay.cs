@@ -16,6 +16,8 @@ public static class AdOverlay
     private const float CloseMargin = 12;
     private const string Mark = "Ad";
     private const string NoAdUnit = "(no ad unit)";
+    /// <summary>The longest ad-unit label drawn; a longer one (a stored or remote text gone wrong) is cut with "…".</summary>
+    public const int MaxLabelChars = 48;
     private static readonly Color BannerFill = new(255, 250, 235);
     private static readonly Color Border = new(60, 60, 60);
     private static readonly Color Ink = new(40, 40, 40);
@@ -68,7 +70,7 @@ public static class AdOverlay
         list.Add(new DrawItem { Kind = DrawKind.Outline, Box = box, Thickness = MathF.Max(1, s), Color = Border });
         AddBadge(list, x + (4 * s), y + (4 * s), s, text);
         Centred(list, Mark, x + (bw / 2), y + (bh * 0.38f), 22 * s, Ink, text);
-        Centred(list, banner.AdUnit.Length == 0 ? NoAdUnit : banner.AdUnit, x + (bw / 2), y + (bh * 0.78f), 9 * s, Ink, text);
+        Centred(list, Label(banner.AdUnit.Length == 0 ? NoAdUnit : banner.AdUnit), x + (bw / 2), y + (bh * 0.78f), 9 * s, Ink, text);
     }
 
     private static void AddInterstitial(DrawList list, InterstitialAd ad, int w, int h, ITextMeasurer text)
@@ -77,7 +79,7 @@ public static class AdOverlay
         list.Add(new DrawItem { Kind = DrawKind.Fill, Box = new WindowBox(0, 0, w, h), Color = Cover });
         AddBadge(list, CloseMargin * s, CloseMargin * s, s * 1.5f, text);
         Centred(list, Mark, w / 2f, h * 0.42f, 72 * s, Title, text);
-        Centred(list, ad.Caption, w / 2f, h * 0.62f, 14 * s, Caption, text);
+        Centred(list, Label(ad.Caption), w / 2f, h * 0.62f, 14 * s, Caption, text);
         var close = CloseButton(w, h);
         list.Add(new DrawItem { Kind = DrawKind.Fill, Box = close, Color = CloseFill });
         list.Add(new DrawItem { Kind = DrawKind.Outline, Box = close, Thickness = MathF.Max(1, 2 * s), Color = Border });
@@ -87,6 +89,9 @@ public static class AdOverlay
         list.Add(new DrawItem { Kind = DrawKind.Segment, From = a, To = b, Thickness = 3 * s, Color = Ink });
         list.Add(new DrawItem { Kind = DrawKind.Segment, From = new Vector2(a.X, b.Y), To = new Vector2(b.X, a.Y), Thickness = 3 * s, Color = Ink });
     }
+
+    // Measuring and drawing a megabyte of text every frame would stall the frame.
+    private static string Label(string text) => text.Length <= MaxLabelChars ? text : string.Concat(text.AsSpan(0, MaxLabelChars - 1), "…");
 
     /// <summary>The small "Ad" mark in a corner that tells a parent this is an advertisement.</summary>
     private static void AddBadge(DrawList list, float x, float y, float s, ITextMeasurer text)

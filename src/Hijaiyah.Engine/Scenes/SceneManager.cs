@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public string CurrentName { get; private set; } = "";
     public int CurrentIndex { get; private set; } = -1;
+
+    /// <summary>Counts scene loads: a press that began under another count began in another scene.</summary>
+    public int LoadSerial { get; private set; }
     public IReadOnlyList<ISceneSource> Build => _build;
     /// <summary>The live objects, in scene order (kept objects first).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -146,6 +149,15 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Destroys every live object, kept ones too (their on-destroy steps run): the end of a run.</summary>
+    internal void DestroyAll()
+    {
+        _pendingIndex = -1;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+            if (_objects[i].Parent == null) Destroy(_objects[i]);
+        Compact();
+    }
+
     /// <summary>Loads a scene now (used to start a run, outside any frame).</summary>
     public void LoadNow(int buildIndex)
     {
@@ -184,6 +196,7 @@ public sealed class SceneManager
         }
         Compact();
 
+        LoadSerial++;
         CurrentName = source.Name;
         CurrentIndex = index;
         if (created.Count > 0 || errors.Count > 0) LastLoadErrors = errors;

@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The four card folders the letter card pager loads: letters, and tracing cards of letters, A–Z and 0–9.</summary>
+/// <summary>
+/// The four card folders the letter card pager loads: letters (each sized by <see cref="CardGlyphs"/>), and tracing
+/// cards of letters, A–Z and 0–9 (one size per set, as the tracing templates expect).
+/// </summary>
 internal static class CardSets
 {
     private static readonly string[] _latin = [.. Enumerable.Range('A', 26).Select(c => ((char)c).ToString())];
@@ -15,10 +18,11 @@ internal static class CardSets
         var arabicSize = Cards.CommonSize(Fonts.ArabicBold, arabic);
         foreach (var letter in Hijaiyah.Letters)
         {
-            using var glyph = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, arabicSize);
             var colour = Palette.Cycle[(letter.Number - 1) % Palette.Cycle.Length];
-            output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
-                canvas => Cards.Filled(canvas, glyph, colour));
+            using (var reading = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, CardGlyphs.SizeOf(letter)))
+                output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
+                    canvas => Cards.Filled(canvas, reading, colour, CardGlyphs.CentreOf(letter)));
+            using var glyph = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, arabicSize);
             output.Save($"Resources/menulis/{letter.FileName}", Cards.Size, Cards.Size,
                 canvas => Cards.Tracing(canvas, glyph, colour));
         }
