@@ -151,7 +151,7 @@ public sealed class Runtime
         _devices.Input.Poll(_transitions);
         _transitions.BuildFrame(Input);
         Ads.FilterInput(Input, Screen);
-        _transitions.MarkPresses(Input, PressOriginAt);
+        _transitions.MarkPresses(Input, _pressOriginAt);
     }
 
     private void FillDrawList()
@@ -184,6 +184,10 @@ public sealed class Runtime
     }
 
     private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p));
+
+    // Made once: a method group turned into a delegate every frame would allocate every frame.
+    private Func<Vector2, PressOrigin>? _pressOriginAtCache;
+    private Func<Vector2, PressOrigin> _pressOriginAt => _pressOriginAtCache ??= PressOriginAt;
 
     private void CallHovered()
     {
