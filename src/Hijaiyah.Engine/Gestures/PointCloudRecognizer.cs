@@ -33,6 +33,13 @@ public static class PointCloudRecognizer
         GreedyCloudMatch(a, b, float.PositiveInfinity);
 
     /// <summary>
+    /// The $P distance when it is below <paramref name="abandonAt"/>; otherwise some value at or above it, found
+    /// sooner (to look for the nearest of many templates, pass the best distance so far).
+    /// </summary>
+    public static float Distance(ReadOnlySpan<GesturePoint> a, ReadOnlySpan<GesturePoint> b, float abandonAt) =>
+        GreedyCloudMatch(a, b, abandonAt);
+
+    /// <summary>
     /// The least weighted sum over the starting points; a sum that passes <paramref name="abandonAt"/> is given up
     /// early (the published optimisation), so the result is exact only when it is below that bound.
     /// </summary>
