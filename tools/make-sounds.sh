@@ -66,6 +66,26 @@ make_click() {
   check_clip "$out/click.wav" 0.035 0.045
 }
 
+# The praise of the writing scenes: a rising chime and "hebat!" for a letter well written; softer spoken
+# help for one to try again, and for one that was almost right. Each clip is trimmed, faded and normalised like speech.
+make_praise() {
+  local note n=0 parts=()
+  mkdir -p "$out/praise"
+  for note in 784 988 1175 1568; do
+    sox -R -n -r "$rate" -c 1 -b 16 "$work/note$n.wav" synth 0.11 sine "$note" vol 0.5 fade q 0.005 0.11 0.06
+    parts+=("$work/note$n.wav"); n=$((n + 1))
+  done
+  sox -R "${parts[@]}" "$work/chime.wav"
+  espeak-ng -v id -s "$speed" -p 70 -w "$work/raw.wav" "Hebat!"
+  sox -R "$work/raw.wav" -r "$rate" -c 1 -b 16 "$work/hebat.wav" silence 1 0.005 0.1% reverse silence 1 0.005 0.1% reverse
+  sox -R "$work/chime.wav" "$work/hebat.wav" -C 3 "$out/praise/cheer.ogg" fade t 0.01 0 0.03 norm -1
+  check_clip "$out/praise/cheer.ogg" 0.5 "$max_seconds"
+  # help is spoken gently: lower, slower and quieter than the cheer
+  say id "Ayo, coba lagi." praise/try_again.ogg
+  sox -R "$out/praise/try_again.ogg" -C 3 "$work/soft.ogg" vol 0.6 && mv "$work/soft.ogg" "$out/praise/try_again.ogg"
+  say id "Hampir, dari sini." praise/almost.ogg
+}
+
 # Syllables of a letter with a vowel mark, spelled so that the Arabic voice reads them right:
 # alif's vowels sit on a hamza seat, and tanwin is spelled as vowel + nun + sukun.
 fatha=$'\u064e' kasra=$'\u0650' damma=$'\u064f' sukun=$'\u0652' nun=$'\u0646'
@@ -87,6 +107,7 @@ mkdir -p "$out"
 } >"$phonemes"
 
 make_click
+make_praise
 
 while IFS=$'\t' read -r nn slug letter name; do
   say ar "$name" "letters/${nn}_$slug.ogg"

@@ -14,6 +14,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["about"] = AboutPanels.Write,
     ["backgrounds"] = Backgrounds.Write,
     ["splash"] = Splash.Write,
+    ["tracing"] = TracingMarks.Write,
 };
 
 if (args.Length == 0)
