@@ -28,7 +28,7 @@ dotnet restore Hijaiyah.slnx
 dotnet build Hijaiyah.slnx -c Release --no-restore
 log=$(mktemp)
 status=0
-for project in tests/Hijaiyah.Engine.Tests tests/Hijaiyah.Tests tests/Hijaiyah.E2E; do
+for project in tests/Hijaiyah.Engine.Tests tests/Hijaiyah.Tests tools/Hijaiyah.Pictures.Tests tests/Hijaiyah.E2E; do
   dotnet test "$project" -c Release --no-build 2>&1 | tee -a "$log" || status=1
 done
 

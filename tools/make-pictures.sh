@@ -42,9 +42,9 @@ export -f squeeze
 mkdir -p "$content/fonts"
 cp "$font_source" "$content/fonts/NotoSans-Bold.ttf"
 
-# The letter card pager pages through these folders: each must hold exactly its cards.
+# The letter card pager and the forms pager page through these folders: each must hold exactly its cards.
 status=0
-for entry in Hijaiyah_fill_sprite:28 menulis:28 menulis/huruf:26 menulis/angka:10; do
+for entry in Hijaiyah_fill_sprite:28 menulis:28 menulis/huruf:26 menulis/angka:10 bentuk/tunggal:28 bentuk/awal:28 bentuk/tengah:28 bentuk/akhir:28; do
     folder="${entry%%:*}" expected="${entry##*:}"
     count=$(find "$content/Resources/$folder" -maxdepth 1 -type f -name '*.png' | wc -l)
     if [[ "$count" -ne "$expected" ]]; then

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Regenerates every sound of the app into content/sounds/ from the tables in tools/sounds/.
 # Needs espeak-ng, sox and libsox-fmt-all (Debian). The same tools give the same bytes on every run.
+# Every clip's reading (espeak-ng -x) must equal its row of tools/sounds/expected.tsv, or the script fails.
 # Also writes tools/sounds/phonemes.tsv: what espeak-ng says for each clip, for review.
 set -euo pipefail
 
@@ -10,7 +11,10 @@ out="$root/content/sounds"
 phonemes="$tables/phonemes.tsv"
 
 rate=22050
-speed=130           # words per minute; a little slower than espeak-ng's 175, for children
+# Slower and a little higher than espeak-ng's 175 words a minute at pitch 50, as grown-ups speak to young
+# children: each syllable stands apart, and the voice sounds friendlier.
+speed=120
+pitch=60
 min_seconds=0.2
 max_seconds=2
 
@@ -48,13 +52,16 @@ check_clip() {
 say() {
   local voice="$1" text="$2" file="$3" phon
   mkdir -p "$(dirname "$out/$file")"
-  espeak-ng -v "$voice" -s "$speed" -w "$work/raw.wav" "$text"
+  espeak-ng -v "$voice" -s "$speed" -p "$pitch" -w "$work/raw.wav" "$text"
   sox -R "$work/raw.wav" -r "$rate" -c 1 -C 3 "$out/$file" \
     silence 1 0.005 0.1% reverse silence 1 0.005 0.1% fade t 0.03 reverse fade t 0.01 norm -1
   check_clip "$out/$file" "$min_seconds" "$max_seconds"
   phon="$(espeak-ng -v "$voice" -x -q "$text" | tr -d '\n' | sed 's/^ *//; s/ *$//')"
   printf '%s\t%s\t%s\t%s\t%s\n' "$file" "$voice" "$text" "$phon" "$(sox --i -D "$out/$file")" >>"$phonemes"
   last_phonemes="$phon"
+  [[ -v "expected[$file]" ]] || fail "$file: read as \"$phon\"; it has no row in tools/sounds/expected.tsv"
+  [[ "$phon" == "${expected[$file]}" ]] || fail "$file: read as \"$phon\", expected \"${expected[$file]}\" (tools/sounds/expected.tsv)"
+  made["$file"]=1
 }
 
 # The click: a 40 ms sine at 1.8 kHz with a quick fade, mixed with a little high-passed noise.
@@ -76,14 +83,41 @@ make_praise() {
     parts+=("$work/note$n.wav"); n=$((n + 1))
   done
   sox -R "${parts[@]}" "$work/chime.wav"
-  espeak-ng -v id -s "$speed" -p 70 -w "$work/raw.wav" "Hebat!"
-  sox -R "$work/raw.wav" -r "$rate" -c 1 -b 16 "$work/hebat.wav" silence 1 0.005 0.1% reverse silence 1 0.005 0.1% reverse
-  sox -R "$work/chime.wav" "$work/hebat.wav" -C 3 "$out/praise/cheer.ogg" fade t 0.01 0 0.03 norm -1
+  # the spoken part is made (and its reading checked) like every clip, then the chime goes in front of it
+  say id "Hebat!" praise/cheer.ogg
+  sox -R "$out/praise/cheer.ogg" -r "$rate" -c 1 -b 16 "$work/hebat.wav"
+  sox -R "$work/chime.wav" "$work/hebat.wav" -C 3 "$out/praise/cheer.ogg" norm -1
   check_clip "$out/praise/cheer.ogg" 0.5 "$max_seconds"
-  # help is spoken gently: lower, slower and quieter than the cheer
+  # help is spoken more quietly than the cheer
   say id "Ayo, coba lagi." praise/try_again.ogg
   sox -R "$out/praise/try_again.ogg" -C 3 "$work/soft.ogg" vol 0.6 && mv "$work/soft.ogg" "$out/praise/try_again.ogg"
   say id "Hampir, dari sini." praise/almost.ogg
+}
+
+# The cheer of a right answer: a plucked rising arpeggio C5 E5 G5 ending on a C major chord.
+make_cheer() {
+  local notes=() i=0 f
+  for f in 523.25 659.25 783.99; do
+    sox -R -n -r "$rate" -c 1 -b 16 "$work/note$i.wav" synth 0.09 pluck "$f" vol 0.6 fade q 0.003 0.09 0.02
+    notes+=("$work/note$i.wav"); i=$((i + 1))
+  done
+  for f in 523.25 659.25 783.99 1046.5; do
+    sox -R -n -r "$rate" -c 1 -b 16 "$work/chord$f.wav" synth 0.5 pluck "$f" vol 0.22 fade q 0.003 0.5 0.3
+  done
+  sox -R -m -v 1 "$work/chord523.25.wav" -v 1 "$work/chord659.25.wav" -v 1 "$work/chord783.99.wav" -v 1 "$work/chord1046.5.wav" \
+    -b 16 "$work/chord.wav"
+  mkdir -p "$out/games"
+  sox -R "${notes[@]}" "$work/chord.wav" -b 16 "$out/games/cheer.wav" norm -3
+  check_clip "$out/games/cheer.wav" 0.7 0.9
+}
+
+# The soft sound of a wrong answer: two low sine tones stepping down (G4, then E flat 4), quiet and rounded.
+make_wrong() {
+  sox -R -n -r "$rate" -c 1 -b 16 "$work/wrong1.wav" synth 0.13 sine 392 vol 0.3 fade h 0.02 0.13 0.04
+  sox -R -n -r "$rate" -c 1 -b 16 "$work/wrong2.wav" synth 0.22 sine 311.13 vol 0.3 fade h 0.02 0.22 0.12
+  mkdir -p "$out/games"
+  sox -R "$work/wrong1.wav" "$work/wrong2.wav" -b 16 "$out/games/wrong.wav"
+  check_clip "$out/games/wrong.wav" 0.3 0.4
 }
 
 # Syllables of a letter with a vowel mark, spelled so that the Arabic voice reads them right:
@@ -95,6 +129,9 @@ declare -A vowel=([fatha]=a [kasra]=i [damma]=u [fathatain]=a [kasratain]=i [dam
 declare -A hamza_seat=([fatha]="أ" [kasra]="إ" [damma]="أ" [fathatain]="أ" [kasratain]="إ" [dammatain]="أ")
 declare -A tail=([fatha]="" [kasra]="" [damma]="" [fathatain]=n [kasratain]=n [dammatain]=n)
 folders=(fatha kasra damma fathatain kasratain dammatain)
+
+declare -A expected=() made=()
+while IFS=$'\t' read -r file phon; do expected["$file"]="$phon"; done < <(rows "$tables/expected.tsv")
 
 declare -A override=()
 while IFS=$'\t' read -r file text _; do override["$file"]="$text"; done < <(rows "$tables/overrides.tsv")
@@ -108,6 +145,8 @@ mkdir -p "$out"
 
 make_click
 make_praise
+make_cheer
+make_wrong
 
 while IFS=$'\t' read -r nn slug letter name; do
   say ar "$name" "letters/${nn}_$slug.ogg"
@@ -125,6 +164,10 @@ done < <(rows "$tables/letters.tsv")
 while IFS=$'\t' read -r file voice text; do
   say "$voice" "$text" "$file"
 done < <(rows "$tables/speech.tsv")
+
+for file in "${!expected[@]}"; do
+  [[ -v "made[$file]" ]] || fail "$file: listed in tools/sounds/expected.tsv but not made"
+done
 
 echo "content/sounds/:"
 printf '  %-12s %5s %9s %9s\n' folder files "min s" "max s"

@@ -3,6 +3,8 @@ using Hijaiyah.Desktop;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Hosting;
 
+CrashLog.Install(null);
+
 var scene = new Option<string?>("--scene") { Description = "Start on this scene instead of the first one of the build" };
 var check = new Option<bool>("--check") { Description = "Load every scene of the build headlessly, print every content error, exit 1 if there is any" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the window to this PNG file after --frames frames and exit" };

@@ -24,7 +24,8 @@ public sealed record HostDevices(
     Screen Screen,
     PlatformKind PlatformKind,
     string DataFolder,
-    NetworkAccess Network = NetworkAccess.Open);
+    NetworkAccess Network = NetworkAccess.Open,
+    ITextMeasurer? TextMeasurer = null);
 
 /// <summary>
 /// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
@@ -34,6 +35,7 @@ public sealed class Runtime
 {
     private readonly HostDevices _devices;
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly InputTransitions _transitions = new();
 
     public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
     {
@@ -43,6 +45,8 @@ public sealed class Runtime
         ClassWideState.Reset(behaviourAssemblies);
         Current = this;
         Log = devices.Log;
+        Problems = new ContentProblems(devices.Log.Write);
+        Errors = new ErrorReports(devices.Log, () => Time.Now);
         Screen = devices.Screen;
         Audio = new AudioSystem(devices.Audio, Time);
         App = new AppServices(devices.Platform, devices.Log, project.PackageId, project.ProductName, devices.PlatformKind, project.Settings);
@@ -50,12 +54,14 @@ public sealed class Runtime
         SortingLayers = new SortingLayers(project.SortingLayers);
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
+        resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
         Progress = new ProgressStore(DataFolder, Log);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
+        TextMeasurer = devices.TextMeasurer ?? new FixedAdvanceTextMeasurer();
     }
 
     /// <summary>
@@ -81,6 +87,10 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public AppServices App { get; }
     public Logger Log { get; }
+    /// <summary>The content problems found in this run: each logged once, kept for the check.</summary>
+    public ContentProblems Problems { get; }
+    /// <summary>Errors that escaped behaviour steps and tasks: each logged once with its stack, repeats counted.</summary>
+    public ErrorReports Errors { get; }
     public ResourceLoader Resources { get; }
     public SortingLayers SortingLayers { get; }
     public FrameTaskScheduler Tasks { get; }
@@ -94,20 +104,27 @@ public sealed class Runtime
     public PrimaryAdNetwork Ads { get; }
     /// <summary>The fallback ad network (our stand-in for its SDK).</summary>
     public FallbackAdNetwork FallbackAds { get; }
-    /// <summary>Called by the window host at the drawing step of every frame.</summary>
+    /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
+    public DrawList DrawList { get; } = new();
+    public ITextMeasurer TextMeasurer { get; }
+    /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
+
+    /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
+    public void End() => Scenes.DestroyAll();
 
     /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. advance the clock and take the input snapshot (nothing changes it until the next frame; while an
-    ///    interstitial ad covers the window it holds no presses), then run what other threads posted;
+    /// 1. advance the clock and take the input snapshot from the transitions the host reported (nothing
+    ///    changes it until the next frame; while an interstitial ad covers the window it holds no presses),
+    ///    noting where each new press began, then run what other threads posted;
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
-    /// 5. draw (window host only);
+    /// 5. fill the draw list (the scene through the main camera, then the ads over it) and hand it to the host;
     /// 6. resume frame tasks that wait for the end of the frame;
     /// 7. carry out a scene load asked for during the frame.
     /// </summary>
@@ -118,6 +135,7 @@ public sealed class Runtime
         CallHovered();
         StartAndUpdate();
         Tasks.ResumeTimed();
+        FillDrawList();
         Draw?.Invoke(this);
         Tasks.ResumeEndOfFrame();
         Scenes.Compact();
@@ -127,9 +145,17 @@ public sealed class Runtime
     private void BeginFrame(float deltaTime)
     {
         Time.Advance(deltaTime);
-        _devices.Input.Fill(Input);
-        Ads.FilterInput(Input);
-        Scenes.Compact();
+        _devices.Input.Poll(_transitions);
+        _transitions.BuildFrame(Input);
+        Ads.FilterInput(Input, Screen);
+        _transitions.MarkPresses(Input, PressOriginAt);
+    }
+
+    private void FillDrawList()
+    {
+        DrawList.Clear();
+        SceneDrawing.Append(DrawList, Scenes, SortingLayers, Screen, TextMeasurer);
+        AdOverlay.Append(DrawList, Ads, Screen, TextMeasurer);
     }
 
     private void RunPosted()
@@ -137,19 +163,23 @@ public sealed class Runtime
         while (_posted.TryDequeue(out var action))
         {
             try { action(); }
-            catch (Exception e) { Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', posted action)"); }
+            catch (Exception e) { Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', posted action)", e); }
         }
     }
 
     /// <summary>The object whose collider lies under the pointer, through the main camera; none without a camera.</summary>
-    public SceneObject? ObjectUnderPointer()
+    public SceneObject? ObjectUnderPointer() => ObjectAt(Input.PointerPosition);
+
+    /// <summary>The object whose collider lies under a screen point, through the main camera; none without a camera.</summary>
+    public SceneObject? ObjectAt(Vector2 p)
     {
         var camera = Scenes.MainCamera;
         if (camera == null) return null;
-        var p = Input.PointerPosition;
         var world = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
         return PointQuery.Find(Scenes.Objects, new Vector2(world.X, world.Y));
     }
+
+    private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p));
 
     private void CallHovered()
     {
@@ -193,6 +223,13 @@ public sealed class Runtime
     private void ReportError(Exception e, Behaviour b, string moment)
     {
         var objectName = b.Self.Name;
-        Log.Write($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})");
+        Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})", e);
     }
+
+    /// <summary>
+    /// Reports a fault a behaviour found in its settings or its scene (an object it needs is not there, a
+    /// field is not set): named with the scene's file, the object, the behaviour and the field, logged once.
+    /// </summary>
+    public void ReportContentProblem(Behaviour b, string field, string text) =>
+        Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, field, text));
 }

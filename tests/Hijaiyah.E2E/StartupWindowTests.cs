@@ -36,4 +36,13 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains("window closed", app.Log);
     }
+
+    [Fact]
+    public void Without_a_display_the_app_says_so_in_one_line_and_ends_with_exit_code_one()
+    {
+        using var app = new AppProcess(withDisplay: false, "--frames", "5");
+        Assert.Equal(1, app.WaitForExit());
+        var line = Assert.Single(app.Log);
+        Assert.StartsWith("stderr: no display could be opened", line, StringComparison.Ordinal);
+    }
 }

@@ -5,6 +5,7 @@ using Hijaiyah.Pictures.Sets;
 var sets = new Dictionary<string, Action<Output>>
 {
     ["cards"] = CardSets.Write,
+    ["harakat"] = HarakatOverlays.Write,
     ["ui"] = UiButtons.Write,
     ["menu"] = MenuTiles.Write,
     ["alphabet"] = AlphabetTiles.Write,
@@ -14,6 +15,8 @@ var sets = new Dictionary<string, Action<Output>>
     ["about"] = AboutPanels.Write,
     ["backgrounds"] = Backgrounds.Write,
     ["splash"] = Splash.Write,
+    ["forms"] = FormCards.Write,
+    ["games"] = GamePictures.Write,
     ["tracing"] = TracingMarks.Write,
 };
 

@@ -14,12 +14,16 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<(AudioSource, string), Sound> _voices = [];
     private readonly Dictionary<AudioSource, Sound> _playing = [];
+    private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
     private readonly Logger _log;
 
     public RaylibAudio(Logger log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        // Without a device the sound libraries talk at length; our one line below says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStandardError.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) log.Write("no audio device: sounds are silent (their timing is kept)");
     }
@@ -41,6 +45,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             if (!Raylib.IsSoundValid(sound)) return;
             voice = Raylib.LoadSoundAlias(sound);
             _voices[(source, clip.Path)] = voice;
+            if (!_voicesOf.TryGetValue(source, out var paths)) _voicesOf[source] = paths = [];
+            paths.Add(clip.Path);
         }
         Raylib.PlaySound(voice);
         _playing[source] = voice;
@@ -51,15 +57,13 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);
     }
 
-    /// <summary>Drops the voices of sources whose objects are gone (called on scene changes).</summary>
-    public void Forget(Func<AudioSource, bool> isGone)
+    /// <summary>Frees the voices of a source whose object is gone.</summary>
+    public void Release(AudioSource source)
     {
-        foreach (var key in _voices.Keys.Where(k => isGone(k.Item1)).ToList())
-        {
-            Raylib.UnloadSoundAlias(_voices[key]);
-            _voices.Remove(key);
-            _playing.Remove(key.Item1);
-        }
+        Stop(source);
+        if (!_voicesOf.Remove(source, out var paths)) return;
+        foreach (var path in paths)
+            if (_voices.Remove((source, path), out var voice)) Raylib.UnloadSoundAlias(voice);
     }
 
     public void Dispose()

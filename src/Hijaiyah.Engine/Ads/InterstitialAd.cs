@@ -16,9 +16,12 @@ public sealed class InterstitialAd
     {
         _network = network;
         AdUnit = adUnit;
+        Caption = "interstitial " + (adUnit.Length == 0 ? "(no ad unit)" : adUnit);
     }
 
     public string AdUnit { get; }
+    /// <summary>The line shown under the "Ad" mark.</summary>
+    public string Caption { get; }
     public bool IsShowing => _showing;
 
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hijaiyah.Engine.Input;
+using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Engine.Ads;
@@ -9,7 +10,7 @@ namespace Hijaiyah.Engine.Ads;
 /// on worker threads after a short delay, and records every call. A load fails for an empty ad unit and for
 /// the ad units the setting "adsFailingUnits" lists (comma-separated); "adsLoadDelaySeconds" sets the delay;
 /// "adsUnavailable" set to true makes every create fail with an <see cref="EngineException"/>, as on a
-/// platform without the SDK. The window host draws the visible banners and the showing interstitial.
+/// platform without the SDK. <see cref="AdOverlay"/> lays out the visible banners and the showing interstitial.
 /// </summary>
 public sealed class PrimaryAdNetwork
 {
@@ -91,13 +92,14 @@ public sealed class PrimaryAdNetwork
 
     /// <summary>
     /// While an interstitial covers the window the app gets no presses, touches or back key; the back key
-    /// closes the interstitial, as on a phone.
+    /// closes the interstitial, as on a phone, and so does a release over its close button.
     /// </summary>
-    public void FilterInput(InputState input)
+    public void FilterInput(InputState input, Screen screen)
     {
         var showing = ShowingInterstitial;
         if (showing == null) return;
         if (input.BackPressed) showing.Close();
+        else AdOverlay.CloseOnRelease(showing, input, screen);
         input.PrimaryPressed = input.PrimaryHeld = input.PrimaryReleased = input.BackPressed = false;
         input.TouchCount = 0;
     }

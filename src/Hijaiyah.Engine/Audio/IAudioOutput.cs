@@ -5,4 +5,6 @@ public interface IAudioOutput
 {
     void Play(AudioSource source, AudioClip clip);
     void Stop(AudioSource source);
+    /// <summary>The source's object is gone: stop it and free what the device holds for it.</summary>
+    void Release(AudioSource source);
 }

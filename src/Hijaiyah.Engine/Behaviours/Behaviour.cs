@@ -34,6 +34,13 @@ public abstract class Behaviour
     public virtual void OnHover() { }
     public virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Reports a fault of the content this behaviour found (an object it needs is missing, a setting is
+    /// unusable), naming the scene's file, this object, this behaviour and <paramref name="field"/> (may be
+    /// empty). Logged once however often it is reported; the check lists it.
+    /// </summary>
+    protected void ReportContentProblem(string field, string text) => Runtime.ReportContentProblem(this, field, text);
+
     /// <summary>Starts a frame task owned by this behaviour; its first step runs before this call returns.</summary>
     public FrameTask StartTask(IEnumerator<Wait> task, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(task))] string name = "")
         => Runtime.Tasks.Start(this, task, name);

@@ -18,5 +18,4 @@ public sealed class BehaviourTypes
 
     public Type? Find(string name) => _byName.GetValueOrDefault(name);
 
-    public IEnumerable<string> Names => _byName.Keys;
 }

@@ -51,27 +51,42 @@ public sealed class ProjectSettings
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: the project file must be a JSON object");
             var scenes = new List<BuildEntry>();
-            if (root.TryGetProperty("scenes", out var s) && s.ValueKind == JsonValueKind.Array)
+            if (root.TryGetProperty("scenes", out var s))
+            {
+                if (s.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'scenes': expected a list");
+                var i = 0;
                 foreach (var e in s.EnumerateArray())
                 {
-                    var name = e.TryGetProperty("name", out var n) ? n.GetString() : null;
-                    var file = e.TryGetProperty("file", out var f) ? f.GetString() : null;
-                    if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file))
-                        throw new ContentException($"{fileName}: field 'scenes': every entry needs a 'name' and a 'file'");
+                    var name = EntryText(e, "name", fileName, i);
+                    var file = EntryText(e, "file", fileName, i);
                     scenes.Add(new BuildEntry(name, file));
+                    i++;
                 }
+            }
             var layers = new List<string>();
-            if (root.TryGetProperty("sortingLayers", out var l) && l.ValueKind == JsonValueKind.Array)
-                foreach (var e in l.EnumerateArray()) layers.Add(e.GetString() ?? "");
+            if (root.TryGetProperty("sortingLayers", out var l))
+            {
+                if (l.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'sortingLayers': expected a list of texts");
+                var i = 0;
+                foreach (var e in l.EnumerateArray())
+                {
+                    if (e.ValueKind != JsonValueKind.String) throw new ContentException($"{fileName}: field 'sortingLayers[{i}]': expected a text in quotes");
+                    layers.Add(e.GetString()!);
+                    i++;
+                }
+            }
             var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("settings", out var st) && st.ValueKind == JsonValueKind.Object)
+            if (root.TryGetProperty("settings", out var st))
+            {
+                if (st.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: field 'settings': expected an object");
                 foreach (var p in st.EnumerateObject())
                     settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            }
             return new ProjectSettings
             {
-                ProductName = Text(root, "productName") ?? "Hijaiyah",
-                CompanyName = Text(root, "companyName") ?? "",
-                PackageId = Text(root, "packageId") ?? "",
+                ProductName = Text(root, "productName", fileName) ?? "Hijaiyah",
+                CompanyName = Text(root, "companyName", fileName) ?? "",
+                PackageId = Text(root, "packageId", fileName) ?? "",
                 Scenes = scenes,
                 SortingLayers = layers,
                 Settings = settings,
@@ -79,6 +94,17 @@ public sealed class ProjectSettings
         }
     }
 
-    private static string? Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    private static string? Text(JsonElement root, string name, string fileName)
+    {
+        if (!root.TryGetProperty(name, out var v)) return null;
+        return v.ValueKind == JsonValueKind.String ? v.GetString() : throw new ContentException($"{fileName}: field '{name}': expected a text in quotes");
+    }
+
+    private static string EntryText(JsonElement entry, string key, string fileName, int index)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: field 'scenes[{index}]': expected an object with a 'name' and a 'file'");
+        if (!entry.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String || v.GetString()!.Length == 0)
+            throw new ContentException($"{fileName}: field 'scenes[{index}].{key}': expected a text in quotes (every entry needs a 'name' and a 'file')");
+        return v.GetString()!;
+    }
 }

@@ -27,6 +27,15 @@ public sealed class ResourceLoader
 
     public string ContentRoot { get; }
 
+    /// <summary>Told of every picture or sound that is missing or cannot be used: its content path and one line.</summary>
+    public Action<string, string>? ProblemFound { get; set; }
+
+    private void Report(string path, string line)
+    {
+        if (ProblemFound != null) ProblemFound(path, line);
+        else _log.Write(line);
+    }
+
     /// <summary>A sprite by content path; a missing or unreadable picture gives a visible placeholder and one log line.</summary>
     public Sprite LoadSprite(string path)
     {
@@ -35,7 +44,7 @@ public sealed class ResourceLoader
         var sprite = full != null ? ReadSprite(full) : null;
         if (sprite == null)
         {
-            _log.Write($"missing picture: {path} (a placeholder is shown)");
+            Report(path, $"missing picture: {path} (a placeholder is shown)");
             sprite = new Sprite(Path.GetFileNameWithoutExtension(path), "", 100, 100, isPlaceholder: true);
         }
         _sprites[path] = sprite;
@@ -54,7 +63,7 @@ public sealed class ResourceLoader
             clip = ReadClip(full);
             break;
         }
-        if (clip == null) _log.Write($"missing sound: {path} (the source stays without a clip)");
+        if (clip == null) Report(path, $"missing sound: {path} (the source stays without a clip)");
         _clips[path] = clip;
         return clip;
     }

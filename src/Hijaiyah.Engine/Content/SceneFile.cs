@@ -29,6 +29,7 @@ public sealed class SceneFile : ISceneSource
 
     public string Name { get; }
     public string Path { get; }
+    public string DisplayPath => _displayPath;
 
     private static (JsonDocument?, string?) Read(string path, string displayPath)
     {
@@ -40,9 +41,9 @@ public sealed class SceneFile : ISceneSource
     public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
     {
         var (doc, error) = _doc.Value;
-        if (doc == null) { errors.Add(error!); return []; }
+        if (doc == null) throw new ContentException(error!);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) { errors.Add($"{_displayPath}: a scene file must be a JSON object"); return []; }
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{_displayPath}: a scene file must be a JSON object");
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("$schema" or "objects" or "templates"))
                 errors.Add($"{_displayPath}: unknown field '{p.Name}'");
@@ -113,7 +114,7 @@ public sealed class SceneFile : ISceneSource
             switch (p.Name)
             {
                 case "name": break;
-                case "active": o.Active = v.ValueKind == JsonValueKind.False ? false : v.ValueKind == JsonValueKind.True ? true : throw Bad("active", "true or false"); break;
+                case "active": o.Active = Flag(v, "active"); break;
                 case "position": o.LocalPosition = Vec3(v, "position", 0); break;
                 case "scale": o.LocalScale = Vec3(v, "scale", 1); break;
                 case "rotation": o.Rotation = Number(v, "rotation"); break;
@@ -180,7 +181,7 @@ public sealed class SceneFile : ISceneSource
                 switch (p.Name)
                 {
                     case "size": c.OrthographicSize = Number(p.Value, "camera.size"); break;
-                    case "main": c.IsMain = p.Value.ValueKind == JsonValueKind.True; break;
+                    case "main": c.IsMain = Flag(p.Value, "camera.main"); break;
                     case "near": c.NearClipPlane = Number(p.Value, "camera.near"); break;
                     case "far": c.FarClipPlane = Number(p.Value, "camera.far"); break;
                     case "background": c.Background = ColorOf(p.Value, "camera.background"); break;
@@ -217,7 +218,7 @@ public sealed class SceneFile : ISceneSource
                 if (!RendererKey(r, p, "text"))
                     switch (p.Name)
                     {
-                        case "text": r.Text = p.Value.GetString() ?? ""; break;
+                        case "text": r.Text = Text(p.Value, "text.text"); break;
                         case "size": r.Size = Number(p.Value, "text.size"); break;
                         default: throw new BindException($"field 'text': unknown key '{p.Name}'");
                     }
@@ -232,7 +233,7 @@ public sealed class SceneFile : ISceneSource
                     switch (p.Name)
                     {
                         case "width": r.Width = Number(p.Value, "line.width"); break;
-                        case "roundCaps": r.RoundCaps = p.Value.ValueKind == JsonValueKind.True; break;
+                        case "roundCaps": r.RoundCaps = Flag(p.Value, "line.roundCaps"); break;
                         default: throw new BindException($"field 'line': unknown key '{p.Name}'");
                     }
             return r;
@@ -243,14 +244,14 @@ public sealed class SceneFile : ISceneSource
             switch (p.Name)
             {
                 case "layer":
-                    var layer = p.Value.GetString() ?? SortingLayers.Default;
+                    var layer = Text(p.Value, where + ".layer");
                     if (!runtime.Project.SortingLayers.Contains(layer) && layer != SortingLayers.Default)
                         throw new BindException($"field '{where}.layer': '{layer}' is not a sorting layer of the project");
                     r.SortingLayer = layer;
                     return true;
                 case "order": r.SortingOrder = (int)Number(p.Value, where + ".order"); return true;
                 case "color": r.Color = ColorOf(p.Value, where + ".color"); return true;
-                case "enabled": r.Enabled = p.Value.ValueKind != JsonValueKind.False; return true;
+                case "enabled": r.Enabled = Flag(p.Value, where + ".enabled"); return true;
                 default: return false;
             }
         }
@@ -287,7 +288,7 @@ public sealed class SceneFile : ISceneSource
                 switch (p.Name)
                 {
                     case "clip":
-                        var path = p.Value.GetString() ?? "";
+                        var path = Text(p.Value, "audio.clip");
                         AudioClip? clip = path.Length == 0 ? null : runtime.Resources.LoadClip(path);
                         if (clip == null && path.Length > 0) _deferred.Add($"field 'audio.clip': sound '{path}' not found");
                         a.Clip = clip;
@@ -301,6 +302,16 @@ public sealed class SceneFile : ISceneSource
             v.ValueKind == JsonValueKind.Object ? v.EnumerateObject() : throw Bad(where, "an object");
 
         private static BindException Bad(string field, string expected) => new($"field '{field}': expected {expected}");
+
+        private static bool Flag(JsonElement v, string field) => v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Bad(field, "true or false, without quotes"),
+        };
+
+        private static string Text(JsonElement v, string field) =>
+            v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Bad(field, "a text in quotes");
 
         private static float Number(JsonElement v, string field) =>
             v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Bad(field, "a number");

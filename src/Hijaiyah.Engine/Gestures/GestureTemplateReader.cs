@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Engine.Gestures;
 
@@ -34,7 +35,13 @@ public static class GestureTemplateReader
         return new GestureTemplate(points, name);
     }
 
-    /// <summary>A template from an XML file in UTF-8 (or in UTF-16 or UTF-32 with a byte order mark).</summary>
+    /// <summary>Template files larger than this are not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// A template from an XML file in UTF-8 (or in UTF-16 or UTF-32 with a byte order mark). Only a regular
+    /// file of at most <see cref="MaxFileBytes"/> is opened.
+    /// </summary>
     public static GestureTemplate FromFile(string path)
     {
         var (name, points) = ReadFile(path);
@@ -53,8 +60,13 @@ public static class GestureTemplateReader
         string text;
         try
         {
-            using var reader = new StreamReader(path, StrictUtf8, detectEncodingFromByteOrderMarks: true);
+            var bytes = BoundedFile.Read(path, MaxFileBytes);
+            using var reader = new StreamReader(new MemoryStream(bytes), StrictUtf8, detectEncodingFromByteOrderMarks: true);
             text = reader.ReadToEnd();
+        }
+        catch (FileRefusedException e)
+        {
+            throw new GestureFormatException(path, e.Message, e);
         }
         catch (DecoderFallbackException e)
         {

@@ -3,26 +3,22 @@ using Hijaiyah.Engine.Content;
 namespace Hijaiyah.Engine.Hosting;
 
 /// <summary>
-/// Loads every scene of the build headlessly, runs two frames of each, and prints every content error and
-/// every error a behaviour raised. Exit code 0 only when there is none.
+/// Loads every scene of the build headlessly, runs a few frames of each (so that what behaviours find on
+/// start is seen too), and prints every content problem the run reported and every error a step raised.
+/// Exit code 0 only when there is none.
 /// </summary>
 public static class ContentCheck
 {
+    /// <summary>Frames run on each scene: behaviours start in the first and look at their scene by the second.</summary>
+    public const int FramesPerScene = 5;
+
     public static int Run(ContentProject project, TextWriter output)
     {
         var problems = 0;
         var data = Path.Combine(Path.GetTempPath(), "hijaiyah-check-" + Environment.ProcessId);
         for (var i = 0; i < project.Scenes.Count; i++)
         {
-            var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: data);
-            host.Runtime.Scenes.LoadNow(i);
-            var loadErrors = host.Runtime.Scenes.LastLoadErrors;
-            host.Step(2);
-            // A missing file already named by a load error (with its object and field) is not listed twice.
-            var lines = loadErrors
-                .Concat(host.Log.Where(l => IsProblem(l) && !loadErrors.Any(e => MentionsSamePath(e, l))))
-                .Distinct()
-                .ToList();
+            var lines = CheckScene(project, i, data);
             foreach (var line in lines) output.WriteLine(line);
             problems += lines.Count;
             output.WriteLine($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))");
@@ -31,14 +27,20 @@ public static class ContentCheck
         return problems == 0 ? 0 : 1;
     }
 
-    private static bool MentionsSamePath(string loadError, string missingLine)
+    /// <summary>The problems of one scene of the build, each as one line.</summary>
+    public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder)
     {
-        if (!missingLine.StartsWith("missing ", StringComparison.Ordinal)) return false;
-        var start = missingLine.IndexOf(": ", StringComparison.Ordinal) + 2;
-        var end = missingLine.IndexOf(" (", start, StringComparison.Ordinal);
-        return start > 1 && end > start && loadError.Contains($"'{missingLine[start..end]}'", StringComparison.Ordinal);
+        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: dataFolder);
+        host.Runtime.Scenes.LoadNow(buildIndex);
+        host.Step(FramesPerScene);
+        var found = host.Runtime.Problems.Items;
+        // A picture or sound already named where it is used (with its object and field) is not listed again.
+        var lines = found
+            .Where(p => !p.IsResource || !found.Any(o => !o.IsResource && o.Line.Contains($"'{p.File}'", StringComparison.Ordinal)))
+            .Select(p => p.Line)
+            .Concat(host.Runtime.Errors.Distinct)
+            .Distinct()
+            .ToList();
+        return lines;
     }
-
-    private static bool IsProblem(string line) =>
-        line.StartsWith("error: ", StringComparison.Ordinal) || line.StartsWith("missing ", StringComparison.Ordinal);
 }

@@ -49,9 +49,8 @@ public sealed class HeadlessHost
     public string SceneName => Runtime.Scenes.CurrentName;
     public SceneManager Scenes => Runtime.Scenes;
 
-    /// <summary>Every scene loaded so far, in order, as the engine logged it.</summary>
-    public IReadOnlyList<string> LoadedScenes =>
-        Log.Where(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal)).Select(l => l[14..l.LastIndexOf(" (", StringComparison.Ordinal)]).ToList();
+    /// <summary>The names of every scene loaded so far, in order.</summary>
+    public IReadOnlyList<string> LoadedScenes => Runtime.Scenes.Loads.Select(l => l.Name).ToList();
 
     public HeadlessHost Start(string sceneName)
     {

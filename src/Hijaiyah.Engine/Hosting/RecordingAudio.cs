@@ -6,6 +6,7 @@ namespace Hijaiyah.Engine.Hosting;
 public sealed class RecordingAudio : IAudioOutput
 {
     private readonly List<(string Object, AudioClip Clip)> _played = [];
+    private readonly List<AudioSource> _released = [];
 
     /// <summary>Every play, in order: the source's object name and the clip.</summary>
     public IReadOnlyList<(string Object, AudioClip Clip)> Played => _played;
@@ -14,5 +15,14 @@ public sealed class RecordingAudio : IAudioOutput
 
     public void Stop(AudioSource source) { }
 
-    public void Clear() => _played.Clear();
+    /// <summary>Sources whose objects have gone, in order.</summary>
+    public IReadOnlyList<AudioSource> Released => _released;
+
+    public void Release(AudioSource source) => _released.Add(source);
+
+    public void Clear()
+    {
+        _played.Clear();
+        _released.Clear();
+    }
 }

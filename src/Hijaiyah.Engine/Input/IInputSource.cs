@@ -1,7 +1,10 @@
 namespace Hijaiyah.Engine.Input;
 
-/// <summary>What a host provides for input: it fills the frame's state once, at the start of the frame.</summary>
+/// <summary>
+/// What a host provides for input: at the start of each frame it hands over every transition it has seen
+/// since the last frame, in arrival order. The engine turns them into the frame's <see cref="InputState"/>.
+/// </summary>
 public interface IInputSource
 {
-    void Fill(InputState state);
+    void Poll(InputTransitions transitions);
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hijaiyah.Engine.Input;
 
 /// <summary>
-/// The input of one frame, filled by the host before the frame runs; nothing changes it until the next
-/// frame. Positions are screen pixels with the origin at the bottom-left.
+/// The input of one frame, made by the engine from the host's transitions before the frame runs; nothing
+/// changes it until the next frame. Positions are screen pixels with the origin at the bottom-left.
 /// </summary>
 public sealed class InputState
 {
@@ -17,15 +17,9 @@ public sealed class InputState
     public TouchPhase FirstTouchPhase { get; set; }
     public bool BackPressed { get; set; }
 
-    public void CopyFrom(InputState other)
-    {
-        PointerPosition = other.PointerPosition;
-        PrimaryPressed = other.PrimaryPressed;
-        PrimaryHeld = other.PrimaryHeld;
-        PrimaryReleased = other.PrimaryReleased;
-        TouchCount = other.TouchCount;
-        FirstTouchPosition = other.FirstTouchPosition;
-        FirstTouchPhase = other.FirstTouchPhase;
-        BackPressed = other.BackPressed;
-    }
+    /// <summary>Where the last press of the primary button began; none when it was swallowed.</summary>
+    public PressOrigin? PrimaryPress { get; set; }
+
+    /// <summary>Where the first touch of this frame began.</summary>
+    public PressOrigin? FirstTouchPress { get; set; }
 }

@@ -5,10 +5,14 @@ public interface ISceneSource
 {
     string Name { get; }
 
+    /// <summary>How content problems name the scene: its file, relative to the content folder's parent, or its name.</summary>
+    string DisplayPath => Name;
+
     /// <summary>
     /// Creates the scene's objects in scene order (templates flagged as such). Content errors are added to
     /// <paramref name="errors"/>, one line each naming file, object, behaviour and field; what could be
-    /// built is returned all the same.
+    /// built is returned all the same. A scene that cannot be built at all (its file unreadable or not a
+    /// scene) throws <see cref="Content.ContentException"/>.
     /// </summary>
     IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors);
 }

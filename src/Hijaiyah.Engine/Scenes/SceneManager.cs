@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 
 namespace Hijaiyah.Engine.Scenes;
@@ -16,6 +17,7 @@ public sealed class SceneManager
     private readonly List<ISceneSource> _build = [];
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    private readonly List<SceneLoad> _loads = [];
     private int _pendingIndex = -1;
     private bool _needsCompaction;
     private long _mainCameraStamp = -1;
@@ -25,13 +27,19 @@ public sealed class SceneManager
 
     public string CurrentName { get; private set; } = "";
     public int CurrentIndex { get; private set; } = -1;
-    public int BuildCount => _build.Count;
+
+    /// <summary>Counts scene loads: a press that began under another count began in another scene.</summary>
+    public int LoadSerial { get; private set; }
     public IReadOnlyList<ISceneSource> Build => _build;
     /// <summary>The live objects, in scene order (kept objects first).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
     internal List<Behaviour> Behaviours => _behaviours;
     /// <summary>Content errors of the last scene load.</summary>
     public IReadOnlyList<string> LastLoadErrors { get; private set; } = [];
+    /// <summary>Every scene load of the run, in order.</summary>
+    public IReadOnlyList<SceneLoad> Loads => _loads;
+    /// <summary>The file (or name) of the current scene, as content problems name it.</summary>
+    public string CurrentDisplayPath => CurrentIndex >= 0 ? _build[CurrentIndex].DisplayPath : "";
 
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
@@ -63,8 +71,6 @@ public sealed class SceneManager
         }
         _pendingIndex = buildIndex;
     }
-
-    public bool HasPendingLoad => _pendingIndex >= 0;
 
     /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>
     public SceneObject? Find(string name)
@@ -111,12 +117,13 @@ public sealed class SceneManager
         return copy;
     }
 
-    /// <summary>Destroys an object and its children now: their on-destroy steps run and their tasks end.</summary>
+    /// <summary>Destroys an object and its children now: their on-destroy steps run, their tasks end, and the sound device lets their sources go.</summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed || obj.IsTemplate) return;
         for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
         obj.IsDestroyed = true;
+        if (obj.Audio != null) _runtime.Audio.Output.Release(obj.Audio);
         _needsCompaction = true;
         _mainCameraStamp = -1;
         foreach (var b in obj.Behaviours)
@@ -142,6 +149,15 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Destroys every live object, kept ones too (their on-destroy steps run): the end of a run.</summary>
+    internal void DestroyAll()
+    {
+        _pendingIndex = -1;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+            if (_objects[i].Parent == null) Destroy(_objects[i]);
+        Compact();
+    }
+
     /// <summary>Loads a scene now (used to start a run, outside any frame).</summary>
     public void LoadNow(int buildIndex)
     {
@@ -154,6 +170,25 @@ public sealed class SceneManager
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
         _pendingIndex = -1;
+        var source = _build[index];
+
+        // The new scene is built before the old one goes, so that a scene that cannot be built leaves the
+        // app where it was.
+        var errors = new List<string>();
+        IReadOnlyList<SceneObject> created;
+        try { created = source.Create(_runtime, errors); }
+        catch (Exception e)
+        {
+            var why = e is ContentException ? e.Message : $"{source.DisplayPath}: {e.GetType().Name}: {e.Message}";
+            var line = CurrentIndex >= 0
+                ? $"scene '{source.Name}' could not be loaded ({why}); staying on '{CurrentName}'"
+                : why;
+            _runtime.Problems.Report(ContentProblem.FromLine(source.Name, line));
+            LastLoadErrors = [line];
+            if (CurrentIndex >= 0) return;
+            created = [];
+        }
+
         for (var i = _objects.Count - 1; i >= 0; i--)
         {
             var o = _objects[i];
@@ -161,25 +196,18 @@ public sealed class SceneManager
         }
         Compact();
 
-        var source = _build[index];
+        LoadSerial++;
         CurrentName = source.Name;
         CurrentIndex = index;
-        var errors = new List<string>();
-        IReadOnlyList<SceneObject> created;
-        try { created = source.Create(_runtime, errors); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EngineException)
-        {
-            errors.Add($"{source.Name}: the scene could not be read: {e.Message}");
-            created = [];
-        }
-        LastLoadErrors = errors;
-        foreach (var line in errors) _runtime.Log.Write(line);
+        if (created.Count > 0 || errors.Count > 0) LastLoadErrors = errors;
+        foreach (var line in errors) _runtime.Problems.Report(ContentProblem.FromLine(source.Name, line));
 
         var firstNew = _objects.Count;
         foreach (var o in created)
             if (!o.IsTemplate && o.Parent == null) Register(o);
         for (var i = firstNew; i < _objects.Count; i++) RunOnLoad(_objects[i]);
         _mainCameraStamp = -1;
+        _loads.Add(new SceneLoad(CurrentName, CurrentIndex, _runtime.Time.Frame));
         _runtime.Log.Write($"scene loaded: {CurrentName} ({CurrentIndex})");
     }
 

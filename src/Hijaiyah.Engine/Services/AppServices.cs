@@ -1,6 +1,6 @@
 namespace Hijaiyah.Engine.Services;
 
-/// <summary>The application services behaviours use: identity, platform, settings, links, quit and log.</summary>
+/// <summary>The application services behaviours use: identity, platform, settings, links, quit and the log.</summary>
 public sealed class AppServices
 {
     private readonly IPlatformHost _host;
@@ -21,7 +21,6 @@ public sealed class AppServices
     public string PackageId { get; }
     public string ProductName { get; }
     public PlatformKind Platform { get; }
-    public bool QuitRequested { get; private set; }
 
     /// <summary>An app setting from the project file; the empty text when it is not set.</summary>
     public string Setting(string key) => _settings.TryGetValue(key, out var v) ? v : "";
@@ -43,11 +42,5 @@ public sealed class AppServices
         return uri.Scheme is "http" or "https" or "mailto";
     }
 
-    public void Quit()
-    {
-        QuitRequested = true;
-        _host.Quit();
-    }
-
-    public void WriteLog(string line) => Log.Write(line);
+    public void Quit() => _host.Quit();
 }

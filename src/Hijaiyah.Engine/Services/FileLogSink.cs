@@ -1,17 +1,47 @@
+using System.Globalization;
+using System.Text;
+
 namespace Hijaiyah.Engine.Services;
 
-/// <summary>Appends lines to a file, flushed line by line so that a crash loses nothing already logged.</summary>
+/// <summary>
+/// Writes lines to the log file, each after the time it was written (UTC, to the millisecond), flushed line by
+/// line so that a crash loses nothing already logged. The previous run's file is kept as "&lt;name&gt;.1". The
+/// file stops growing at <see cref="MaxBytes"/>: one last line says so, and later lines reach only the other sinks.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    public const long DefaultMaxBytes = 16L * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private readonly StreamWriter _writer;
+    private readonly Func<DateTime> _clock;
+    private long _written;
+    private bool _full;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTime>? clock = null)
     {
+        MaxBytes = maxBytes;
+        _clock = clock ?? (() => DateTime.UtcNow);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    public void Write(string line) => _writer.WriteLine(line);
+    public long MaxBytes { get; }
+
+    public void Write(string line)
+    {
+        if (_full) return;
+        var stamped = _clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line;
+        var size = Encoding.UTF8.GetByteCount(stamped) + 1;
+        if (_written + size > MaxBytes)
+        {
+            _full = true;
+            _writer.WriteLine($"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} log: this file reached its limit of {MaxBytes} bytes; later lines are not written to it");
+            return;
+        }
+        _written += size;
+        _writer.WriteLine(stamped);
+    }
 
     public void Dispose() => _writer.Dispose();
 }

@@ -5,29 +5,33 @@ namespace Hijaiyah.Engine.Services;
 
 /// <summary>
 /// Remote text made fit for one log line: control characters are written as escapes (\r, \n, \t, \uXXXX)
-/// so that a page cannot start a line of its own, and a long text is cut with a marker.
+/// so that a page cannot start a line of its own, and a long text is cut with a marker. The cut is measured
+/// in UTF-8 bytes, as the line is written, so that 4 KiB of Arabic text costs 4 KiB of log, not 12.
 /// </summary>
 public static class HttpLogText
 {
-    public const int MaxBodyChars = 4096;
+    public const int MaxBodyBytes = 4096;
 
-    /// <summary>The escaped text, cut after <see cref="MaxBodyChars"/> characters with a marker that gives the full length.</summary>
-    public static string Body(string text) => Escape(text, MaxBodyChars);
+    /// <summary>The escaped text, cut after <see cref="MaxBodyBytes"/> UTF-8 bytes with a marker that gives the full length.</summary>
+    public static string Body(string text) => Escape(text, MaxBodyBytes);
 
     /// <summary>The escaped text, whole.</summary>
     public static string Escape(string text) => Escape(text, int.MaxValue);
 
     private static string Escape(string text, int limit)
     {
-        if (text.Length <= limit && !NeedsEscape(text)) return text;
+        if (text.Length <= limit / 3 && !NeedsEscape(text)) return text;
         var sb = new StringBuilder(Math.Min(text.Length, limit) + 48);
+        var bytes = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
             var piece = EscapeOf(c);
             // A surrogate pair is kept whole or cut whole.
             var width = piece == null ? (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1) : piece.Length;
-            if (sb.Length + width > limit)
+            var size = piece != null ? piece.Length : width == 2 ? 4 : c < 0x80 ? 1 : c < 0x800 ? 2 : 3;
+            bytes += size;
+            if (bytes > limit)
             {
                 sb.Append(CultureInfo.InvariantCulture, $" [cut: the body has {text.Length} characters]");
                 return sb.ToString();

@@ -15,7 +15,7 @@ public sealed class HttpRequest
     /// <summary>True once the request has ended, with a response or with an error.</summary>
     public bool IsDone => _done;
 
-    /// <summary>No complete response came back: a bad address, no connection, a timeout, a broken or oversize body.</summary>
+    /// <summary>No complete response came back: a bad address, no connection, a timeout, a broken body.</summary>
     public bool IsNetworkError { get; private set; }
 
     /// <summary>A response came back with a status of 400 or above.</summary>
@@ -27,13 +27,17 @@ public sealed class HttpRequest
     /// <summary>What went wrong, in one line; empty when nothing did.</summary>
     public string Error { get; private set; } = "";
 
+    /// <summary>The body was longer than the size limit: <see cref="Text"/> holds its first part only.</summary>
+    public bool IsCut { get; private set; }
+
     /// <summary>The body as text; empty after a network error.</summary>
     public string Text { get; private set; } = "";
 
-    internal void CompleteWithResponse(int status, string reason, string body)
+    internal void CompleteWithResponse(int status, string reason, string body, bool cut = false)
     {
         StatusCode = status;
         Text = body;
+        IsCut = cut;
         if (status >= 400)
         {
             IsHttpError = true;

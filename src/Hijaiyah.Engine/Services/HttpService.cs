@@ -9,7 +9,7 @@ namespace Hijaiyah.Engine.Services;
 /// <summary>
 /// GET requests for frame tasks. <see cref="Get"/> returns at once; the request runs on worker threads and
 /// completes its <see cref="HttpRequest"/>, which the task polls. Every request is bounded by
-/// <see cref="HttpLimits"/>: a time for the whole request (body included), a time to connect, and a body size.
+/// <see cref="HttpLimits"/>: a time for the whole request (body included), a time to connect, and a body size (a longer body is cut there and judged on what was read).
 /// </summary>
 public sealed class HttpService : IDisposable
 {
@@ -77,19 +77,8 @@ public sealed class HttpService : IDisposable
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await _client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            var declared = response.Content.Headers.ContentLength;
-            if (declared > Limits.MaxBodyBytes)
-            {
-                request.CompleteWithNetworkError(TooLarge(), status);
-                return;
-            }
-            var body = await ReadCappedAsync(response.Content, deadline.Token).ConfigureAwait(false);
-            if (body == null)
-            {
-                request.CompleteWithNetworkError(TooLarge(), status);
-                return;
-            }
-            request.CompleteWithResponse(status, response.ReasonPhrase ?? "", Decode(body, response.Content.Headers.ContentType));
+            var (body, cut) = await ReadCappedAsync(response.Content, deadline.Token).ConfigureAwait(false);
+            request.CompleteWithResponse(status, response.ReasonPhrase ?? "", Decode(body, response.Content.Headers.ContentType), cut);
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
         {
@@ -106,20 +95,20 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    private string TooLarge() => $"response body is larger than the limit of {Limits.MaxBodyBytes} bytes";
-
-    /// <summary>The body, or null once it grows past the limit (the rest is never read).</summary>
-    private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    /// <summary>The body up to the size limit, and whether there was more (the rest is never read).</summary>
+    private async Task<(byte[] Body, bool Cut)> ReadCappedAsync(HttpContent content, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         while (true)
         {
-            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (n == 0) return buffer.ToArray();
-            if (buffer.Length + n > Limits.MaxBodyBytes) return null;
-            buffer.Write(chunk, 0, n);
+            var room = (int)Math.Min(chunk.Length, Limits.MaxBodyBytes - buffer.Length + 1);
+            var n = await stream.ReadAsync(chunk.AsMemory(0, room), token).ConfigureAwait(false);
+            if (n == 0) return (buffer.ToArray(), false);
+            var keep = (int)Math.Min(n, Limits.MaxBodyBytes - buffer.Length);
+            buffer.Write(chunk, 0, keep);
+            if (keep < n) return (buffer.ToArray(), true);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Hijaiyah.Engine.Services;
 /// <summary>
 /// The stored preferences: strings kept in preferences.json in the app's data folder, a JSON object whose
 /// values are text. The app only reads them; whatever writes them lies outside it. The file is read once,
-/// at the first read. A missing file holds nothing; an unreadable or corrupt one logs one line and holds nothing.
+/// at the first read. A missing file holds nothing; an unreadable or corrupt one logs one line and holds nothing; a key whose value is not a text is named and
+/// left out, and the other keys are used.
 /// </summary>
 public sealed class Preferences
 {
@@ -30,6 +31,8 @@ public sealed class Preferences
     private static IReadOnlyDictionary<string, string> Read(string path, Logger log)
     {
         var empty = new Dictionary<string, string>();
+        // Without a data folder there is nothing stored.
+        if (!System.IO.Path.IsPathRooted(path)) return empty;
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
@@ -38,23 +41,27 @@ public sealed class Preferences
             log.Write($"preferences: {path} cannot be read ({e.Message}); no stored preferences are used");
             return empty;
         }
-        var problem = Parse(text, out var values);
+        var problem = Parse(text, out var values, out var badKeys);
+        foreach (var key in badKeys)
+            log.Write($"preferences: {path}: the value of '{key}' is not a text; that key is not used (the others are)");
         if (problem == null) return values;
         log.Write($"preferences: {path} is not usable ({problem}); no stored preferences are used");
         return empty;
     }
 
-    private static string? Parse(string text, out Dictionary<string, string> values)
+    private static string? Parse(string text, out Dictionary<string, string> values, out List<string> badKeys)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
+        badKeys = [];
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it must be a JSON object of texts";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"the value of '{p.Name}' is not a text";
-                values[p.Name] = p.Value.GetString()!;
+                // One value of the wrong kind costs only its own key.
+                if (p.Value.ValueKind != JsonValueKind.String) badKeys.Add(p.Name);
+                else values[p.Name] = p.Value.GetString()!;
             }
             return null;
         }

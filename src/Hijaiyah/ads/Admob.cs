@@ -19,6 +19,8 @@ public sealed class Admob : Behaviour
     public const string AdunitUrlSetting = "aduniturl";
     public const string AdunitPageSetting = "adunitPage";
     private const string NotFoundSentence = "We're sorry, the requested URL was not found on this server.";
+    /// <summary>Ad-unit identifiers are short; a longer piece of the page is no identifier.</summary>
+    public const int MaxAdUnitIdLength = 256;
 
     public static BannerView? bannerView;
     public static InterstitialAd? interstitial;
@@ -80,7 +82,7 @@ public sealed class Admob : Behaviour
         }
         Runtime.Log.Write("result http: " + HttpLogText.Body(request.Text));
         var pieces = getBetween(request.Text, "iklan#", "#iklanselesai").Split('#');
-        if (pieces.Length == 2)
+        if (pieces.Length == 2 && pieces[0].Length <= MaxAdUnitIdLength && pieces[1].Length <= MaxAdUnitIdLength)
         {
             bannerId = pieces[0];
             interstitialId = pieces[1];

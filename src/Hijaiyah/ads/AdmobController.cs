@@ -23,7 +23,7 @@ public sealed class AdmobController : Behaviour
         if (guiText != null)
         {
             if (guiText.Text != null) guiText.Text.Text = logAds;
-            else Runtime.Log.Write($"AdmobController on '{Self.Name}': field 'guiText': object '{guiText.Name}' has no text label");
+            else ReportContentProblem("guiText", $"object '{guiText.Name}' has no text label");
         }
         try
         {

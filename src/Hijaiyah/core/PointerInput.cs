@@ -1,4 +1,5 @@
 using Hijaiyah.Engine;
+using Hijaiyah.Engine.Input;
 using Hijaiyah.Engine.Scenes;
 
 namespace Hijaiyah.core;
@@ -14,16 +15,21 @@ public static class PointerInput
     public static SceneObject? pointerHit(Runtime runtime) => runtime.ObjectUnderPointer();
 
     /// <summary>
-    /// True when the primary button was released this frame, or when the first touch is in its ended phase.
-    /// A cancelled touch, and any touch but the first, never counts.
+    /// True when the primary button was released this frame, or when the first touch is in its ended phase,
+    /// and that press began in this scene on the object now under the pointer. A press held over a scene
+    /// change, one that began on another object or on the background, a cancelled touch and any touch but
+    /// the first never count.
     /// </summary>
     public static bool pointerReleased(Runtime runtime)
     {
         var input = runtime.Input;
-        if (input.PrimaryReleased) return true;
-        return input.TouchCount >= 1 && input.FirstTouchPhase == Engine.Input.TouchPhase.Ended;
+        if (input.PrimaryReleased && BeganHere(runtime, input.PrimaryPress)) return true;
+        return input.TouchCount >= 1 && input.FirstTouchPhase == TouchPhase.Ended && BeganHere(runtime, input.FirstTouchPress);
     }
 
     /// <summary>For a while-hovered step: the primary button went down this frame.</summary>
     public static bool hoveredPress(Runtime runtime) => runtime.Input.PrimaryPressed;
+
+    private static bool BeganHere(Runtime runtime, PressOrigin? origin) =>
+        origin is { Object: not null } && origin.SceneLoad == runtime.Scenes.LoadSerial && ReferenceEquals(origin.Object, pointerHit(runtime));
 }

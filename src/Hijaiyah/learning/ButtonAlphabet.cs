@@ -32,7 +32,7 @@ public sealed class ButtonAlphabet : Behaviour
     {
         listAlphabet = alphabet.ToCharArray();
         if (Self.Audio == null)
-            Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour ButtonAlphabet: no audio source to play the letters on");
+            ReportContentProblem("", "no audio source to play the letters on");
         if (audioList.Count < listAlphabet.Length) return;
         for (var i = 0; i < listAlphabet.Length; i++)
             audioList[i].name = front_prefix + listAlphabet[i] + back_prefix;

@@ -108,7 +108,7 @@ public sealed class DetailMode : Behaviour
         {
             var state = (intPages, listSpriteHijaiyah.Length);
             if (reportedMissingCard != state)
-                Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: no card for page {intPages}: Resources/{FolderOf(mode)} holds {listSpriteHijaiyah.Length} card(s)");
+                ReportContentProblem("", $"no card for page {intPages}: Resources/{FolderOf(mode)} holds {listSpriteHijaiyah.Length} card(s)");
             reportedMissingCard = state;
             return false;
         }

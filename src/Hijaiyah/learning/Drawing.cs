@@ -5,6 +5,7 @@ using Hijaiyah.Engine.Gestures;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Tasks;
 
 namespace Hijaiyah.learning;
 
@@ -44,11 +45,15 @@ public sealed class Drawing : Behaviour
     private int drawAreaScreenVersion;
     // false while a press that began off the card is held: it draws nothing, even over the card
     private bool pressOnCard;
+    private bool prefabUsable;
+    // True once the data folder's templates have been read (or found to be none).
+    internal bool persistentTemplatesRead;
 
     public override void OnStart()
     {
         platform = Runtime.App.Platform;
         fitDrawArea();
+        prefabUsable = checkPrefab();
         loadTrainingSet();
     }
 
@@ -87,7 +92,8 @@ public sealed class Drawing : Behaviour
         return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
-    // Stops at the first template that cannot be read: those before it stay, and the error ends the start step.
+    // Stops at the first template that cannot be read: those before it stay, and the error ends the step.
+    // The data folder's files come from outside the app and are read on a worker, so the frame goes on.
     private void loadTrainingSet()
     {
         foreach (var text in Runtime.Resources.LoadAllText(TemplateFolder))
@@ -95,8 +101,18 @@ public sealed class Drawing : Behaviour
             var shown = Path.GetRelativePath(Runtime.Resources.ContentRoot, text.Path);
             trainingSet.Add(GestureTemplateReader.FromText(text.Text, shown));
         }
-        foreach (var path in DataFolderFiles.Matching(Runtime.DataFolder, PersistentTemplatePattern))
-            trainingSet.Add(GestureTemplateReader.FromFile(path));
+        var persistent = DataFolderFiles.Matching(Runtime.DataFolder, PersistentTemplatePattern);
+        if (persistent.Length == 0) persistentTemplatesRead = true;
+        else StartTask(loadPersistentTemplates(persistent));
+    }
+
+    private IEnumerator<Wait> loadPersistentTemplates(string[] paths)
+    {
+        var load = TemplateFolderLoad.Start(paths);
+        yield return Wait.Until(() => load.IsDone);
+        trainingSet.AddRange(load.Templates);
+        persistentTemplatesRead = true;
+        if (load.Failure != null) throw load.Failure;
     }
 
     private void readPointer()
@@ -122,8 +138,32 @@ public sealed class Drawing : Behaviour
         clear = false;
     }
 
+    // A prefab that is the canvas (or holds it) would copy the canvas with every stroke; one without a line draws nothing.
+    private bool checkPrefab()
+    {
+        var prefab = gestureOnScreenPrefab;
+        if (prefab == null)
+        {
+            ReportContentProblem("gestureOnScreenPrefab", "not set: strokes cannot be drawn");
+            return false;
+        }
+        for (var o = Self; o != null; o = o.Parent)
+            if (o == prefab)
+            {
+                ReportContentProblem("gestureOnScreenPrefab", $"'{prefab.Name}' is the canvas's own object or holds it: every stroke would copy the canvas; strokes are not drawn");
+                return false;
+            }
+        if (prefab.Line == null)
+        {
+            ReportContentProblem("gestureOnScreenPrefab", $"object '{prefab.Name}' has no line: strokes cannot be drawn");
+            return false;
+        }
+        return true;
+    }
+
     private void startStroke()
     {
+        if (!prefabUsable) return;
         strokeId++;
         var copy = Runtime.Scenes.Instantiate(gestureOnScreenPrefab!, Self.Position, Self.Rotation);
         currentGestureLineRenderer = copy.Line;

@@ -151,7 +151,9 @@ public sealed partial class DrawingCheck : Behaviour
     {
         checkedAttempt = true;
         var drawing = canvas!;
-        judge ??= drawing.trainingSet.Count > 0 ? new TraceJudge(drawing.trainingSet, cards) : null;
+        // the data folder's templates join the training set a little after the start
+        if (judge == null || judge.TemplateCount != drawing.trainingSet.Count)
+            judge = drawing.trainingSet.Count > 0 ? new TraceJudge(drawing.trainingSet, cards) : null;
         var verdict = judge?.Judge(card!, drawing.points) ?? new TraceVerdict(TraceResult.missed, float.PositiveInfinity, "", -1);
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {card!.Id} {verdict.Result} {verdict.Score:0.00}"));
         var earned = verdict.Result switch { TraceResult.matched => 3, TraceResult.almost => 1, _ => 0 };

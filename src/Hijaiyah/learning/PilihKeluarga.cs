@@ -59,10 +59,9 @@ public sealed class PilihKeluarga : Behaviour
     // A missing highlight or source is named once, on start; the picker goes on without it.
     private void reportMissingObjects()
     {
-        var prefix = $"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour PilihKeluarga:";
-        if (Self.Audio == null) Runtime.Log.Write($"{prefix} no audio source to play the members' names on");
+        if (Self.Audio == null) ReportContentProblem("", "no audio source to play the members' names on");
         for (var k = 1; k <= anggotaKeluarga.Count; k++)
             if (Runtime.Scenes.Find("keluarga_" + k) == null)
-                Runtime.Log.Write($"{prefix} no highlight object named 'keluarga_{k}' (anggotaKeluarga has {anggotaKeluarga.Count} entries)");
+                ReportContentProblem("anggotaKeluarga", $"no highlight object named 'keluarga_{k}' (anggotaKeluarga has {anggotaKeluarga.Count} entries)");
     }
 }

@@ -7,7 +7,8 @@ namespace Hijaiyah.navigation;
 
 /// <summary>
 /// A button that opens a new mail: on the press over it, it bounces with the click, plays the click again
-/// and, once the click has played, opens "mailto:" + address + "?subject=" + subject, joined as authored.
+/// and, once the click has played, opens "mailto:" + address + "?subject=" + the subject percent-encoded, so that
+/// spaces, "&amp;" or "?" in it reach the mail program as written.
 /// </summary>
 public sealed class ButtonEmail : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class ButtonEmail : Behaviour
 
     // The address is the one at the press; the subject is read when the mail is opened.
     private IEnumerator<Wait> playSoundThenSendMail(string email, SceneObject button) =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl("mailto:" + email + "?subject=" + subject),
+        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl("mailto:" + email + "?subject=" + Uri.EscapeDataString(subject)),
             before: () => StartTask(Animate(button, 0.1f, 0.15f)));
 
     private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>

@@ -117,10 +117,10 @@ public sealed class ButtonNextPrev : Behaviour
     // A missing page or button is named once, on start; paging then goes on without it.
     private void reportMissingObjects()
     {
-        var names = Enumerable.Range(1, Math.Max(0, maximumPage)).Select(i => gameobjectNamePrefix + i);
-        if (maximumPage >= 1) names = names.Append("buttonPrev").Append("buttonNext");
-        foreach (var name in names)
+        var names = Enumerable.Range(1, Math.Max(0, maximumPage)).Select(i => (Field: "gameobjectNamePrefix", Name: gameobjectNamePrefix + i));
+        if (maximumPage >= 1) names = names.Append(("button", "buttonPrev")).Append(("button", "buttonNext"));
+        foreach (var (field, name) in names)
             if (Runtime.Scenes.Find(name) == null)
-                Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour ButtonNextPrev: no object named '{name}' (gameobjectNamePrefix '{gameobjectNamePrefix}', maximumPage {maximumPage})");
+                ReportContentProblem(field, $"no object named '{name}' (gameobjectNamePrefix '{gameobjectNamePrefix}', maximumPage {maximumPage})");
     }
 }

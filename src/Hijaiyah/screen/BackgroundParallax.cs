@@ -22,7 +22,7 @@ public sealed class BackgroundParallax : Behaviour
     {
         cam = Runtime.Scenes.MainCamera?.Object;
         if (cam == null)
-            Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour BackgroundParallax: the scene has no main camera");
+            ReportContentProblem("", "the scene has no main camera");
     }
 
     public override void OnStart()

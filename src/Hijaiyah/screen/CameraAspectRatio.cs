@@ -16,7 +16,7 @@ public sealed class CameraAspectRatio : Behaviour
     public override void OnStart()
     {
         if (Self.Camera == null)
-            Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour CameraAspectRatio: the object has no camera");
+            ReportContentProblem("", "the object has no camera");
         letterbox();
     }
 

@@ -20,7 +20,7 @@ public abstract class CornerAnchor(float cornerX, float cornerY, float signX, fl
     {
         if (camera == null)
         {
-            Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour {GetType().Name}: field 'camera' is not set");
+            ReportContentProblem("camera", "not set");
             return;
         }
         Self.Position = camera.ViewportToWorldPoint(new Vector3(cornerX, cornerY, camera.NearClipPlane));

@@ -29,6 +29,6 @@ public sealed class SetSortingLayer : Behaviour
         MyRenderer ??= Self.Renderer;
         if (MyRenderer != null || reportedMissing) return;
         reportedMissing = true;
-        Runtime.Log.Write($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour SetSortingLayer: no renderer to layer");
+        ReportContentProblem("MyRenderer", "no renderer to layer");
     }
 }

@@ -12,13 +12,30 @@ public sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public AppProcess(params string[] args)
+    public AppProcess(params string[] args) : this(withDisplay: true, args) { }
+
+    /// <param name="withDisplay">false: the app is started with no display to open a window on.</param>
+    public AppProcess(bool withDisplay, params string[] args)
+        : this(withDisplay ? null : new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N")), args)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>The app with these environment variables set (a null value removes one) and this data folder (none: not passed).</summary>
+    public AppProcess(IReadOnlyDictionary<string, string?>? environment, string? dataFolder, params string[] args)
+    {
+        DataFolder = dataFolder ?? "";
         var app = Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { app, "--content", ContentRoot, "--data-dir", DataFolder }.Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        var data = dataFolder == null ? Array.Empty<string>() : ["--data-dir", dataFolder];
+        foreach (var a in new[] { app, "--content", ContentRoot }.Concat(data).Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
+        if (environment?.ContainsKey("DISPLAY") != true)
+            info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
         _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };
@@ -102,6 +119,24 @@ public sealed class AppProcess : IDisposable
         Shell.Run("xdotool", "mousedown", "1");
         Thread.Sleep(80); // held across a few frames, as a finger would
         Shell.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>A press held for a number of milliseconds at a point of the window (pixels from its top-left corner).</summary>
+    public void Hold(int x, int y, int milliseconds)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1", "sleep", (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>A touchpad's tap: press and release sent together, well within one frame.</summary>
+    public void QuickTap(int x, int y)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "mousedown", "1", "mouseup", "1");
         Thread.Sleep(60);
     }
 

@@ -1,5 +1,6 @@
 using Hijaiyah.Engine.Ads;
 using Hijaiyah.Engine.Input;
+using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Engine.Tests.Ads;
@@ -85,15 +86,15 @@ public sealed class PrimaryAdNetworkTests
         ad.LoadAd(ChildDirected);
         Assert.True(ads.WaitForLoads(Wait));
         var input = new InputState { PrimaryPressed = true, PrimaryHeld = true, TouchCount = 1 };
-        ads.FilterInput(input);
+        ads.FilterInput(input, new Screen(1280, 720));
         Assert.True(input.PrimaryPressed); // nothing covers the window yet
         ad.Show();
-        ads.FilterInput(input);
+        ads.FilterInput(input, new Screen(1280, 720));
         Assert.False(input.PrimaryPressed || input.PrimaryHeld || input.PrimaryReleased);
         Assert.Equal(0, input.TouchCount);
         Assert.True(ad.IsShowing);
         input.BackPressed = true;
-        ads.FilterInput(input);
+        ads.FilterInput(input, new Screen(1280, 720));
         Assert.False(input.BackPressed);
         Assert.False(ad.IsShowing);
     }

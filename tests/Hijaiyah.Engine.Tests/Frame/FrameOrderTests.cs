@@ -59,7 +59,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void An_exception_in_a_step_is_one_log_line_and_the_frame_goes_on()
+    public void An_exception_in_a_step_is_logged_once_with_its_stack_and_the_frame_goes_on()
     {
         var journal = new List<string>();
         var host = Host(new CodeScene("s", _ => [Camera(), Recorded("bad", journal, r => r.ThrowOnUpdate = true), Recorded("good", journal)]));
@@ -68,8 +68,11 @@ public sealed class FrameOrderTests
         Assert.Contains("good:update@2", journal);
         Assert.Contains("bad:update@2", journal); // called again at its next moment
         var errors = host.Log.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, errors.Count);
+        Assert.Single(errors);
         Assert.Equal("error: InvalidOperationException: boom (scene 's', object 'bad', behaviour Recorder, per frame)", errors[0]);
+        var next = host.Log[host.Log.ToList().IndexOf(errors[0]) + 1];
+        Assert.StartsWith("stack: ", next, StringComparison.Ordinal);
+        Assert.Contains("Recorder.OnUpdate", next, StringComparison.Ordinal);
     }
 
     [Fact]

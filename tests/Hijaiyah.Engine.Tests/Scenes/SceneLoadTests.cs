@@ -31,6 +31,7 @@ public sealed class SceneLoadTests
         host.StepSeconds(11);
         Assert.DoesNotContain(journal, l => l.Contains("never"));
         Assert.Equal(["scene loaded: one (0)", "scene loaded: two (1)"], host.Log);
+        Assert.Equal([new SceneLoad("one", 0, 0), new SceneLoad("two", 1, 2)], host.Runtime.Scenes.Loads);
     }
 
     [Fact]
@@ -101,5 +102,26 @@ public sealed class SceneLoadTests
         Assert.Same(child, Physics.PointQuery.Find(objects, new Vector2(4.9f, 2.9f))); // the box is 2×2 at world scale
         parent.Active = false;
         Assert.Null(Physics.PointQuery.Find(objects, new Vector2(4, 2)));
+    }
+
+    [Fact]
+    public void The_sound_device_is_told_when_a_source_goes_with_its_object_and_not_for_kept_objects()
+    {
+        static SceneObject Voiced(string name)
+        {
+            var o = new SceneObject(name);
+            o.Add(new Audio.AudioSource());
+            return o;
+        }
+        var host = Host(new CodeScene("one", _ => [Camera(), Voiced("leaving"), Voiced("keeper"), Voiced("copied")]), new CodeScene("two", _ => [Camera()]));
+        host.Start();
+        host.Runtime.Scenes.KeepAcrossLoads(host.Find("keeper"));
+        var copy = host.Runtime.Scenes.Instantiate(host.Find("copied"), Vector3.Zero, 0);
+        host.Runtime.Scenes.Destroy(copy);
+        Assert.Equal([copy.Audio!], host.Audio.Released);
+        host.Runtime.Scenes.LoadScene("two");
+        host.Step();
+        Assert.Equal(["copied", "copied", "leaving"], host.Audio.Released.Select(a => a.Object.Name).Order());
+        Assert.DoesNotContain(host.Audio.Released, a => a.Object.Name == "keeper");
     }
 }

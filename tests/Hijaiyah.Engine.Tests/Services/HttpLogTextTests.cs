@@ -32,4 +32,15 @@ public sealed class HttpLogTextTests
         var pairs = HttpLogText.Body(new string('a', 4095) + "\U0001F600tail");
         Assert.Equal(new string('a', 4095) + " [cut: the body has 4101 characters]", pairs);
     }
+
+    [Fact]
+    public void The_cut_is_at_4096_utf8_bytes_whatever_the_script()
+    {
+        var arabic = HttpLogText.Body(new string('\u0628', 5000));
+        Assert.Equal(new string('\u0628', 2048) + " [cut: the body has 5000 characters]", arabic);
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(arabic[..2048]) == 4096);
+        var mixed = HttpLogText.Body("a" + new string('\u0628', 3000));
+        Assert.Equal("a" + new string('\u0628', 2047) + " [cut: the body has 3001 characters]", mixed);
+        Assert.Equal(new string('\u0628', 2048), HttpLogText.Body(new string('\u0628', 2048)));
+    }
 }

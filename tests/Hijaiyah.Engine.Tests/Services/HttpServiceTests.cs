@@ -56,8 +56,6 @@ public sealed class HttpServiceTests : IDisposable
     {
         { "never answers", new Reply.Silent(), "no complete response from 127.0.0.1:{port} within 0.4 s" },
         { "drips a byte every 0.1 s", new Reply.Drip(TimeSpan.FromSeconds(0.1), 1000), "no complete response from 127.0.0.1:{port} within 0.4 s" },
-        { "declares 10 MiB", new Reply.Filler(200, 10 * 1024 * 1024, DeclareLength: true), "response body is larger than the limit of 65536 bytes" },
-        { "sends 10 MiB without a length", new Reply.Filler(200, 10 * 1024 * 1024, DeclareLength: false), "response body is larger than the limit of 65536 bytes" },
         { "resets the connection", new Reply.Reset(), "connection reset by 127.0.0.1:{port}" },
     };
 
@@ -70,6 +68,28 @@ public sealed class HttpServiceTests : IDisposable
         Assert.True(r.IsNetworkError, server);
         Assert.Equal(error.Replace("{port}", _server.Port.ToString(), StringComparison.Ordinal), r.Error);
         Assert.Equal("", r.Text);
+    }
+
+    [Theory]
+    [InlineData(true, 10 * 1024 * 1024)]
+    [InlineData(false, 10 * 1024 * 1024)]
+    [InlineData(false, 65536 + 1)]
+    public void A_body_over_the_size_limit_is_cut_at_the_limit_and_is_no_error(bool declareLength, long length)
+    {
+        _server.Route("/p", new Reply.Filler(200, length, declareLength));
+        var r = Finish(_http.Get(_server.BaseUrl + "p"));
+        Assert.False(r.IsNetworkError || r.IsHttpError, r.Error);
+        Assert.True(r.IsCut);
+        Assert.Equal(new string('a', 65536), r.Text);
+    }
+
+    [Fact]
+    public void A_body_of_exactly_the_limit_is_whole()
+    {
+        _server.Route("/p", new Reply.Filler(200, 65536, DeclareLength: true));
+        var r = Finish(_http.Get(_server.BaseUrl + "p"));
+        Assert.False(r.IsCut);
+        Assert.Equal(65536, r.Text.Length);
     }
 
     [Fact]

@@ -35,7 +35,6 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{ \"admob_banner_id\": ", "not valid JSON")]
     [InlineData("[\"admob_banner_id\"]", "it must be a JSON object of texts")]
-    [InlineData("{ \"unityads_id\": \"u\", \"admob_banner_id\": 42 }", "the value of 'admob_banner_id' is not a text")]
     public void A_corrupt_file_logs_one_line_and_reads_as_empty(string content, string problem)
     {
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), content);
@@ -45,6 +44,20 @@ public sealed class PreferencesTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.StartsWith($"preferences: {prefs.Path} is not usable ({problem}", line, StringComparison.Ordinal);
         Assert.EndsWith("); no stored preferences are used", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"admob_banner_id\": 5, \"unityads_id\": \"UNITY-OK\" }")]
+    [InlineData("{ \"unityads_id\": \"UNITY-OK\", \"admob_banner_id\": [\"x\"] }")]
+    [InlineData("{ \"admob_banner_id\": null, \"unityads_id\": \"UNITY-OK\" }")]
+    public void A_value_that_is_not_a_text_costs_only_its_own_key_and_is_named(string content)
+    {
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), content);
+        var prefs = Open();
+        Assert.Equal("UNITY-OK", prefs.GetString("unityads_id", "d"));
+        Assert.Equal("d", prefs.GetString("admob_banner_id", "d"));
+        Assert.False(prefs.HasKey("admob_banner_id"));
+        Assert.Equal([$"preferences: {prefs.Path}: the value of 'admob_banner_id' is not a text; that key is not used (the others are)"], _log.Lines);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class AdPolicyTests
         var run = AdsRun.Start("127.0.0.1:9", admob: null,
             more: Scene("policy", () => [Camera(), bare, With("ads", new AdmobController { guiText = bare, showBanner = true })]));
         Enter(run, "policy");
-        Assert.Equal(["AdmobController on 'ads': field 'guiText': object 'bare' has no text label", "create banner success"], run.AdLog);
+        Assert.Equal(["policy: object 'ads', behaviour AdmobController: field 'guiText': object 'bare' has no text label", "create banner success"], run.AdLog);
     }
 
     [Fact]

@@ -104,6 +104,9 @@ public sealed class StartupChainTests : IDisposable
          line, "fallback ads: initialise '' (test mode False)"];
 
     private const string PageError = "Error on get adunit, begin use unityads";
+    // What the log shows of a body of 1 MiB and more of "a": its first 4 KiB.
+    private static readonly string Cut = new string('a', 4096) + " [cut: the body has 1048576 characters]";
+    private static readonly string LongId = "iklan#" + new string('A', 257) + "#B#iklanselesai";
     private const string NoPair = "Adunit not found, begin use unityads";
 
     /// <summary>Store reply (null: the store's port refuses), page reply (null: the page's port refuses), the log, and whether it is slow.</summary>
@@ -115,14 +118,18 @@ public sealed class StartupChainTests : IDisposable
         { "store refuses", null, null, NotLive("got error: connection refused by {store}", "result http: ") },
         { "store never answers", new Reply.Silent(), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
         { "store drips", new Reply.Drip(TimeSpan.FromSeconds(1), 100), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
-        { "store sends 10 MiB", new Reply.Filler(200, 10 << 20, DeclareLength: false), null, NotLive("got error: response body is larger than the limit of 1048576 bytes", "result http: ") },
+        { "store sends 10 MiB", new Reply.Filler(200, 10 << 20, DeclareLength: false), null,
+            ["Awake: admob (SceneObject)", "result http: " + Cut, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", PageError, "fallback ads: initialise '' (test mode False)"] },
         { "store resets", new Reply.Reset(), null, NotLive("got error: connection reset by {store}", "result http: ") },
         { "page refuses", new Reply.Text(200, Listed), null, PageFailed(PageError) },
         { "page answers 500", new Reply.Text(200, Listed), new Reply.Text(500, Page), PageFailed(PageError) },
         { "page answers 404", new Reply.Text(200, Listed), new Reply.Text(404, Page), PageFailed(PageError) },
         { "page never answers", new Reply.Text(200, Listed), new Reply.Silent(), PageFailed(PageError) },
         { "page drips", new Reply.Text(200, Listed), new Reply.Drip(TimeSpan.FromSeconds(1), 100), PageFailed(PageError) },
-        { "page sends 10 MiB", new Reply.Text(200, Listed), new Reply.Filler(200, 10 << 20, DeclareLength: true), PageFailed(PageError) },
+        { "page sends 10 MiB", new Reply.Text(200, Listed), new Reply.Filler(200, 10 << 20, DeclareLength: true), PageFailed(NoPair, "result http: " + Cut) },
+        { "banner id of 257 characters", new Reply.Text(200, Listed), new Reply.Text(200, LongId), PageFailed(NoPair, "result http: " + LongId) },
+        { "interstitial id of 300 KB", new Reply.Text(200, Listed), new Reply.Text(200, "iklan#A#" + new string('B', 300_000) + "#iklanselesai"),
+            PageFailed(NoPair, "result http: iklan#A#" + new string('B', 4096 - 8) + " [cut: the body has 300021 characters]") },
         { "page empty", new Reply.Text(200, Listed), new Reply.Text(200, ""), PageFailed(NoPair, "result http: ") },
         { "page without markers", new Reply.Text(200, Listed), new Reply.Text(200, "no ads here"), PageFailed(NoPair, "result http: no ads here") },
         { "one piece", new Reply.Text(200, Listed), new Reply.Text(200, "iklan#A#iklanselesai"), PageFailed(NoPair, "result http: iklan#A#iklanselesai") },
@@ -154,6 +161,17 @@ public sealed class StartupChainTests : IDisposable
             Assert.True(frames >= 10, $"{name}: only {frames} frames stepped during a 0.3 s wait");
         if (storeHost == Host && expected.Contains("isAppLive sekarang: False"))
             Assert.DoesNotContain("/adunit.html", _server.Requests); // not listed: the page is never read
+    }
+
+    [Fact]
+    public void Identifiers_of_256_characters_are_a_usable_pair()
+    {
+        var banner = new string('A', Admob.MaxAdUnitIdLength);
+        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, $"iklan#{banner}#{new string('B', 256)}#iklanselesai"));
+        run.StepUntilChainEnds();
+        Assert.Equal(banner, Admob.adBanner);
+        Assert.Equal(banner, Assert.Single(run.Runtime.Ads.Banners).AdUnit);
+        Assert.False(AdmobController.useUnityAds);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class BackKeyTests
     [InlineData("hijaiyah", "menu huruf")]
     [InlineData("fatkha", "menu huruf")]
     [InlineData("dummatain", "menu huruf")]
+    [InlineData("tebak huruf", "menu huruf")]
+    [InlineData("bentuk huruf", "menu huruf")]
     [InlineData("menulis hijaiyah", "menu menulis")]
     [InlineData("menulis angka", "menu menulis")]
     [InlineData("menu huruf", "main menu")]

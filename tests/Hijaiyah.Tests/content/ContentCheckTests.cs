@@ -28,17 +28,5 @@ public sealed class ContentCheckTests
         Assert.Contains("FAILED: splash", output.ToString());
     }
 
-    private static string CopyContent()
-    {
-        var target = TestScenes.TempFolder();
-        foreach (var file in Directory.EnumerateFiles(TestScenes.ContentRoot, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(TestScenes.ContentRoot, file);
-            var dest = Path.Combine(target, rel);
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            if (rel.StartsWith("scenes", StringComparison.Ordinal) || rel == "project.json") File.Copy(file, dest);
-            else File.CreateSymbolicLink(dest, file);
-        }
-        return target;
-    }
+    private static string CopyContent() => ContentCopy.Make();
 }

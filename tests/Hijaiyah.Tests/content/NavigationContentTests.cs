@@ -243,19 +243,20 @@ public sealed class NavigationContentTests
         var promo = Setting("crossPromoUrl");
         Assert.StartsWith($"{store}/store/apps/details?id=", promo);
         Assert.NotEqual(Setting("ratePageUrl"), promo);
-        Assert.StartsWith("https://", Setting("socialPageUrl"));
-        foreach (var key in new[] { "socialPageUrl", "developerPageUrl", "ratePageUrl", "crossPromoUrl" })
-            Assert.True(AppServices.IsOpenable(Setting(key)), key);
+        // the maker's own pages ship empty until they exist; their buttons are hidden meanwhile
+        foreach (var key in new[] { "socialPageUrl", "developerPageUrl", "ratePageUrl", "crossPromoUrl", "websiteUrl" })
+            Assert.True(Setting(key).Length == 0 || AppServices.IsOpenable(Setting(key)), key);
+        Assert.True(Setting("mailAddress").Length == 0 || System.Text.RegularExpressions.Regex.IsMatch(Setting("mailAddress"), "^[^@ ]+@[^@ ]+$"));
     }
 
     [Fact]
-    public void The_about_scene_opens_a_web_page_and_a_mail_draft()
+    public void The_about_scene_takes_its_web_page_and_mail_address_from_the_settings_and_has_a_subject()
     {
         var about = Scenes.Value.Single(s => s.Name == "about");
         var link = Assert.Single(about.All<ButtonLink>());
         var mail = Assert.Single(about.All<ButtonEmail>());
-        Assert.True(AppServices.IsOpenable(link.url), link.url);
-        Assert.Matches("^[^@ ]+@[^@ ]+$", mail.email);
+        Assert.Equal("websiteUrl", link.Self.GetBehaviour<AddressSetting>()!.setting);
+        Assert.Equal("mailAddress", mail.Self.GetBehaviour<AddressSetting>()!.setting);
         Assert.NotEmpty(mail.subject);
     }
 }

@@ -43,6 +43,7 @@ public sealed class PointerInputTests
     public void A_mouse_release_counts_in_its_own_frame_only()
     {
         var host = TwoButtons();
+        host.MovePointerTo("left");
         host.Input.PressPrimary();
         host.Step();
         Assert.False(PointerInput.pointerReleased(host.Runtime));
@@ -62,7 +63,11 @@ public sealed class PointerInputTests
     public void A_touch_counts_as_a_release_only_when_the_first_touch_ends(TouchPhase firstPhase, int touches, bool released)
     {
         var host = TwoButtons();
-        host.Input.Touch(100, 100, firstPhase, touches);
+        var at = host.ScreenPointOf(host.Find("left"));
+        host.Input.Touch(at.X, at.Y, TouchPhase.Began, touches);
+        host.Step();
+        Assert.False(PointerInput.pointerReleased(host.Runtime));
+        host.Input.Touch(at.X, at.Y, firstPhase, touches);
         host.Step();
         Assert.Equal(released, PointerInput.pointerReleased(host.Runtime));
     }

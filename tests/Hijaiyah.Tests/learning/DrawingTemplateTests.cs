@@ -25,6 +25,18 @@ public sealed class DrawingTemplateTests
         return (content, data);
     }
 
+    /// <summary>Steps frames until the canvas has read the data folder's templates on its worker (at most 10 s).</summary>
+    internal static void WaitForDataFolderTemplates(Engine.Hosting.HeadlessHost host)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!CanvasOf(host).persistentTemplatesRead && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(CanvasOf(host).persistentTemplatesRead, "the data folder's templates were not read within 10 s");
+    }
+
     private static IEnumerable<string> Names(Drawing canvas) => canvas.trainingSet.Select(t => t.Name);
 
     [Fact]
@@ -35,6 +47,7 @@ public sealed class DrawingTemplateTests
             [("b.xml", Template("mine_b")), ("a.xml", Template("mine_a")), ("notes.txt", "not a template")]);
         var host = CanvasHost(content, data);
         host.Step();
+        WaitForDataFolderTemplates(host);
         var canvas = CanvasOf(host);
         Assert.Equal(["alif", "ba", "ta marbuta~x", "mine a", "mine b"], Names(canvas));
         Assert.All(canvas.trainingSet, t => Assert.Equal(32, t.Points.Count));
@@ -49,9 +62,10 @@ public sealed class DrawingTemplateTests
             [("1.xml", Template("one")), ("2.xml", Template("two", points: 0)), ("3.xml", Template("three"))]);
         var host = CanvasHost(content, data);
         host.Step();
+        WaitForDataFolderTemplates(host);
         Assert.Equal(["first", "one"], Names(CanvasOf(host)));
         var bad = Path.Combine(data, "2.xml");
-        Assert.Contains($"error: GestureFormatException: {bad}: has no \"Point\" element (scene 'writing', object 'Canvas', behaviour Drawing, on start)", host.Log);
+        Assert.Contains($"error: GestureFormatException: {bad}: has no \"Point\" element; not read after it: 3.xml (scene 'writing', object 'Canvas', behaviour Drawing, task loadPersistentTemplates(persistent))", host.Log);
 
         Stroke(host, new(100, 100), new(200, 200));
         Assert.Equal(1, LiveLines(host));

@@ -82,4 +82,41 @@ public sealed class FamilySceneTests
         var parallax = host.Find("parallax").GetBehaviour<BackgroundParallax>()!;
         Assert.Equal(["hills_near", "hills_far", "sky"], parallax.backgrounds.Select(b => b!.Name));
     }
+
+    [Fact]
+    public void The_chosen_member_grows_gently_inside_its_ring_while_its_tap_area_keeps_its_place_and_size()
+    {
+        var host = Open("family");
+        var kakek = host.Find("kakek");
+        var rest = kakek.LocalScale;
+        var box = (Engine.Physics.BoxCollider2D)kakek.Collider!;
+        var restArea = box.Size * new Vector2(kakek.WorldScale.X, kakek.WorldScale.Y);
+        var centre = new Vector2(kakek.Position.X, kakek.Position.Y);
+        // just outside the tap area on the right, and just inside it
+        var outside = centre + new Vector2(restArea.X * 0.52f, 0);
+        var inside = centre + new Vector2(restArea.X * 0.48f, 0);
+
+        host.Click("kakek");
+        host.StepSeconds(0.4);
+        Assert.Equal(rest.X * 1.12f, kakek.LocalScale.X, 3);
+        Assert.Equal(rest.Y * 1.12f, kakek.LocalScale.Y, 3);
+        Assert.Equal(restArea.X, box.Size.X * kakek.WorldScale.X, 3);
+        Assert.Equal(restArea.Y, box.Size.Y * kakek.WorldScale.Y, 3);
+        Assert.Equal((centre.X, centre.Y), (kakek.Position.X, kakek.Position.Y));
+        Assert.False(box.Contains(outside));
+        Assert.True(box.Contains(inside));
+        Assert.All(Members.Where(m => m.Name != "kakek"), m => Assert.Equal(rest, host.Find(m.Name).LocalScale)); // every member is authored at one size
+
+        // the ring (the lit highlight) stays clear of the grown picture's edge and of the name under it
+        var ring = Bounds(host.Find("keluarga_3"));
+        var picture = Bounds(kakek);
+        Assert.True(ring.Max.X - ring.Min.X > (picture.Max.X - picture.Min.X) * 1.1f, "the ring is wider than the grown picture");
+        Assert.True(ring.Min.Y > host.Find("label_kakek").Position.Y + 0.15f, "the ring does not cover the name");
+
+        host.StepUntil(() => !host.Find("family").Audio!.IsPlaying);
+        host.Click("ibu");
+        host.StepSeconds(0.4);
+        Assert.Equal(rest, kakek.LocalScale);
+        Assert.Equal(restArea.X, box.Size.X * kakek.WorldScale.X, 3);
+    }
 }

@@ -78,10 +78,11 @@ public sealed class LinkAndMailButtonTests
     }
 
     [Theory]
-    [InlineData("parent@example.org", "Hijaiyah feedback from a parent", "mailto:parent@example.org?subject=Hijaiyah feedback from a parent")]
+    [InlineData("parent@example.org", "Hijaiyah feedback from a parent", "mailto:parent@example.org?subject=Hijaiyah%20feedback%20from%20a%20parent")]
     [InlineData("parent@example.org", "", "mailto:parent@example.org?subject=")]
-    [InlineData("a+b@example.org", "50% & more?", "mailto:a+b@example.org?subject=50% & more?")]
-    public void Mail_joins_address_and_subject_unescaped_after_the_click(string email, string subject, string expected)
+    [InlineData("a+b@example.org", "50% & more?", "mailto:a+b@example.org?subject=50%25%20%26%20more%3F")]
+    [InlineData("parent@example.org", "Hijaiyah: pertanyaan / a question", "mailto:parent@example.org?subject=Hijaiyah%3A%20pertanyaan%20%2F%20a%20question")]
+    public void Mail_joins_the_address_and_the_percent_encoded_subject_after_the_click(string email, string subject, string expected)
     {
         var host = OneButton(new ButtonEmail { email = email, subject = subject });
         host.Step();

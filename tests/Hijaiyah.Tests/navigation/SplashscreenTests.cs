@@ -19,7 +19,7 @@ public sealed class SplashscreenTests
         Assert.Equal("splash", host.SceneName);
         host.StepSeconds(0.2);
         Assert.Equal("second", host.SceneName);
-        Assert.Contains("scene loaded: second (1)", host.Log);
+        Assert.Equal(["splash", "second"], host.LoadedScenes);
     }
 
     [Fact]

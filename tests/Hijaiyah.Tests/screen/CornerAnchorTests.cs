@@ -98,6 +98,6 @@ public sealed class CornerAnchorTests
         var host = Host(Scene("s", () => [Camera(), Anchored("corner", new ButtonCornerTopLeft())]));
         host.Step(2);
         Assert.Equal(new Vector3(100, 100, 0), host.Find("corner").Position);
-        Assert.Single(host.Log, l => l.Contains("behaviour ButtonCornerTopLeft: field 'camera' is not set", StringComparison.Ordinal));
+        Assert.Single(host.Log, l => l.Contains("behaviour ButtonCornerTopLeft: field 'camera': not set", StringComparison.Ordinal));
     }
 }

@@ -47,7 +47,7 @@ public sealed class SetSortingLayerTests
     {
         var host = Host(Scene("s", () => [Camera(), With("bare", new SetSortingLayer { MySortingLayer = "UI" })]));
         host.Step(3);
-        Assert.Single(host.Log, l => l.Contains("behaviour SetSortingLayer: no renderer to layer", StringComparison.Ordinal));
+        Assert.Single(host.Log, l => l.Contains("behaviour SetSortingLayer: field 'MyRenderer': no renderer to layer", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 }

@@ -43,6 +43,33 @@ internal static class TextPaths
         return glyphs;
     }
 
+    /// <summary>
+    /// Each glyph's outline with its glyph id, pen starting at x = 0 on the baseline, so that a part of a joined
+    /// run (a tatweel) can be drawn apart from the rest.
+    /// </summary>
+    public static List<(SKPath Path, ushort Glyph)> ShapeGlyphIds(SKTypeface typeface, string text, float size)
+    {
+        using var font = NewFont(typeface, size);
+        var result = Shaper(typeface).Shape(text, font);
+        var glyphs = new List<(SKPath, ushort)>();
+        for (var i = 0; i < result.Codepoints.Length; i++)
+        {
+            var id = (ushort)result.Codepoints[i];
+            using var glyph = font.GetGlyphPath(id);
+            if (glyph is null || glyph.IsEmpty)
+                continue;
+            glyphs.Add((Shapes.Transformed(glyph, SKMatrix.CreateTranslation(result.Points[i].X, result.Points[i].Y)), id));
+        }
+        return glyphs;
+    }
+
+    /// <summary>The glyph id the font gives a character on its own.</summary>
+    public static ushort GlyphOf(SKTypeface typeface, char character)
+    {
+        using var font = NewFont(typeface, 100);
+        return font.GetGlyph(character);
+    }
+
     /// <summary>The pen advance of a shaped run, for laying out lines and labels.</summary>
     public static float Advance(SKTypeface typeface, string text, float size)
     {

@@ -7,11 +7,13 @@ namespace Hijaiyah.Pictures.Sets;
 internal static class AboutPanels
 {
     public const int Width = 1200, Height = 700;
+    private const int GetWidth = 560, GetHeight = 140;
 
     public static void Write(Output output)
     {
         output.Save("sprites/about/about.png", Width, Height, About);
         output.Save("sprites/promo/promo.png", Width, Height, Promo);
+        output.Save("sprites/promo/button_get.png", GetWidth, GetHeight, GetButton);
     }
 
     private static void About(SKCanvas canvas)
@@ -19,18 +21,18 @@ internal static class AboutPanels
         Panels.Draw(canvas, Width, Height, Palette.Teal);
         Title.Draw(canvas, Title.Name, 150, Width / 2f, 150);
         LetterDisks(canvas, ["ا", "ب", "ت", "ث"], Width / 2f, 320, 56);
-        Arts.Line(canvas, Fonts.LatinBold, "Made with open fonts and voices", 46, Width / 2f, 454, Width - 160, Palette.Ink);
-        Arts.Line(canvas, Fonts.LatinItalic, "Dibuat dengan huruf dan suara terbuka", 32, Width / 2f, 504, Width - 160, Palette.SoftInk);
+        Arts.Line(canvas, Fonts.LatinBold, "Dibuat dengan huruf dan suara terbuka", 46, Width / 2f, 454, Width - 160, Palette.Ink);
+        Arts.Line(canvas, Fonts.LatinItalic, "Made with open fonts and voices", 32, Width / 2f, 504, Width - 160, Palette.SoftInk);
         Arts.Line(canvas, Fonts.LatinRegular,
-            "Letters: Noto fonts (SIL Open Font License) · Pictures: Noto Color Emoji (Apache 2.0) · Voices: eSpeak NG",
+            "Huruf / Letters: Noto (SIL Open Font License) · Gambar / Pictures: Noto Color Emoji (Apache 2.0) · Suara / Voices: eSpeak NG",
             25, Width / 2f, 598, Width - 140, Palette.SoftInk);
     }
 
     private static void Promo(SKCanvas canvas)
     {
         Panels.Draw(canvas, Width, Height, Palette.Pink);
-        var name = Title.Draw(canvas, Title.Name, 120, (Width / 2f) - 100, 130, 3);
-        Pill(canvas, "Plus", 70, Palette.Pink, name.Right + 120, 136, -8);
+        var name = Title.Draw(canvas, Title.Name, 120, (Width / 2f) - 100, 150, 3);
+        Pill(canvas, "Plus", 70, Palette.Pink, name.Right + 120, 156, -8);
 
         string[] letters = ["ج", "ح", "خ"];
         for (var i = 0; i < letters.Length; i++)
@@ -38,17 +40,39 @@ internal static class AboutPanels
             // the first letter stands rightmost, as Arabic reads
             var x = (Width / 2f) + ((1 - i) * 190);
             canvas.Save();
-            canvas.RotateDegrees((1 - i) * 8, x, 330);
-            var card = Shapes.Centred(x, 330, 160, 160);
+            canvas.RotateDegrees((1 - i) * 8, x, 350);
+            var card = Shapes.Centred(x, 350, 160, 160);
             var colour = Palette.Cycle[(i * 3) % Palette.Cycle.Length];
             Shapes.Card(canvas, card, 30, Palette.White, colour, 8);
             Arts.Text(Fonts.ArabicBold, letters[i], 120, colour)(canvas, Shapes.Centred(card.MidX, card.MidY, 124, 124), Palette.White);
             canvas.Restore();
         }
 
-        Arts.Line(canvas, Fonts.LatinBold, "More words, more games, more stickers!", 46, Width / 2f, 500, Width - 160, Palette.Ink);
-        Arts.Line(canvas, Fonts.LatinItalic, "Lebih banyak kata, permainan dan stiker!", 32, Width / 2f, 548, Width - 160, Palette.SoftInk);
-        Pill(canvas, "Get it now · Dapatkan sekarang", 34, Palette.Green, Width / 2f, 608, 0);
+        Arts.Line(canvas, Fonts.LatinBold, "Lebih banyak kata, permainan dan stiker!", 46, Width / 2f, 530, Width - 160, Palette.Ink);
+        Arts.Line(canvas, Fonts.LatinItalic, "More words, more games, more stickers!", 32, Width / 2f, 584, Width - 160, Palette.SoftInk);
+    }
+
+    /// <summary>
+    /// The button under the promotion: a gift and its label on one green pill, so that the words a parent
+    /// reads are the button they tap.
+    /// </summary>
+    private static void GetButton(SKCanvas canvas)
+    {
+        const float height = GetHeight - 16;
+        var pill = new SKRect(6, 4, GetWidth - 6, 4 + height);
+        using var outline = Shapes.RoundRect(pill, height / 2);
+        Shapes.Shadow(canvas, outline, 5, 4, 80);
+        using (var fill = Shapes.Fill(Palette.Green))
+            canvas.DrawPath(outline, fill);
+        var inner = pill;
+        inner.Inflate(-5, -5);
+        using (var ring = Shapes.RoundRect(inner, (height / 2) - 5))
+        using (var pen = Shapes.Stroke(Palette.White, 6))
+            canvas.DrawPath(ring, pen);
+        Arts.Of(Icons.Gift, Palette.White)(canvas, Shapes.Centred(pill.Left + 70, pill.MidY, 76, 76), Palette.Green);
+        var textMid = (pill.Left + 120 + pill.Right - 30) / 2;
+        Arts.Line(canvas, Fonts.LatinBold, "Dapatkan sekarang", 40, textMid, pill.MidY - 4, pill.Width - 170, Palette.White);
+        Arts.Line(canvas, Fonts.LatinItalic, "Get it now", 28, textMid, pill.MidY + 34, pill.Width - 170, Palette.Tint(Palette.Green, 0.8f));
     }
 
     /// <summary>White Arabic letters on a row of bright disks.</summary>

@@ -1,21 +1,23 @@
 using Hijaiyah.Gestures.Strokes;
+using TracingGlyphs = Hijaiyah.Gestures.Strokes.CardGlyphs;
 using Hijaiyah.Pictures.Drawing;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The four card folders the letter card pager loads: letters, and tracing cards of letters, A–Z and 0–9.</summary>
+/// <summary>
+/// The four card folders the letter card pager loads: letters (each sized by <see cref="CardGlyphs"/>), and tracing
+/// cards of letters, A–Z and 0–9 (one size per set, with the strokes of tools/strokes/).
+/// </summary>
 internal static class CardSets
 {
     public static void Write(Output output)
     {
-        var arabic = Hijaiyah.Letters.Select(l => l.Glyph).ToArray();
-        var arabicSize = Cards.CommonSize(Fonts.ArabicBold, arabic);
         foreach (var letter in Hijaiyah.Letters)
         {
-            using var glyph = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, arabicSize);
             var colour = Palette.Cycle[(letter.Number - 1) % Palette.Cycle.Length];
-            output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
-                canvas => Cards.Filled(canvas, glyph, colour));
+            using (var reading = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, CardGlyphs.SizeOf(letter)))
+                output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
+                    canvas => Cards.Filled(canvas, reading, colour, CardGlyphs.CentreOf(letter)));
         }
         var tools = CardStrokes.ToolsRoot();
         foreach (var set in TracingSet.All) WriteTracing(output, tools, set);
@@ -26,7 +28,7 @@ internal static class CardSets
     {
         foreach (var (card, strokes) in CardStrokes.Of(tools, set))
         {
-            using var glyph = CardGlyphs.Placed(set, card);
+            using var glyph = TracingGlyphs.Placed(set, card);
             var colour = Palette.Cycle[(card.Number - 1) % Palette.Cycle.Length];
             output.Save($"{set.CardFolder}/{card.FileStem}.png", Cards.Size, Cards.Size,
                 canvas => TracingCards.Draw(canvas, glyph, strokes, colour));

@@ -29,11 +29,11 @@ internal static class Cards
         return probe * MathF.Min(box / widest, box / tallest);
     }
 
-    /// <summary>A letter filled in a bright colour on a white card with a border of the same hue.</summary>
-    public static void Filled(SKCanvas canvas, SKPath glyph, SKColor colour)
+    /// <summary>A letter filled in a bright colour on a white card with a border of the same hue, its bounds centred on <paramref name="centre"/>.</summary>
+    public static void Filled(SKCanvas canvas, SKPath glyph, SKColor colour, SKPoint centre)
     {
         Shapes.Card(canvas, CardRect, Radius, Palette.White, colour, Border);
-        using var placed = Shapes.CentreOn(glyph, Size / 2f, Size / 2f);
+        using var placed = Shapes.CentreOn(glyph, centre.X, centre.Y);
         Shapes.Shadow(canvas, placed, 6, 5, 45);
         using var paint = Shapes.Fill(colour);
         canvas.DrawPath(placed, paint);

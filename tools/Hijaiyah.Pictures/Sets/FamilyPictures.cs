@@ -3,11 +3,11 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The family members as colour emoji, 280 × 280, and the soft glow that marks the chosen one.</summary>
+/// <summary>The family members as colour emoji, 280 × 280, and the ring that marks the chosen one.</summary>
 internal static class FamilyPictures
 {
     public const int Size = 280;
-    public const int GlowSize = 360;
+    public const int GlowSize = 320;
 
     private static readonly (string Name, string Emoji)[] _members =
     [
@@ -21,19 +21,26 @@ internal static class FamilyPictures
         output.Save("sprites/family/glow.png", GlowSize, GlowSize, Glow);
     }
 
+    // A bold ring in a colour found neither in the sky, the grass nor the faces, edged in white so that it
+    // stands out on both, over a faint halo: the chosen member is plain at a glance.
     private static void Glow(SKCanvas canvas)
     {
         const float centre = GlowSize / 2f;
-        var yellow = Palette.Yellow;
-        using var paint = new SKPaint
+        const float radius = 136;
+        var ring = Palette.Pink;
+        using (var halo = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(
                 new SKPoint(centre, centre), centre,
-                [yellow.WithAlpha(235), yellow.WithAlpha(200), yellow.WithAlpha(90), yellow.WithAlpha(0)],
-                [0f, 0.45f, 0.75f, 1f],
+                [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0)],
+                [0.55f, 0.82f, 1f],
                 SKShaderTileMode.Clamp),
-        };
-        canvas.DrawCircle(centre, centre, centre, paint);
+        })
+            canvas.DrawCircle(centre, centre, centre, halo);
+        using (var edge = Shapes.Stroke(SKColors.White, 26))
+            canvas.DrawCircle(centre, centre, radius, edge);
+        using var band = Shapes.Stroke(ring, 16);
+        canvas.DrawCircle(centre, centre, radius, band);
     }
 }

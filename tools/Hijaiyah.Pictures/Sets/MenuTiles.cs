@@ -28,6 +28,8 @@ internal static class MenuTiles
         Tile(output, "fathatain", Palette.Pink, "Fathatain", Arabic("بً"));
         Tile(output, "kasratain", Palette.Teal, "Kasratain", Arabic("بٍ"));
         Tile(output, "dammatain", Palette.Purple, "Dhammatain", Arabic("بٌ"));
+        Tile(output, "tebak", Palette.Amber, "Tebak / Listen", ListenAndFind);
+        Tile(output, "bentuk", Palette.Indigo, "Bentuk / Forms", Arabic("ـب ـبـ بـ"));
 
         Tile(output, "write_arabic", Palette.Blue, "Hijaiyah", Arabic("ا ب"));
         Tile(output, "write_latin", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
@@ -38,6 +40,14 @@ internal static class MenuTiles
     }
 
     private static Art Arabic(string text) => Arts.Text(Fonts.ArabicBold, text, ArabicSize, Palette.White);
+
+    /// <summary>A speaker beside a letter and a question mark: hear it, then find it.</summary>
+    private static void ListenAndFind(SKCanvas canvas, SKRect box, SKColor ground)
+    {
+        var half = box.Width / 2;
+        Arts.Of(Icons.Speaker, Palette.White)(canvas, new SKRect(box.Left, box.Top, box.Left + half, box.Bottom), ground);
+        Arabic("ب؟")(canvas, new SKRect(box.Left + half, box.Top, box.Right, box.Bottom), ground);
+    }
 
     /// <summary>Three family members side by side, from the colour emoji font.</summary>
     private static void Family(SKCanvas canvas, SKRect box, SKColor ground)

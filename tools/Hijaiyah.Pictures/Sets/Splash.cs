@@ -35,7 +35,7 @@ internal static class Splash
 
         Title.Draw(canvas, Title.Name, 270, Width / 2f, 610);
 
-        const string tagline = "Belajar huruf hijaiyah · Learn the Arabic letters";
+        const string tagline = "Belajar huruf hijaiyah / Learn the Arabic letters";
         var width = TextPaths.Advance(Fonts.LatinBold, tagline, 44) + 80;
         using var pill = Shapes.RoundRect(Shapes.Centred(Width / 2f, 842, width, 84), 42);
         Shapes.Shadow(canvas, pill, 5, 5, 70);

@@ -46,6 +46,9 @@ public sealed class TraceJudge
     // Beyond this many strokes, pairing them by trying every order would take too long for a frame.
     private const int MaxPairedStrokes = 7;
 
+    /// <summary>How many templates it compares with (a copy of the list it was given).</summary>
+    public int TemplateCount => _templates.Count;
+
     /// <summary>$P distances within this share above the nearest are too close to call by the point cloud alone.</summary>
     public const float TieMargin = 0.25f;
 
@@ -60,16 +63,16 @@ public sealed class TraceJudge
     /// </summary>
     public TraceJudge(IReadOnlyList<GestureTemplate> templates, TraceCardSet cards, float threshold = DefaultThreshold, float shapeThreshold = DefaultShapeThreshold)
     {
-        _templates = templates;
+        _templates = [.. templates];
         Threshold = threshold;
         ShapeThreshold = shapeThreshold;
-        _strokeCounts = new int[templates.Count];
-        _cards = new TraceCard?[templates.Count];
-        _distances = new float[templates.Count];
-        for (var t = 0; t < templates.Count; t++)
+        _strokeCounts = new int[_templates.Count];
+        _cards = new TraceCard?[_templates.Count];
+        _distances = new float[_templates.Count];
+        for (var t = 0; t < _templates.Count; t++)
         {
-            _cards[t] = cards.ForId(templates[t].Name);
-            _strokeCounts[t] = _cards[t]?.Strokes.Length ?? CountStrokes(templates[t].Cloud);
+            _cards[t] = cards.ForId(_templates[t].Name);
+            _strokeCounts[t] = _cards[t]?.Strokes.Length ?? CountStrokes(_templates[t].Cloud);
         }
     }
 

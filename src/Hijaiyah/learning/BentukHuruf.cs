@@ -1,0 +1,112 @@
+using Hijaiyah.core;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.learning;
+
+/// <summary>
+/// The letter forms pager: one letter per page, its four written forms side by side (each form object shows
+/// that page's card of its own resource folder), paged by next and previous buttons that hide at the ends as
+/// the letter cards do. A released tap on a form bounces it and says the letter. The letter's name is shown
+/// above, and on the pages of letters that never join the next letter a note says so.
+/// </summary>
+public sealed class BentukHuruf : Behaviour
+{
+    /// <summary>The form objects: isolated, initial, medial, final.</summary>
+    public SceneObject[] forms = [];
+    /// <summary>The resource folder of each form object's cards, in the same order.</summary>
+    public string[] folders = ["bentuk/tunggal", "bentuk/awal", "bentuk/tengah", "bentuk/akhir"];
+    public SceneObject? spriteButtonNext;
+    public SceneObject? spriteButtonPrev;
+    public int intPages = 1;
+    public AudioClip?[] letterSounds = [];
+    public AudioClip? audioClickButton;
+    /// <summary>A text label that shows the letter's name, Indonesian then English.</summary>
+    public SceneObject? nameText;
+    /// <summary>Shown only on the pages listed in <see cref="nonJoiningPages"/>.</summary>
+    public SceneObject? note;
+    public int[] nonJoiningPages = [1, 8, 9, 10, 11, 26];
+
+    private const float BounceScale = 0.1f;
+    private const float BounceTime = 0.15f;
+
+    private Sprite[][] _cards = [];
+    private bool _ready;
+
+    /// <summary>The number of letters: the cards in every form folder.</summary>
+    internal int PageCount => _cards.Length == 0 ? 0 : _cards.Min(c => c.Length);
+
+    public override void OnLoad() => _cards = [.. folders.Select(Runtime.Resources.LoadAllSprites)];
+
+    public override void OnStart()
+    {
+        checkContent();
+        _ready = true;
+    }
+
+    public override void OnUpdate()
+    {
+        var pages = PageCount;
+        if (!_ready || intPages < 1 || intPages > pages) return;
+        showPage();
+        setButtons(pages);
+        var hit = PointerInput.pointerHit(Runtime);
+        if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
+        if (hit.Name == spriteButtonNext!.Name && intPages < pages) turn(hit, +1);
+        else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) turn(hit, -1);
+        else if (forms.Any(f => f.Name == hit.Name)) sayLetter(hit);
+    }
+
+    private void showPage()
+    {
+        for (var i = 0; i < forms.Length; i++) forms[i].Sprite!.Sprite = _cards[i][intPages - 1];
+        var row = intPages - 1;
+        if (nameText?.Text != null && row < Latin.hijaiyahIndo.Length)
+            nameText.Text.Text = $"{Latin.hijaiyahIndo[row]} / {Latin.hijaiyahEnglish[row]}";
+        if (note != null) note.Active = nonJoiningPages.Contains(intPages);
+    }
+
+    // As on the letter cards: a button is hidden at its end of the range and comes back in between.
+    private void setButtons(int pages)
+    {
+        spriteButtonNext!.Active = intPages < pages;
+        spriteButtonPrev!.Active = intPages > 1;
+    }
+
+    private void turn(SceneObject button, int step)
+    {
+        intPages += step;
+        var source = Self.Audio!;
+        source.Clip = audioClickButton;
+        StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
+    }
+
+    private void sayLetter(SceneObject form)
+    {
+        var source = Self.Audio!;
+        source.Clip = letterSounds[intPages - 1];
+        StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime, click: source));
+    }
+
+    private void checkContent()
+    {
+        var problems = new List<string>();
+        if (forms.Length != folders.Length) problems.Add($"forms has {forms.Length} objects and folders {folders.Length} names");
+        foreach (var form in forms)
+            if (form.Sprite == null || form.Collider == null) problems.Add($"form '{form.Name}' needs a sprite and a collider");
+        for (var i = 0; i < _cards.Length; i++)
+            if (_cards[i].Length == 0) problems.Add($"Resources/{folders[i]} holds no cards");
+        if (_cards.Select(c => c.Length).Distinct().Count() > 1)
+            problems.Add($"the form folders hold different numbers of cards ({string.Join(", ", _cards.Select(c => c.Length))})");
+        if (letterSounds.Length != PageCount) problems.Add($"letterSounds has {letterSounds.Length} clips for {PageCount} letters");
+        if (letterSounds.Any(s => s == null)) problems.Add("letterSounds has an empty element");
+        if (spriteButtonNext == null || spriteButtonPrev == null) problems.Add("spriteButtonNext and spriteButtonPrev must be set");
+        if (Self.Audio == null) problems.Add("no audio source to play the letters on");
+        if (problems.Count > 0)
+            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour BentukHuruf: {string.Join("; ", problems)}");
+    }
+}

@@ -1,0 +1,71 @@
+using Hijaiyah.E2E.Harness;
+
+namespace Hijaiyah.E2E;
+
+/// <summary>A vowel-mark scene in the real window shows the mark over the letter card, which the plain letter scene does not.</summary>
+public sealed class VowelCardWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    // Window pixels (from the top-left) at 1280×720, 72 pixels per world unit: the card is 6.3 units wide, centred at (0, 0.3).
+    private static readonly (int Left, int Top, int Right, int Bottom) Card = (420, 118, 860, 558);
+    private static readonly (int X, int Y) NextButton = (1115, 338);
+
+    [Fact]
+    public void The_fathah_card_differs_from_the_plain_letter_card_by_the_mark_and_the_mark_follows_the_page()
+    {
+        _ = display;
+        var plain = Shot("hijaiyah", "card_hijaiyah", next: false);
+        var marked = Shot("fatkha", "card_fatkha", next: false);
+        var nextMarked = Shot("fatkha", "card_fatkha_page2", next: true);
+
+        Assert.True(InkPixels(plain) < 30, $"{plain.Path} shows mark ink on the plain card: {InkPixels(plain)} pixels");
+        Assert.True(InkPixels(marked) > 200, $"{marked.Path} shows no mark over the card: {InkPixels(marked)} ink pixels");
+        Assert.True(Difference(plain, marked) > 200, $"{marked.Path} looks like {plain.Path} in the card area");
+        // the mark stands above the letter: most of its ink is in the card's upper half
+        Assert.True(InkPixels(marked, upperHalfOnly: true) > InkPixels(marked) / 2, $"the fathah of {marked.Path} is not above the letter");
+        Assert.True(InkPixels(nextMarked) > 200, $"{nextMarked.Path}: the second card (ba) shows no mark");
+        Assert.True(Difference(marked, nextMarked) > 2000, $"{nextMarked.Path}: the card did not turn");
+    }
+
+    private static Screenshot Shot(string scene, string name, bool next)
+    {
+        using var app = new AppProcess("--scene", scene);
+        app.WaitForWindow();
+        app.WaitForLog(l => l.StartsWith($"scene loaded: {scene} (", StringComparison.Ordinal));
+        Thread.Sleep(600);
+        if (next)
+        {
+            app.Click(NextButton.X, NextButton.Y);
+            Thread.Sleep(500);
+        }
+        var shot = app.Screenshot(name);
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
+        return shot;
+    }
+
+    // The dark ink of the vowel marks, #24324A, which the letter cards themselves never use.
+    private static int InkPixels(Screenshot shot, bool upperHalfOnly = false)
+    {
+        var n = 0;
+        var bottom = upperHalfOnly ? (Card.Top + Card.Bottom) / 2 : Card.Bottom;
+        for (var y = Card.Top; y < bottom; y++)
+            for (var x = Card.Left; x < Card.Right; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (Math.Abs(r - 0x24) < 20 && Math.Abs(g - 0x32) < 20 && Math.Abs(b - 0x4A) < 20) n++;
+            }
+        return n;
+    }
+
+    private static int Difference(Screenshot a, Screenshot b)
+    {
+        var n = 0;
+        for (var y = Card.Top; y < Card.Bottom; y++)
+            for (var x = Card.Left; x < Card.Right; x++)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
+            }
+        return n;
+    }
+}

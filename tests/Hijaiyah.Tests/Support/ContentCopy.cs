@@ -1,0 +1,29 @@
+namespace Hijaiyah.Tests.Support;
+
+/// <summary>A throw-away copy of the shipped content: scene and project files copied, everything else linked.</summary>
+public static class ContentCopy
+{
+    public static string Make()
+    {
+        var target = TestScenes.TempFolder();
+        foreach (var file in Directory.EnumerateFiles(TestScenes.ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(TestScenes.ContentRoot, file);
+            var dest = Path.Combine(target, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            if (rel.StartsWith("scenes", StringComparison.Ordinal) || rel == "project.json") File.Copy(file, dest);
+            else File.CreateSymbolicLink(dest, file);
+        }
+        return target;
+    }
+
+    /// <summary>Replaces the first occurrence of <paramref name="old"/> in a file of the copy; fails when it is not there.</summary>
+    public static void Edit(string copy, string file, string old, string replacement)
+    {
+        var path = Path.Combine(copy, file);
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(old, StringComparison.Ordinal);
+        if (at < 0) throw new InvalidOperationException($"'{old}' is not in {file}");
+        File.WriteAllText(path, text[..at] + replacement + text[(at + old.Length)..]);
+    }
+}

@@ -1,0 +1,100 @@
+using Hijaiyah.Engine.Hosting;
+using Hijaiyah.learning;
+using Hijaiyah.navigation;
+using static Hijaiyah.Tests.screen.ShippedScenes;
+
+namespace Hijaiyah.Tests.content;
+
+/// <summary>The two game scenes as shipped: every name the behaviours use is there, in view, and matches the letter cards and sounds.</summary>
+[Collection("ClassWide")]
+public sealed class GamesContentTests
+{
+    private const string Alphabet = "ابتثجحخدذرزسشصضطظعغفقكلمنوهي";
+
+    private static string[] CardNames(HeadlessHost host) =>
+        [.. host.Runtime.Resources.LoadAllSprites("Hijaiyah_fill_sprite").Select(s => s.Name)];
+
+    [Fact]
+    public void The_listen_and_find_scene_knows_the_28_letters_in_card_order_with_their_cards_and_sounds()
+    {
+        var host = Open("tebak huruf");
+        host.Step();
+        Assert.Empty(Problems(host));
+        var game = host.Find("game").GetBehaviour<TebakHuruf>()!;
+        var cards = CardNames(host);
+        Assert.Equal(Alphabet.Select(c => c.ToString()), game.letters.Select(l => l.huruf));
+        for (var i = 0; i < 28; i++)
+        {
+            Assert.Equal(cards[i], game.letters[i].card!.Name);
+            Assert.Equal($"sounds/letters/{cards[i]}.ogg", ContentPath(game.letters[i].sound!.Path));
+        }
+        Assert.Equal(["بتث", "جحخ", "دذ", "رز", "سش", "صض", "طظ", "عغ"], game.lookAlike);
+        Assert.Equal(0, game.seed); // a new game each time the child opens the scene
+        foreach (var (clip, lo, hi) in new[] { (game.cheer!, 0.5f, 1.2f), (game.wrong!, 0.2f, 0.6f), (game.click!, 0.02f, 0.1f) })
+        {
+            Assert.InRange(clip.Length, lo, hi);
+            Assert.True(new FileInfo(clip.Path).Length > 1000, $"{clip.Path} holds no sound");
+        }
+        Assert.True(game.nextRoundDelay >= game.cheer!.Length, "the next letter waits for the cheer");
+    }
+
+    [Fact]
+    public void The_listen_and_find_pieces_are_in_view_and_the_cards_speaker_and_stars_do_not_overlap()
+    {
+        var host = Open("tebak huruf");
+        var game = host.Find("game").GetBehaviour<TebakHuruf>()!;
+        var pieces = game.cards.Append(game.speaker!).Append(host.Find("buttonMenu"))
+            .Concat(Enumerable.Range(1, 10).Select(n => host.Find("bintang" + n))).ToList();
+        foreach (var p in pieces) Assert.True(InView(Bounds(p)), $"'{p.Name}' is out of view");
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+                Assert.False(Overlap(Bounds(pieces[i]), Bounds(pieces[j])), $"'{pieces[i].Name}' overlaps '{pieces[j].Name}'");
+        Assert.All(game.cards.Append(game.speaker!), c => Assert.NotNull(c.Collider));
+        // the glow is drawn behind the cards, the end panel's button above the panel
+        Assert.True(Rank(host, game.glow!).CompareTo(Rank(host, game.cards[0])) < 0);
+        Assert.True(Rank(host, game.playAgain!).CompareTo(Rank(host, host.Find("panel"))) > 0);
+        Assert.NotNull(game.playAgain!.Collider);
+    }
+
+    [Fact]
+    public void The_letter_forms_scene_has_four_folders_of_28_cards_named_as_the_letter_cards_and_the_letters_sounds()
+    {
+        var host = Open("bentuk huruf");
+        host.Step();
+        Assert.Empty(Problems(host));
+        var pager = host.Find("pager").GetBehaviour<BentukHuruf>()!;
+        var cards = CardNames(host);
+        Assert.Equal(["bentuk/tunggal", "bentuk/awal", "bentuk/tengah", "bentuk/akhir"], pager.folders);
+        foreach (var folder in pager.folders)
+            Assert.Equal(cards, host.Runtime.Resources.LoadAllSprites(folder).Select(s => s.Name));
+        Assert.Equal(cards.Select(c => $"sounds/letters/{c}.ogg"), pager.letterSounds.Select(s => ContentPath(s!.Path)));
+        // the pages of ا د ذ ر ز و
+        Assert.Equal([1, 8, 9, 10, 11, 26], pager.nonJoiningPages);
+        Assert.Equal("ادذرزو", string.Concat(pager.nonJoiningPages.Select(p => Alphabet[p - 1])));
+
+        var pieces = pager.forms.Append(pager.spriteButtonNext!).Append(pager.spriteButtonPrev!).Append(host.Find("buttonMenu")).ToList();
+        foreach (var p in pieces) Assert.True(InView(Bounds(p)), $"'{p.Name}' is out of view");
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+                Assert.False(Overlap(Bounds(pieces[i]), Bounds(pieces[j])), $"'{pieces[i].Name}' overlaps '{pieces[j].Name}'");
+        // Arabic is read from right to left: the isolated form stands rightmost, the final form leftmost
+        Assert.Equal(pager.forms.Select(f => f.Position.X).OrderByDescending(x => x), pager.forms.Select(f => f.Position.X));
+    }
+
+    [Fact]
+    public void The_letters_menu_has_a_tile_for_each_game_and_its_tiles_stay_in_view_without_overlapping()
+    {
+        var host = Open("menu huruf");
+        var menu = host.Find("menu").GetBehaviour<ButtonClick>()!;
+        Assert.Contains(menu.button, b => b.sprite!.Name == "tile_tebak" && b.scene == "tebak huruf");
+        Assert.Contains(menu.button, b => b.sprite!.Name == "tile_bentuk" && b.scene == "bentuk huruf");
+        var tiles = menu.button.Select(b => host.Find(b.sprite!.Name)).Append(host.Find("button_corner_back")).ToList();
+        foreach (var t in tiles) Assert.True(InView(Bounds(t)), $"'{t.Name}' is out of view");
+        for (var i = 0; i < tiles.Count; i++)
+            for (var j = i + 1; j < tiles.Count; j++)
+                Assert.False(Overlap(Bounds(tiles[i]), Bounds(tiles[j])), $"'{tiles[i].Name}' overlaps '{tiles[j].Name}'");
+
+        host.Click("tile_tebak");
+        Assert.True(host.StepUntil(() => host.SceneName == "tebak huruf", 120), "the tile leads to the game");
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.RegularExpressions;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Tests.Support;
+
+namespace Hijaiyah.Tests.content;
+
+/// <summary>
+/// Every text a person reads spells the vowel marks one way (fathah, kasrah, dhammah, fathatain, kasratain,
+/// dhammatain), and a two-language text puts Indonesian first. Person-facing texts are the text labels of the
+/// shipped scenes once they run (captions included) and the texts the picture generator draws (its string
+/// literals that hold a capital or a space; file and folder names are lower-case words).
+/// </summary>
+[Collection("ClassWide")]
+public sealed partial class SpellingTests
+{
+    private static readonly string[] OneScheme = ["fathah", "kasrah", "dhammah", "fathatain", "kasratain", "dhammatain"];
+
+    // Any spelling of the six names: fatkha, fatha, fathah, kasroh, kasra, dumma, damma, dhamma, ... with or without "tain".
+    [GeneratedRegex(@"\b(fat[kh]?h?a+h?|kas[rh]+[oa]h?|d[h]?[ua]m+a+h?)(tain)?\b", RegexOptions.IgnoreCase)]
+    private static partial Regex VowelName();
+
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex StringLiteral();
+
+    public static IEnumerable<string> SceneTexts()
+    {
+        var project = ContentProject.Open(TestScenes.ContentRoot);
+        for (var i = 0; i < project.Scenes.Count; i++)
+        {
+            var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: TestScenes.TempFolder());
+            host.Runtime.Scenes.LoadNow(i);
+            host.Step(2);
+            foreach (var o in host.Runtime.Scenes.Objects)
+                if (o.Text is { Text.Length: > 0 } label)
+                    yield return $"{project.Scenes[i].Name}/{o.Name}: {label.Text}";
+        }
+    }
+
+    public static IEnumerable<string> PictureTexts()
+    {
+        var sets = Path.Combine(TestScenes.ContentRoot, "..", "tools", "Hijaiyah.Pictures", "Sets");
+        foreach (var file in Directory.GetFiles(sets, "*.cs"))
+            foreach (Match m in StringLiteral().Matches(File.ReadAllText(file)))
+            {
+                var text = m.Groups[1].Value;
+                if (text.Any(char.IsUpper) || text.Contains(' ', StringComparison.Ordinal))
+                    yield return $"{Path.GetFileName(file)}: {text}";
+            }
+    }
+
+    [Fact]
+    public void Every_person_facing_text_spells_the_vowel_marks_one_way()
+    {
+        var texts = SceneTexts().Concat(PictureTexts()).ToList();
+        var found = texts.SelectMany(t => VowelName().Matches(t.Split(": ", 2)[1]).Select(m => (Text: t, Word: m.Value))).ToList();
+        Assert.Contains(found, f => f.Word == "Fathah");
+        var other = found.Where(f => !OneScheme.Contains(f.Word.ToLowerInvariant())).Select(f => $"{f.Word} in \"{f.Text}\"").ToList();
+        Assert.Empty(other);
+    }
+
+    [Theory]
+    [InlineData("menu huruf/title: Huruf / Letters")]
+    [InlineData("menu menulis/title: Menulis / Writing")]
+    [InlineData("menulis hijaiyah/title: Menulis Hijaiyah / Writing Hijaiyah")]
+    [InlineData("menulis angka/title: Menulis Angka / Writing Numbers")]
+    [InlineData("family/label_ayah: Ayah / Father")]
+    [InlineData("kasroh/title: Kasrah (i)")]
+    [InlineData("fatkhatain/title: Fathatain (an)")]
+    public void Two_language_titles_put_Indonesian_first(string text) => Assert.Contains(text, SceneTexts());
+
+    [Fact]
+    public void The_parents_pages_and_panels_put_Indonesian_first()
+    {
+        var sets = Path.Combine(TestScenes.ContentRoot, "..", "tools", "Hijaiyah.Pictures", "Sets");
+        var info = File.ReadAllText(Path.Combine(sets, "InfoPanels.cs"));
+        Assert.True(info.IndexOf("\"Untuk orang tua\", \"For parents\"", StringComparison.Ordinal) > 0);
+        Assert.DoesNotContain("--data-dir", info, StringComparison.Ordinal);
+        Assert.DoesNotContain("*.xml", info, StringComparison.Ordinal);
+        var about = File.ReadAllText(Path.Combine(sets, "AboutPanels.cs"));
+        Assert.True(about.IndexOf("Lebih banyak kata", StringComparison.Ordinal) < about.IndexOf("More words", StringComparison.Ordinal));
+        Assert.True(about.IndexOf("Dapatkan sekarang", StringComparison.Ordinal) < about.IndexOf("Get it now", StringComparison.Ordinal));
+    }
+}
