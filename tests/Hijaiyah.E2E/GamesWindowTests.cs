@@ -11,7 +11,7 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
     private const int CardHalf = 100; // a card is 3.3 units, about 238 pixels, wide
 
     [Fact]
-    public void A_wrong_tap_is_logged_wrong_two_light_the_right_card_and_a_right_tap_turns_it_green_and_fills_the_star()
+    public void A_wrong_tap_is_logged_wrong_two_light_the_right_card_a_right_tap_turns_it_green_and_ten_rounds_end_the_game()
     {
         _ = display;
         using var app = new AppProcess("--scene", "tebak huruf");
@@ -46,6 +46,24 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
         var second = app.Screenshot("tebak_right");
         Assert.True(GreenPixels(second, right) > 3000, $"the right card is not green in {second.Path}");
         Assert.True(StarPixels(second) > 300, $"no filled star in {second.Path}");
+
+        // the other eight rounds, each tapped right, and the end of the game
+        for (var n = 3; n <= 10; n++)
+        {
+            (cards, asked) = Round(app.WaitForLog(l => l.StartsWith($"cards: round {n} ", StringComparison.Ordinal), 10));
+            Thread.Sleep(150);
+            app.Click(CardX[Array.IndexOf(cards, asked)], CardY);
+            app.WaitForLog($"round: {n} asked {asked} answered {asked} right", 10);
+        }
+        app.WaitForLog("game over: 9 of 10 stars, best 9", 10);
+        Thread.Sleep(300);
+        var end = app.Screenshot("tebak_end");
+        Assert.True(StarPixels(end) > 9 * 300, $"the end does not show the stars in {end.Path}: {StarPixels(end)} star pixels");
+        Assert.True(GreenPixels(end, 0) + GreenPixels(end, 1) + GreenPixels(end, 2) < 100, $"cards still show in {end.Path}");
+        // "play again" at (0, −1.65) world units
+        app.Click(640, 479);
+        app.WaitForLog(l => l.StartsWith("cards: round 1 ", StringComparison.Ordinal) && app.Log.Count(x => x.StartsWith("cards: round 1 ", StringComparison.Ordinal)) == 2, 10);
+        Assert.Equal(10, app.Log.Count(l => l.StartsWith("round: ", StringComparison.Ordinal)));
         Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.False(app.HasExited, string.Join('\n', app.Log));
     }

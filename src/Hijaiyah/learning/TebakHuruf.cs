@@ -160,7 +160,8 @@ public sealed class TebakHuruf : Behaviour
     private void showEnd()
     {
         var score = _game!.Score;
-        var best = GameProgress.RecordBest(Runtime, progressKey, score);
+        Runtime.Progress.KeepBest(progressKey, score);
+        var best = Runtime.Progress.Get(progressKey, score);
         foreach (var card in cards) card.Active = false;
         speaker!.Active = false;
         glow!.Active = false;

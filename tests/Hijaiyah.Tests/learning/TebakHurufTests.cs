@@ -184,6 +184,34 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
+    public void A_best_score_from_an_earlier_run_is_shown_and_a_better_one_replaces_it_keeping_the_other_progress()
+    {
+        var data = TestScenes.TempFolder();
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{ \"tebak huruf\": 9, \"menulis hijaiyah 01\": 3 }");
+        var host = Open(dataFolder: data);
+        for (var n = 1; n <= 10; n++)
+        {
+            Assert.True(host.StepUntil(() => Play(host).Current.Number == n && !Play(host).RoundWon, 200));
+            if (n == 1) Tap(host, WrongCard(host));
+            Tap(host, RightCard(host));
+        }
+        Assert.True(host.StepUntil(() => host.Find("selesai").ActiveInHierarchy, 200));
+        Assert.Equal(("9 / 10", "Terbaik / Best: 9"), (host.Find("skor").Text!.Text, host.Find("terbaik").Text!.Text));
+
+        // a perfect game in a new run of the app
+        host = Open(dataFolder: data);
+        for (var n = 1; n <= 10; n++)
+        {
+            Assert.True(host.StepUntil(() => Play(host).Current.Number == n && !Play(host).RoundWon, 200));
+            Tap(host, RightCard(host));
+        }
+        Assert.True(host.StepUntil(() => host.Find("selesai").ActiveInHierarchy, 200));
+        Assert.Equal("Terbaik / Best: 10", host.Find("terbaik").Text!.Text);
+        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json")));
+        Assert.Equal((10, 3), (progress.RootElement.GetProperty("tebak huruf").GetInt32(), progress.RootElement.GetProperty("menulis hijaiyah 01").GetInt32()));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game_in_the_scene()
     {
         static List<string> Game10(HeadlessHost host)
