@@ -17,6 +17,8 @@ var sets = new Dictionary<string, Action<Output>>
     ["splash"] = Splash.Write,
     ["forms"] = FormCards.Write,
     ["games"] = GamePictures.Write,
+    ["gate"] = GatePictures.Write,
+    ["tracing"] = TracingMarks.Write,
 };
 
 if (args.Length == 0)
