@@ -44,6 +44,27 @@ public sealed class SceneFile : ISceneSource
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
     }
 
+    /// <summary>Every text value of the file (for reading ahead what it names); none when it cannot be read. Safe on any thread.</summary>
+    public IEnumerable<string> TextValues()
+    {
+        var (doc, _) = _doc.Value;
+        return doc == null ? [] : Walk(doc.RootElement);
+
+        static IEnumerable<string> Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String: yield return e.GetString()!; break;
+                case JsonValueKind.Array:
+                    foreach (var x in e.EnumerateArray()) foreach (var s in Walk(x)) yield return s;
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) foreach (var s in Walk(p.Value)) yield return s;
+                    break;
+            }
+        }
+    }
+
     public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
     {
         var (doc, error) = _doc.Value;
@@ -72,6 +93,9 @@ public sealed class SceneFile : ISceneSource
         return objects;
     }
 
+    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    internal static int CachedTypeSets => Build.CachedTypeSets;
+
     /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
     {
@@ -79,16 +103,23 @@ public sealed class SceneFile : ISceneSource
         // Problems found while building one object's components that do not stop the build.
         private readonly List<string> _deferred = [];
         private readonly BehaviourTypes _types = TypesFor(runtime);
-        private static readonly Dictionary<object, BehaviourTypes> TypeCache = [];
+        // Keyed by the assemblies' names, not the list's identity: every run hands in a list of its own.
+        private static readonly Dictionary<string, BehaviourTypes> TypeCache = new(StringComparer.Ordinal);
 
         private static BehaviourTypes TypesFor(Runtime runtime)
         {
+            var key = string.Join('\n', runtime.BehaviourAssemblies.Select(a => a.FullName));
             lock (TypeCache)
             {
-                if (!TypeCache.TryGetValue(runtime.BehaviourAssemblies, out var t))
-                    TypeCache[runtime.BehaviourAssemblies] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
+                if (!TypeCache.TryGetValue(key, out var t))
+                    TypeCache[key] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
                 return t;
             }
+        }
+
+        internal static int CachedTypeSets
+        {
+            get { lock (TypeCache) return TypeCache.Count; }
         }
 
         private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");
