@@ -33,7 +33,13 @@ public sealed class SceneFile : ISceneSource
 
     private static (JsonDocument?, string?) Read(string path, string displayPath)
     {
-        try { return (JsonDocument.Parse(File.ReadAllBytes(path), Options), null); }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            // The reader checks UTF-8 only when a text is taken out of the document: check it all first.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) return (null, $"{displayPath}: is not UTF-8 text");
+            return (JsonDocument.Parse(bytes, Options), null);
+        }
         catch (JsonException e) { return (null, $"{displayPath}: not valid JSON: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
     }
@@ -71,10 +77,18 @@ public sealed class SceneFile : ISceneSource
 
         var context = new Build(this, runtime, errors);
         var objects = new List<SceneObject>();
-        if (root.TryGetProperty("objects", out var list)) context.CreateList(list, null, objects, template: false);
         var templates = new List<SceneObject>();
-        if (root.TryGetProperty("templates", out var tl)) context.CreateList(tl, null, templates, template: true);
-        context.BindBehaviours(objects, templates);
+        try
+        {
+            if (root.TryGetProperty("objects", out var list)) context.CreateList(list, null, objects, template: false);
+            if (root.TryGetProperty("templates", out var tl)) context.CreateList(tl, null, templates, template: true);
+            context.BindBehaviours(objects, templates);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text escape that is no character ("\ud800" alone) is found only when the text is read.
+            throw new ContentException($"{_displayPath}: holds a text that is not valid Unicode ({e.Message})");
+        }
         objects.AddRange(templates);
         return objects;
     }
