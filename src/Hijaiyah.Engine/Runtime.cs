@@ -36,6 +36,7 @@ public sealed class Runtime
     private readonly HostDevices _devices;
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly InputTransitions _transitions = new();
+    private Func<Vector2, PressOrigin>? _pressOriginAt; // made once: a frame allocates nothing for input
 
     public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
     {
@@ -148,7 +149,7 @@ public sealed class Runtime
         _devices.Input.Poll(_transitions);
         _transitions.BuildFrame(Input);
         Ads.FilterInput(Input, Screen);
-        _transitions.MarkPresses(Input, PressOriginAt);
+        _transitions.MarkPresses(Input, _pressOriginAt ??= PressOriginAt);
     }
 
     private void FillDrawList()
