@@ -77,6 +77,9 @@ public sealed partial class DrawingCheck : Behaviour
         cards = TraceCardSet.Load(Runtime.Resources);
     }
 
+    private Sprite? lastShown;
+    private bool lastShownKnown;
+
     public override void OnUpdate()
     {
         FollowCard();
@@ -101,6 +104,9 @@ public sealed partial class DrawingCheck : Behaviour
     private void FollowCard()
     {
         var shown = cardPager!.spriteArab?.Sprite?.Sprite;
+        if (shown == lastShown && lastShownKnown) return; // the card is looked up only when the picture changes
+        lastShown = shown;
+        lastShownKnown = true;
         var now = shown == null ? null : cards.ForPicture(shown.Path);
         if (now == card) return;
         card = now;

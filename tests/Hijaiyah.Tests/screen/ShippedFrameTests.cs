@@ -42,7 +42,7 @@ public sealed class ShippedFrameTests
     public void Once_a_scene_has_started_its_frames_allocate_nothing(string scene)
     {
         var host = ShippedScenes.Open(scene);
-        host.Step(30);
+        host.StepSeconds(10); // past what a scene plays by itself at its start (a tracing demo builds its lines)
         var name = host.SceneName;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
