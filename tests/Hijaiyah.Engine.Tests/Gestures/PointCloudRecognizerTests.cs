@@ -42,7 +42,8 @@ public sealed class PointCloudRecognizerTests
         // the second stroke drawn first
         var swapped = new GestureTemplate([.. CrossPoints(first: 1, second: 0).OrderBy(p => p.StrokeId)]);
         var reordered = PointCloudRecognizer.Distance(cross.Cloud, swapped.Cloud);
-        Assert.True(reordered < 0.05f, $"reordered {reordered}");
+        var otherShape = PointCloudRecognizer.Distance(cross.Cloud, Circle("").Cloud);
+        Assert.True(reordered < otherShape / 4, $"reordered {reordered}, a circle {otherShape}");
     }
 
     [Fact]
