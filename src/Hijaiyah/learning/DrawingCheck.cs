@@ -63,6 +63,7 @@ public sealed partial class DrawingCheck : Behaviour
     private int seenPoints;
     private double lastDrawn;
     private SceneObject?[] stars = [];
+    private Sprite? followedPicture;
 
     public override void OnStart()
     {
@@ -101,6 +102,9 @@ public sealed partial class DrawingCheck : Behaviour
     private void FollowCard()
     {
         var shown = cardPager!.spriteArab?.Sprite?.Sprite;
+        // looked up only when the picture changes: the frames of drawing allocate nothing here
+        if (ReferenceEquals(shown, followedPicture)) return;
+        followedPicture = shown;
         var now = shown == null ? null : cards.ForPicture(shown.Path);
         if (now == card) return;
         card = now;
