@@ -63,7 +63,6 @@ public sealed partial class DrawingCheck : Behaviour
     private int seenPoints;
     private double lastDrawn;
     private SceneObject?[] stars = [];
-    private Sprite? followedPicture;
 
     public override void OnStart()
     {
@@ -77,6 +76,9 @@ public sealed partial class DrawingCheck : Behaviour
         if (hintMarker != null) hintMarker.Active = false;
         cards = TraceCardSet.Load(Runtime.Resources);
     }
+
+    private Sprite? lastShown;
+    private bool lastShownKnown;
 
     public override void OnUpdate()
     {
@@ -102,9 +104,9 @@ public sealed partial class DrawingCheck : Behaviour
     private void FollowCard()
     {
         var shown = cardPager!.spriteArab?.Sprite?.Sprite;
-        // looked up only when the picture changes: the frames of drawing allocate nothing here
-        if (ReferenceEquals(shown, followedPicture)) return;
-        followedPicture = shown;
+        if (shown == lastShown && lastShownKnown) return; // the card is looked up only when the picture changes
+        lastShown = shown;
+        lastShownKnown = true;
         var now = shown == null ? null : cards.ForPicture(shown.Path);
         if (now == card) return;
         card = now;
