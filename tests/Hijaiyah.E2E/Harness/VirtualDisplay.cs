@@ -9,7 +9,8 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width = 1600, int height = 900)
     {
-        var number = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var number = Enumerable.Range(90, 100).FirstOrDefault(Free, -1);
+        if (number < 0) throw new InvalidOperationException("no free X display number between :90 and :189");
         Name = ":" + number;
         var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
@@ -28,6 +29,39 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public static VirtualDisplay? Current { get; private set; }
+
+    // A display is free when no server holds it. A server that was killed leaves its lock and socket behind:
+    // with the lock's process gone, both are removed and the number is used again.
+    private static bool Free(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Alive(pid)) return false;
+        try
+        {
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
     public string Name { get; }
 
     public void Dispose()
