@@ -17,6 +17,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["splash"] = Splash.Write,
     ["forms"] = FormCards.Write,
     ["games"] = GamePictures.Write,
+    ["gate"] = GatePictures.Write,
 };
 
 if (args.Length == 0)

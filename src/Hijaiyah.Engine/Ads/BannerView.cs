@@ -9,6 +9,7 @@ public sealed class BannerView
     private readonly PrimaryAdNetwork _network;
     private volatile bool _loaded;
     private volatile bool _hidden;
+    private volatile bool _destroyed;
 
     internal BannerView(PrimaryAdNetwork network, string adUnit, AdSize size, AdPosition position)
     {
@@ -23,9 +24,10 @@ public sealed class BannerView
     public AdPosition Position { get; }
     public bool IsLoaded => _loaded;
     public bool IsHidden => _hidden;
+    public bool IsDestroyed => _destroyed;
 
-    /// <summary>What the window shows: a loaded banner that is not hidden.</summary>
-    public bool IsVisible => _loaded && !_hidden;
+    /// <summary>What the window shows: a loaded banner that is neither hidden nor destroyed.</summary>
+    public bool IsVisible => _loaded && !_hidden && !_destroyed;
 
     public void LoadAd(AdRequest request)
     {
@@ -43,6 +45,13 @@ public sealed class BannerView
     {
         _hidden = true;
         _network.Record($"banner '{AdUnit}' hide");
+    }
+
+    /// <summary>Takes the banner off the screen for good; a load that completes later shows nothing.</summary>
+    public void Destroy()
+    {
+        _destroyed = true;
+        _network.Record($"banner '{AdUnit}' destroy");
     }
 
     public override string ToString() => $"banner '{AdUnit}'";

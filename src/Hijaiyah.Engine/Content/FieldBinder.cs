@@ -68,7 +68,7 @@ public sealed class FieldBinder
         {
             if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
             var sprite = _resources.LoadSprite(v.GetString()!);
-            if (sprite.IsPlaceholder) Problems.Add($"field '{path}': picture '{v.GetString()}' not found");
+            if (sprite.IsPlaceholder) Problems.Add($"field '{path}': picture '{v.GetString()}' {_resources.ProblemOf(v.GetString()!)}");
             return sprite;
         }
         if (type == typeof(AudioClip))
@@ -77,7 +77,7 @@ public sealed class FieldBinder
             var p = v.GetString()!;
             if (p.Length == 0) return null;
             var clip = _resources.LoadClip(p);
-            if (clip == null) Problems.Add($"field '{path}': sound '{p}' not found");
+            if (clip == null) Problems.Add($"field '{path}': sound '{p}' {_resources.ProblemOf(p)}");
             return clip;
         }
         if (type == typeof(SceneObject)) return Reference(v, path, o => o);

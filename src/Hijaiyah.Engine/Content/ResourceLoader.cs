@@ -18,6 +18,7 @@ public sealed class ResourceLoader
     private readonly Logger _log;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _problems = new(StringComparer.Ordinal);
 
     public ResourceLoader(string contentRoot, Logger log)
     {
@@ -26,6 +27,12 @@ public sealed class ResourceLoader
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>Decode every picture and sound in full when it is loaded (the content check), not only check its structure.</summary>
+    public bool DecodeMedia { get; set; }
+
+    /// <summary>What is wrong with a picture or sound path that gave a placeholder or no clip: "not found" or "cannot be decoded: …".</summary>
+    public string ProblemOf(string path) => _problems.GetValueOrDefault(path, "not found");
 
     /// <summary>Told of every picture or sound that is missing or cannot be used: its content path and one line.</summary>
     public Action<string, string>? ProblemFound { get; set; }
@@ -41,10 +48,17 @@ public sealed class ResourceLoader
     {
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var full = Resolve(path, ".png");
-        var sprite = full != null ? ReadSprite(full) : null;
+        string? why = null;
+        var sprite = full != null ? ReadSprite(full, out why) : null;
         if (sprite == null)
         {
-            Report(path, $"missing picture: {path} (a placeholder is shown)");
+            if (why == null) Report(path, $"missing picture: {path} (a placeholder is shown)");
+            else
+            {
+                _problems[path] = "cannot be decoded: it " + why;
+                Report(path, $"picture cannot be decoded: {path}: it {why} (a placeholder is shown)");
+            }
+            // A sane size, whatever the file claimed: a collider sized from it stays small.
             sprite = new Sprite(Path.GetFileNameWithoutExtension(path), "", 100, 100, isPlaceholder: true);
         }
         _sprites[path] = sprite;
@@ -56,14 +70,20 @@ public sealed class ResourceLoader
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
+        string? why = null;
         foreach (var ext in SoundExtensions)
         {
             var full = Resolve(path, ext);
             if (full == null) continue;
-            clip = ReadClip(full);
+            clip = ReadClip(full, out why);
             break;
         }
-        if (clip == null) Report(path, $"missing sound: {path} (the source stays without a clip)");
+        if (clip == null && why == null) Report(path, $"missing sound: {path} (the source stays without a clip)");
+        else if (clip == null)
+        {
+            _problems[path] = "cannot be decoded: it " + why;
+            Report(path, $"sound cannot be decoded: {path}: it {why} (the source stays without a clip)");
+        }
         _clips[path] = clip;
         return clip;
     }
@@ -112,22 +132,41 @@ public sealed class ResourceLoader
     private bool IsInside(string full) =>
         full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == ContentRoot;
 
-    private static Sprite? ReadSprite(string full)
+    // The structure is checked on every load (chunk headers only); the pixels are decoded only by the check.
+    private Sprite? ReadSprite(string full, out string? why)
     {
-        Span<byte> head = stackalloc byte[24];
-        using var f = File.OpenRead(full);
-        if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return null;
-        return MediaHeaders.TryReadPngSize(head, out var w, out var h)
-            ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h)
-            : null;
+        try
+        {
+            using var f = File.OpenRead(full);
+            why = PngCheck.Check(f, out var w, out var h);
+            if (why == null && DecodeMedia)
+                why = MediaDecoder.Once(full, () =>
+                {
+                    f.Position = 0;
+                    return MediaDecoder.DecodePng(f);
+                });
+            return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"cannot be read ({e.Message})";
+            return null;
+        }
     }
 
-    private static AudioClip? ReadClip(string full)
+    private AudioClip? ReadClip(string full, out string? why)
     {
-        var bytes = File.ReadAllBytes(full);
-        var ok = Path.GetExtension(full).Equals(".wav", StringComparison.OrdinalIgnoreCase)
-            ? MediaHeaders.TryReadWavLength(bytes, out var seconds)
-            : MediaHeaders.TryReadOggLength(bytes, out seconds);
-        return ok ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) : null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"cannot be read ({e.Message})";
+            return null;
+        }
+        var wav = Path.GetExtension(full).Equals(".wav", StringComparison.OrdinalIgnoreCase);
+        var ok = wav ? MediaHeaders.TryReadWavLength(bytes, out var seconds) : MediaHeaders.TryReadOggLength(bytes, out seconds);
+        why = bytes.Length == 0 ? "is empty" : !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
+        if (why == null && DecodeMedia && !wav) why = MediaDecoder.Once(full, () => MediaDecoder.DecodeOgg(bytes));
+        return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) : null;
     }
 }

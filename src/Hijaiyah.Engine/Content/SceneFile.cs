@@ -204,7 +204,7 @@ public sealed class SceneFile : ISceneSource
                         case "path":
                             if (p.Value.ValueKind != JsonValueKind.String) throw Bad("sprite.path", "a picture path");
                             r.Sprite = runtime.Resources.LoadSprite(p.Value.GetString()!);
-                            if (r.Sprite.IsPlaceholder) _deferred.Add($"field 'sprite.path': picture '{p.Value.GetString()}' not found");
+                            if (r.Sprite.IsPlaceholder) _deferred.Add($"field 'sprite.path': picture '{p.Value.GetString()}' {runtime.Resources.ProblemOf(p.Value.GetString()!)}");
                             break;
                         default: throw new BindException($"field 'sprite': unknown key '{p.Name}'");
                     }
@@ -290,7 +290,7 @@ public sealed class SceneFile : ISceneSource
                     case "clip":
                         var path = Text(p.Value, "audio.clip");
                         AudioClip? clip = path.Length == 0 ? null : runtime.Resources.LoadClip(path);
-                        if (clip == null && path.Length > 0) _deferred.Add($"field 'audio.clip': sound '{path}' not found");
+                        if (clip == null && path.Length > 0) _deferred.Add($"field 'audio.clip': sound '{path}' {runtime.Resources.ProblemOf(path)}");
                         a.Clip = clip;
                         break;
                     default: throw new BindException($"field 'audio': unknown key '{p.Name}'");

@@ -30,7 +30,7 @@ public static class ContentCheck
     /// <summary>The problems of one scene of the build, each as one line.</summary>
     public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder)
     {
-        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: dataFolder);
+        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, dataFolder: dataFolder, decodeMedia: true);
         host.Runtime.Scenes.LoadNow(buildIndex);
         host.Step(FramesPerScene);
         var found = host.Runtime.Problems.Items;

@@ -19,13 +19,13 @@ public sealed class HeadlessHost
 
     public HeadlessHost(ProjectSettings project, string contentRoot, IEnumerable<ISceneSource> scenes,
         IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
-        PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false)
+        PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false, bool decodeMedia = false)
     {
         var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
             NetworkAccess.LoopbackOnly);
-        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger), behaviourAssemblies ?? [ContentProject.AppAssembly()]);
+        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? [ContentProject.AppAssembly()]);
         foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
     }
 

@@ -130,11 +130,16 @@ public sealed class Admob : Behaviour
         AdmobController.useUnityAds = true;
     }
 
+    /// <summary>
+    /// A new banner view in place of the earlier one, which is destroyed first: one banner view at a time, so
+    /// that hiding and showing act on the view that is on the screen.
+    /// </summary>
     public static void RequestBanner()
     {
         var run = Runtime.RequireCurrent();
         adBanner = run.Preferences.GetString("admob_banner_id", adBanner);
         adUnity = run.Preferences.GetString("unityads_id", "");
+        bannerView?.Destroy();
         bannerView = run.Ads.CreateBanner(adBanner, AdSize.Banner, AdPosition.Bottom);
         bannerView.LoadAd(createAdRequest());
         run.Log.Write("create banner success");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Scenes;
@@ -18,31 +19,66 @@ public static class PressFeedback
 
     /// <summary>
     /// The bounce. First step: play <paramref name="click"/> (when given), run <paramref name="afterSound"/>
-    /// (when given), save the scale and take one bounce step. Each later step, at the end of a frame: once the
-    /// progress is 1 or more (or not a number), put the saved scale back, run <paramref name="end"/> and stop.
-    /// The angle lags one step behind the progress, so the first step leaves the scale unchanged.
+    /// (when given) and take one bounce step. Each later step, at the end of a frame: once the progress is 1 or
+    /// more (or not a number), put the rest scale back, run <paramref name="end"/> and stop. The angle lags one
+    /// step behind the progress, so the first step leaves the scale unchanged.
+    /// An object has one rest scale while any bounce runs on it: a bounce started during another keeps the
+    /// first one's, and a scale set by other code during a bounce (a page step hiding a button) becomes the
+    /// rest scale, so no bounce undoes it and every bounce ends at it.
     /// </summary>
     public static IEnumerator<Wait> Bounce(Runtime runtime, SceneObject button, float scaleFactor, float time,
         AudioSource? click = null, Action? afterSound = null, Func<IEnumerator<Wait>>? end = null)
     {
         click?.Play();
         afterSound?.Invoke();
-        var originalScale = button.LocalScale;
-        var rate = 1f / time;
-        var t = 0f;
-        var d = 0f;
-        while (t < 1f)
+        var rest = RestScales.GetValue(button, static o => new RestScale(o.LocalScale));
+        rest.Running++;
+        try
         {
-            t += runtime.Time.DeltaTime * rate;
-            var k = scaleFactor * MathF.Sin(d * DegreesToRadians);
-            button.LocalScale = originalScale + originalScale * new Vector3(k);
-            d = t * 180f;
-            yield return Wait.EndOfFrame;
+            var rate = 1f / time;
+            var t = 0f;
+            var d = 0f;
+            while (t < 1f)
+            {
+                t += runtime.Time.DeltaTime * rate;
+                var k = scaleFactor * MathF.Sin(d * DegreesToRadians);
+                rest.Write(button, rest.Adopt(button) + rest.Scale * new Vector3(k));
+                d = t * 180f;
+                yield return Wait.EndOfFrame;
+            }
+            rest.Write(button, rest.Adopt(button));
         }
-        button.LocalScale = originalScale;
+        finally
+        {
+            // A bounce cut short (its behaviour destroyed) leaves the scale as it is, but no longer holds the rest.
+            if (--rest.Running == 0) RestScales.Remove(button);
+        }
         if (end == null) yield break;
         using var tail = end();
         while (tail.MoveNext()) yield return tail.Current;
+    }
+
+    private static readonly ConditionalWeakTable<SceneObject, RestScale> RestScales = new();
+
+    /// <summary>The scale an object bounces around and returns to, shared by the bounces running on it.</summary>
+    private sealed class RestScale(Vector3 scale)
+    {
+        private Vector3 written = scale;
+        public Vector3 Scale { get; private set; } = scale;
+        public int Running { get; set; }
+
+        /// <summary>The rest scale, after taking on a scale that other code set since the last bounce step.</summary>
+        public Vector3 Adopt(SceneObject o)
+        {
+            if (o.LocalScale != written) Scale = o.LocalScale;
+            return Scale;
+        }
+
+        public void Write(SceneObject o, Vector3 scale)
+        {
+            o.LocalScale = scale;
+            written = scale;
+        }
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Tasks;
 
 namespace Hijaiyah.navigation;
@@ -17,6 +18,8 @@ public sealed class ButtonClick : Behaviour
 {
     public Buttons[] button = [];
     public string previousScene = "";
+    /// <summary>Asks for the banner on start; cleared in scenes that use the controller only for going back.</summary>
+    public bool banner = true;
 
     /// <summary>A scene button: the scene object named like <see cref="sprite"/> loads <see cref="scene"/>.</summary>
     public sealed class Buttons
@@ -32,6 +35,7 @@ public sealed class ButtonClick : Behaviour
 
     public override void OnStart()
     {
+        if (!banner) return;
         Admob.RequestBanner();
         if (Runtime.Scenes.CurrentName == "menu tajwid") Admob.hideBanner();
         else Admob.showBanner();
@@ -39,12 +43,14 @@ public sealed class ButtonClick : Behaviour
 
     public override void OnUpdate()
     {
+        if (Modal.IsOpen) return; // the question over the scene takes the taps and the back key
         var hit = PointerInput.pointerHit(Runtime);
-        if (hit == null)
+        if (Runtime.Input.BackPressed && !backKeyBlocked(hit))
         {
-            if (Runtime.Input.BackPressed) Runtime.Scenes.LoadScene(previousScene);
+            goBack();
             return;
         }
+        if (hit == null) return;
 
         var matched = false;
         foreach (var entry in button)
@@ -55,18 +61,45 @@ public sealed class ButtonClick : Behaviour
         }
         if (matched || !PointerInput.pointerReleased(Runtime)) return;
 
-        IEnumerator<Wait>? task = hit.Name switch
+        switch (hit.Name)
         {
-            "button_corner_exit" => playSoundThenExit(),
-            "button_corner_back" => playSoundThenBack(),
-            "button_corner_facebook" => playSoundThenLoadURL(socialPageUrl),
-            "button_corner_googleplay" => playSoundThenLoadURL(developerPageUrl),
-            "button_corner_rate" => playSoundThenLoadURL(ratePageUrl),
-            "button_close_promo" => playSoundThenLoad("main menu"),
-            "cross-promo" => playSoundThenLoadURL(crossPromoUrl),
-            _ => null,
-        };
-        if (task != null) press(hit, task);
+            case "button_corner_exit": pressGuarded(hit, playSoundThenExit, Runtime.App.Quit, quit: true); break;
+            case "button_corner_back": press(hit, playSoundThenBack()); break;
+            case "button_corner_facebook": pressLink(hit, socialPageUrl); break;
+            case "button_corner_googleplay": pressLink(hit, developerPageUrl); break;
+            case "button_corner_rate": pressLink(hit, ratePageUrl); break;
+            case "button_close_promo": press(hit, playSoundThenLoad("main menu")); break;
+            case "cross-promo": pressLink(hit, crossPromoUrl); break;
+        }
+    }
+
+    private void pressLink(SceneObject hit, string url) => pressGuarded(hit, () => playSoundThenLoadURL(url), () => Runtime.App.OpenUrl(url));
+
+    // Leaving the app asks first (the grown-ups' question, or "quit?"): the button bounces and clicks, the
+    // question opens, and its right answer acts. With the question turned off, the press reaction as ever.
+    private void pressGuarded(SceneObject hit, Func<IEnumerator<Wait>> unguarded, Action act, bool quit = false)
+    {
+        if (!ParentalGate.Enabled(Runtime))
+        {
+            press(hit, unguarded());
+            return;
+        }
+        StartTask(Animate(hit, 0.1f, 0.15f));
+        Self.Audio?.Play();
+        if (quit) QuitConfirmation.Ask(this, act);
+        else ParentalGate.Ask(this, act);
+    }
+
+    // On a touch screen the pointer rests where the last finger lifted, so the back key waits for it to
+    // leave the buttons; a mouse always rests somewhere, so on the desktop only a held button blocks it.
+    private bool backKeyBlocked(SceneObject? hit) =>
+        Runtime.App.Platform is PlatformKind.Android or PlatformKind.IPhonePlayer ? hit != null : Runtime.Input.PrimaryHeld;
+
+    // The back key goes back at once; from the first menu, with nowhere to go back to, it asks whether to quit.
+    private void goBack()
+    {
+        if (Runtime.Scenes.CurrentName == "main menu" && ParentalGate.Enabled(Runtime)) QuitConfirmation.Ask(this, Runtime.App.Quit);
+        else Runtime.Scenes.LoadScene(previousScene);
     }
 
     // The bounce, the click, and the action only when the click really plays (the source holds a clip).

@@ -18,13 +18,23 @@ public sealed class ButtonEmail : Behaviour
     public override void OnHover()
     {
         if (!PointerInput.hoveredPress(Runtime)) return;
+        if (ParentalGate.Enabled(Runtime))
+        {
+            // the bounce and the click answer the press; the grown-ups' question stands before the mail draft
+            var address = email;
+            StartTask(Animate(Self, 0.1f, 0.15f));
+            ParentalGate.Ask(this, () => Runtime.App.OpenUrl(mailUrl(address)));
+            return;
+        }
         StartTask(playSoundThenSendMail(email, Self));
     }
 
     // The address is the one at the press; the subject is read when the mail is opened.
     private IEnumerator<Wait> playSoundThenSendMail(string email, SceneObject button) =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl("mailto:" + email + "?subject=" + Uri.EscapeDataString(subject)),
+        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl(mailUrl(email)),
             before: () => StartTask(Animate(button, 0.1f, 0.15f)));
+
+    private string mailUrl(string address) => "mailto:" + address + "?subject=" + Uri.EscapeDataString(subject);
 
     private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
         PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);

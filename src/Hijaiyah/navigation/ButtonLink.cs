@@ -16,6 +16,14 @@ public sealed class ButtonLink : Behaviour
     public override void OnHover()
     {
         if (!PointerInput.hoveredPress(Runtime)) return;
+        if (ParentalGate.Enabled(Runtime))
+        {
+            // the bounce and the click answer the press; the grown-ups' question stands before the page
+            var address = url;
+            StartTask(Animate(Self, 0.1f, 0.15f));
+            ParentalGate.Ask(this, () => Runtime.App.OpenUrl(address));
+            return;
+        }
         StartTask(playSoundThenLoadURL(url, Self));
     }
 

@@ -22,7 +22,8 @@ public sealed class ButtonScene : Behaviour
         if (!PointerInput.hoveredPress(Runtime)) return;
         if (isExitButton)
         {
-            Runtime.App.Quit();
+            if (ParentalGate.Enabled(Runtime)) QuitConfirmation.Ask(this, Runtime.App.Quit);
+            else Runtime.App.Quit();
             return;
         }
         StartTask(Animate(Self, 0.1f, 0.15f, levelName));

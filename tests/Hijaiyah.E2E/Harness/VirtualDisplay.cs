@@ -13,8 +13,8 @@ public sealed class VirtualDisplay : IDisposable
         // for a number exits, and the next free number is tried.
         for (var attempt = 1; ; attempt++)
         {
-            var number = Enumerable.Range(90, 100).FirstOrDefault(Free, -1);
-            if (number < 0) throw new InvalidOperationException("no free X display number between :90 and :189");
+            var number = Enumerable.Range(90, 900).FirstOrDefault(Free, -1);
+            if (number < 0) throw new InvalidOperationException("no free X display number between :90 and :989");
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + number, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");

@@ -127,12 +127,5 @@ public sealed class SceneFileTests
     }
 
     /// <summary>The smallest PNG header the loader reads: signature and IHDR with a size.</summary>
-    public static byte[] TinyPng(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
-    }
+    public static byte[] TinyPng(int w, int h) => Hijaiyah.Tests.Support.TestPng.Make(w, h);
 }

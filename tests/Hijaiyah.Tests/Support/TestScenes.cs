@@ -7,6 +7,7 @@ using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Physics;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Tests.Support;
 
@@ -18,6 +19,8 @@ public static class TestScenes
         ProductName = "Hijaiyah",
         PackageId = "org.hijaiyah.test",
         SortingLayers = ["Background", "Default", "Cards", "Strokes", "UI", "Text"],
+        // the grown-ups' question is tested on its own; without it the buttons act as they always did
+        Settings = new Dictionary<string, string> { ["parentalGate"] = "off" },
     };
 
     /// <summary>The shipped content.</summary>
@@ -34,9 +37,11 @@ public static class TestScenes
     /// <summary>A host whose build is the given code scenes (the first is started), on a 1280×720 screen.</summary>
     public static HeadlessHost Host(params CodeScene[] scenes) => Host(Project, scenes);
 
-    public static HeadlessHost Host(ProjectSettings project, params CodeScene[] scenes)
+    public static HeadlessHost Host(ProjectSettings project, params CodeScene[] scenes) => Host(project, PlatformKind.LinuxPlayer, scenes);
+
+    public static HeadlessHost Host(ProjectSettings project, PlatformKind platform, params CodeScene[] scenes)
     {
-        var host = new HeadlessHost(project, ContentRoot, scenes, dataFolder: TempFolder());
+        var host = new HeadlessHost(project, ContentRoot, scenes, platform: platform, dataFolder: TempFolder());
         host.Runtime.Scenes.LoadNow(0);
         return host;
     }
@@ -73,6 +78,11 @@ public static class TestScenes
         o.AddBehaviour(behaviour);
         return o;
     }
+
+    /// <summary>The length in seconds of the shipped click, content/sounds/click.wav.</summary>
+    public static float ShippedClickLength() =>
+        MediaHeaders.TryReadWavLength(File.ReadAllBytes(Path.Combine(ContentRoot, "sounds", "click.wav")), out var s) ? s
+        : throw new InvalidOperationException("content/sounds/click.wav has no readable length");
 
     /// <summary>A clip of a given length that needs no file.</summary>
     public static AudioClip Clip(float seconds, string name = "click") => new(name, "", seconds);

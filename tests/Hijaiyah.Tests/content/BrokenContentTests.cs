@@ -1,5 +1,6 @@
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Physics;
 using Hijaiyah.Tests.Support;
 
 namespace Hijaiyah.Tests.content;
@@ -101,5 +102,70 @@ public sealed class BrokenContentTests
         }
         Assert.Single(host.Scenes.Objects, o => o.Name == "drawing");
         Assert.Single(host.Runtime.Problems.Items, p => p.Field == "gestureOnScreenPrefab");
+    }
+
+    private static byte[] Broken(string kind, string shipped) => kind switch
+    {
+        "truncated" => File.ReadAllBytes(shipped)[..(int)(new FileInfo(shipped).Length / 2)],
+        "huge header" => HugeHeader(),
+        "text" => "this is not a picture\n"u8.ToArray(),
+        "empty" => [],
+        "bad pixels" => BadPixels(File.ReadAllBytes(shipped)),
+        _ => throw new ArgumentException(kind),
+    };
+
+    // A whole, valid-looking PNG whose header claims 20000×20000 pixels.
+    private static byte[] HugeHeader()
+    {
+        var png = TestPng.Make(4, 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000);
+        return png;
+    }
+
+    // Every chunk is in place, but the compressed pixels are noise.
+    private static byte[] BadPixels(byte[] png)
+    {
+        var copy = png.ToArray();
+        var at = copy.AsSpan().IndexOf("IDAT"u8) + 4;
+        for (var i = at; i < Math.Min(copy.Length - 16, at + 64); i++) copy[i] = (byte)(i * 31);
+        return copy;
+    }
+
+    public static TheoryData<string, string, string, string> Media => new()
+    {
+        // scene, file replaced, how it is broken, what the check says
+        { "main menu", "sprites/backgrounds/menu.png", "truncated",
+            "scenes/main_menu.json: object 'background': field 'sprite.path': picture 'sprites/backgrounds/menu' cannot be decoded: it is cut short in its IDAT chunk" },
+        { "main menu", "sprites/menu/tile_letters.png", "huge header",
+            "scenes/main_menu.json: object 'tile_letters': field 'sprite.path': picture 'sprites/menu/tile_letters' cannot be decoded: it claims 20000×20000 pixels" },
+        { "main menu", "sprites/menu/tile_letters.png", "text",
+            "scenes/main_menu.json: object 'tile_letters': field 'sprite.path': picture 'sprites/menu/tile_letters' cannot be decoded: it is not a PNG picture" },
+        { "main menu", "sprites/backgrounds/menu.png", "bad pixels",
+            "scenes/main_menu.json: object 'background': field 'sprite.path': picture 'sprites/backgrounds/menu' cannot be decoded: it does not decode" },
+        { "alphabet", "sounds/latin/a.ogg", "empty", "sound 'sounds/latin/a' cannot be decoded: it is empty" },
+        { "main menu", "sounds/click.wav", "empty", "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be decoded: it is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Media))]
+    public void A_broken_picture_or_sound_fails_the_check_as_not_decodable_and_the_scene_still_runs(string scene, string file, string kind, string expected)
+    {
+        var copy = ContentCopy.Make();
+        var target = Path.Combine(copy, file);
+        var shipped = Path.Combine(TestScenes.ContentRoot, file);
+        File.Delete(target);
+        File.WriteAllBytes(target, Broken(kind, shipped));
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(ContentProject.Open(copy), output));
+        Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("not found", output.ToString(), StringComparison.Ordinal);
+
+        var host = HeadlessHost.ForContent(copy, dataFolder: TestScenes.TempFolder()).Start(scene);
+        host.Step(60);
+        Assert.Equal(scene, host.SceneName);
+        foreach (var o in host.Scenes.Objects)
+            if (o.Collider is BoxCollider2D box)
+                Assert.True(box.Size.X * o.LocalScale.X < 17.8f && box.Size.Y * o.LocalScale.Y < 10, $"'{o.Name}' has a collider of {box.Size}");
     }
 }

@@ -64,7 +64,8 @@ public sealed partial class ShippedLinkTests
         Assert.False(empty.Find(button).ActiveInHierarchy, $"{button} shows with an empty {setting}");
         Assert.NotNull(empty.Find(button).GetBehaviour<AddressSetting>());
 
-        var set = Open(scene, new() { [setting] = address });
+        // the grown-ups' question before it is tested in ParentalGateTests; here the address itself is looked at
+        var set = Open(scene, new() { [setting] = address, ["parentalGate"] = "off" });
         Assert.True(set.Find(button).ActiveInHierarchy, $"{button} is hidden with {setting} set");
         set.Click(button);
         Assert.True(set.StepUntil(() => set.OpenedUrls.Count > 0, 240), $"{button} opened nothing");

@@ -27,14 +27,7 @@ internal static class LearningFixtures
     }
 
     /// <summary>Enough of a PNG for the engine: the signature and the header chunk with the size.</summary>
-    public static byte[] Png(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        return b;
-    }
+    public static byte[] Png(int width, int height) => Support.TestPng.Make(width, height);
 
     public static AudioClip CardSound(int page) => Clip(0.8f, $"card{page}");
 

@@ -2,6 +2,7 @@ using Hijaiyah.ads;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Input;
 using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.navigation;
 using static Hijaiyah.Tests.Support.TestScenes;
 using static Hijaiyah.Tests.navigation.NavigationFixtures;
@@ -23,7 +24,8 @@ public sealed class ButtonClickTests
     /// "menu" with the controller, scene-button objects "tile_a" and "tile_b", every corner button, a
     /// decoration with a collider, and the scenes they lead to.
     /// </summary>
-    private static HeadlessHost Menu(ButtonClick.Buttons[] entries, string previous = "before", float? clip = ClickLength) => Host(LinkProject,
+    private static HeadlessHost Menu(ButtonClick.Buttons[] entries, string previous = "before", float? clip = ClickLength,
+        PlatformKind platform = PlatformKind.LinuxPlayer) => Host(LinkProject, platform,
         Scene("menu", () =>
         {
             var objects = new List<SceneObject>
@@ -159,14 +161,34 @@ public sealed class ButtonClickTests
     [Theory]
     [InlineData("tile_a")] // the last touch ended over a button
     [InlineData("decor")]  // over a collider that is no button
-    public void The_back_key_over_any_collider_does_nothing(string over)
+    public void On_a_touch_screen_the_back_key_over_any_collider_does_nothing(string over)
     {
-        var host = Menu(TwoTiles);
+        var host = Menu(TwoTiles, platform: PlatformKind.Android);
         host.Step();
         host.MovePointerTo(over);
         host.Input.PressBack();
         host.StepSeconds(1);
         Assert.Equal("menu", host.SceneName);
+    }
+
+    [Theory]
+    [InlineData("tile_a", false, "before")] // the mouse rests over a button
+    [InlineData("decor", false, "before")]  // just clicked, and resting there
+    [InlineData("tile_a", true, "menu")]    // held down: the press is still going on
+    [InlineData(null, true, "menu")]
+    public void On_the_desktop_the_back_key_is_blocked_only_while_the_button_is_held(string? over, bool held, string expected)
+    {
+        var host = Menu(TwoTiles);
+        host.Step();
+        if (over == null) host.Input.MovePointer(640, 200);
+        else host.MovePointerTo(over);
+        if (over == "decor") host.Click(over);
+        if (held) host.Input.PressPrimary();
+        host.Step();
+        host.Input.PressBack();
+        host.Step();
+        Assert.Equal(expected, host.SceneName);
+        Assert.Empty(host.Audio.Played);
     }
 
     [Fact]

@@ -7,16 +7,30 @@ using static Hijaiyah.Tests.navigation.NavigationFixtures;
 
 namespace Hijaiyah.Tests.navigation;
 
-public sealed class ButtonNextPrevTests
+/// <summary>Every case runs with a click longer than the bounce and with the shipped click, which is shorter.</summary>
+public abstract class ButtonNextPrevTests
 {
-    private const float ClickLength = 0.3f;
+    public sealed class WithALongClick : ButtonNextPrevTests
+    {
+        protected override float ClickLength => 0.3f;
+    }
+
+    public sealed class WithTheShippedClick : ButtonNextPrevTests
+    {
+        protected override float ClickLength => ShippedClickLength();
+    }
+
+    protected abstract float ClickLength { get; }
+
+    // long enough for the click to play and the bounce to end, whichever is longer
+    private float Settle => Math.Max(ClickLength, 0.15f) + 0.02f;
     private static readonly Vector3 Parked = new(-200, 0, 0);
     private static readonly Vector3 Shown = new(0.496836f, 0.496836f, 0);
 
     private static Vector3 Home(int page) => new(page, 2, 0);
 
     /// <summary>Pages "page1".."pageN" at (i, 2); next and previous buttons; a listed "extra"; a mode object per mode.</summary>
-    private static HeadlessHost Navigator(int pages, string[]? listed = null, (string Name, int Page)[]? modes = null, int start = 1)
+    private HeadlessHost Navigator(int pages, string[]? listed = null, (string Name, int Page)[]? modes = null, int start = 1)
     {
         listed ??= ["buttonNext", "buttonPrev"];
         modes ??= [];
@@ -74,18 +88,18 @@ public sealed class ButtonNextPrevTests
         host.Click("buttonNext");
         Assert.Equal(2, Nav(host).currentPage);
         Assert.Equal(1, ShownPage(host, 3)); // the page moves only once the click has played
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(2, ShownPage(host, 3));
         Assert.Equal(Home(2), host.Find("page2").Position);
         AssertButtons(host, prevShown: true, nextShown: true);
 
         host.Click("buttonNext");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(3, ShownPage(host, 3));
         AssertButtons(host, prevShown: true, nextShown: false);
 
         host.Click("buttonPrev");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(2, ShownPage(host, 3));
         Assert.Equal(Parked, host.Find("page3").Position);
         AssertButtons(host, prevShown: true, nextShown: true);
@@ -114,7 +128,7 @@ public sealed class ButtonNextPrevTests
         Assert.Equal(1, Nav(host).currentPage);
         Assert.NotEqual(Shown, host.Find("buttonNext").LocalScale); // bouncing
         Assert.Single(host.Audio.Played);
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(Home(1), host.Find("page1").Position);
         AssertButtons(host, prevShown: false, nextShown: true);
     }
@@ -147,7 +161,7 @@ public sealed class ButtonNextPrevTests
         host.Step();
         host.Find("page1").Position = new Vector3(9, 9, 0);
         host.Click(name);
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(1, Nav(host).currentPage);
         Assert.Equal(listed ? 1 : 0, host.Audio.Played.Count);
         Assert.Equal(listed ? Home(1) : new Vector3(9, 9, 0), host.Find("page1").Position);
@@ -159,14 +173,14 @@ public sealed class ButtonNextPrevTests
         var host = Navigator(3, listed: [], modes: [("mode_b", 2), ("mode_c", 3)]);
         host.Step();
         host.Click("buttonNext");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(1, ShownPage(host, 3));
         Assert.Empty(host.Audio.Played);
 
         host.Click("mode_c");
         Assert.Equal(3, Nav(host).currentPage);
         Assert.Single(host.Audio.Played); // one play-then-open task; the bounce plays nothing
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(3, ShownPage(host, 3));
         AssertButtons(host, prevShown: true, nextShown: false);
     }
@@ -180,7 +194,7 @@ public sealed class ButtonNextPrevTests
         var host = Navigator(3, modes: [("mode_x", page)]);
         host.Step();
         host.Click("mode_x");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(page, Nav(host).currentPage);
         Assert.Equal(0, ShownPage(host, 3));
         AssertButtons(host, prevShown: true, nextShown: true);
@@ -207,9 +221,9 @@ public sealed class ButtonNextPrevTests
         host.Step();
         Assert.Single(host.Log, l => l.Contains("no object named 'page2'", StringComparison.Ordinal));
         host.Click("buttonNext");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         host.Click("buttonNext");
-        host.StepSeconds(ClickLength);
+        host.StepSeconds(Settle);
         Assert.Equal(Home(3), host.Find("page3").Position);
         Assert.Equal(Parked, host.Find("page1").Position);
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error:", StringComparison.Ordinal));

@@ -14,7 +14,7 @@ internal static class NavigationFixtures
     public const string Rate = "https://play.example.org/store/apps/details?id=org.hijaiyah.test";
     public const string CrossPromo = "https://play.example.org/store/apps/details?id=org.hijaiyah.plus";
 
-    /// <summary>The test project with the four link settings.</summary>
+    /// <summary>The test project with the four link settings, and the grown-ups' question off.</summary>
     public static readonly ProjectSettings LinkProject = new()
     {
         ProductName = TestScenes.Project.ProductName,
@@ -26,6 +26,7 @@ internal static class NavigationFixtures
             ["developerPageUrl"] = Developer,
             ["ratePageUrl"] = Rate,
             ["crossPromoUrl"] = CrossPromo,
+            ["parentalGate"] = "off",
         },
     };
 

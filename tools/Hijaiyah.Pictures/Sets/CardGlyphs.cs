@@ -7,16 +7,16 @@ namespace Hijaiyah.Pictures.Sets;
 /// The font size of each letter on its reading card. One common size keeps the letters in proportion, but
 /// a small letter (ه, د, و) would look lost on its card: a letter whose body (the letter without its dots,
 /// so that ب ت ث or د ذ grow alike) is shorter on its longer side than <see cref="BandLow"/> is enlarged to
-/// reach it. No letter grows past the glyph box, and none so far that a vowel mark over or under it would
-/// leave the card's white face (a letter with its tallest marks spans at most twice <see cref="MarkReach"/>).
+/// reach it. No letter grows past the glyph box; on a vowel card none grows so far that a mark over or under
+/// it would leave the card's white face (a letter with its marks spans at most twice <see cref="MarkReach"/>).
 /// </summary>
 internal static class CardGlyphs
 {
-    /// <summary>The shortest longer side, in card pixels, of any letter's body.</summary>
+    /// <summary>The shortest longer side, in card pixels, of any letter's body on its reading card.</summary>
     public const float BandLow = 300;
 
     /// <summary>How far from the card's centre a letter with a vowel mark may reach, in card pixels.</summary>
-    public const float MarkReach = 252;
+    public const float MarkReach = 258;
 
     /// <summary>The six vowel marks in the order of the scenes that teach them, with the folder of their overlays.</summary>
     public static readonly (string Folder, string Mark, bool Above)[] Marks =
@@ -29,7 +29,7 @@ internal static class CardGlyphs
     private const float MarkScale = 1.25f;
 
     /// <summary>The widest gap, as a share of the font size, between a letter and its mark.</summary>
-    private const float MarkGap = 0.07f;
+    private const float MarkGap = 0.045f;
 
     private static readonly Dictionary<string, string> _dotless = new()
     {
@@ -38,18 +38,20 @@ internal static class CardGlyphs
         ["ي"] = "\u0649",
     };
 
-    private static Dictionary<string, (float Size, SKPoint Centre)>? _placements;
+    private static Dictionary<string, Placement>? _reading, _marked;
 
-    /// <summary>The font size of <paramref name="letter"/> on its card.</summary>
-    public static float SizeOf(Letter letter) => Placements()[letter.Glyph].Size;
+    /// <summary>A letter's font size on a card and where the centre of the letter's own bounds lies.</summary>
+    public sealed record Placement(float Size, SKPoint Centre);
+
+    /// <summary>The letter alone on its reading card: sized to the band, centred on the card.</summary>
+    public static Placement Reading(Letter letter) => (_reading ??= Measure(withMarks: false))[letter.Glyph];
 
     /// <summary>
-    /// Where the centre of the letter's own bounds lies on its card: the letter together with every mark it can
-    /// take is centred, so a letter whose marks stand high (ه) sits a little low, and its marks stay on the card.
+    /// The letter on its vowel cards: sized to the band as far as its marks allow, and the letter together
+    /// with every mark it can take centred, so that the letter keeps one place and size from mark to mark
+    /// (a letter whose marks stand high, as ه's, sits a little low) and every mark stays on the card.
     /// </summary>
-    public static SKPoint CentreOf(Letter letter) => Placements()[letter.Glyph].Centre;
-
-    private static Dictionary<string, (float Size, SKPoint Centre)> Placements() => _placements ??= Measure();
+    public static Placement WithMarks(Letter letter) => (_marked ??= Measure(withMarks: true))[letter.Glyph];
 
     /// <summary>
     /// The letter and its mark as a primer prints them: the font's anchors place the mark, which is then drawn
@@ -89,24 +91,22 @@ internal static class CardGlyphs
         return (baseBuilder.Detach(), markBuilder.Detach());
     }
 
-    private static Dictionary<string, (float Size, SKPoint Centre)> Measure()
+    private static Dictionary<string, Placement> Measure(bool withMarks)
     {
         var common = Cards.CommonSize(Fonts.ArabicBold, Hijaiyah.Letters.Select(l => l.Glyph));
-        var placements = new Dictionary<string, (float Size, SKPoint Centre)>();
+        var placements = new Dictionary<string, Placement>();
         foreach (var letter in Hijaiyah.Letters)
         {
             using var body = TextPaths.Shape(Fonts.ArabicBold, _dotless.GetValueOrDefault(letter.Glyph, letter.Glyph), common);
             using var bare = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, common);
             var longer = MathF.Max(body.TightBounds.Width, body.TightBounds.Height);
             var own = bare.TightBounds;
-            var reach = Reach(letter.Glyph, common, own);
+            var reach = withMarks ? Reach(letter.Glyph, common, own) : own;
             var factor = MathF.Max(1, BandLow / longer);
             factor = MathF.Min(factor, MathF.Min(Cards.GlyphBox / own.Width, Cards.GlyphBox / own.Height));
             factor = MathF.Min(factor, 2 * MarkReach / MathF.Max(reach.Width, reach.Height));
-            if (longer * factor < BandLow * 0.98f)
-                Console.Error.WriteLine($"note: the body of {letter.Slug} spans {longer * factor:0} px, below {BandLow:0}, to keep its marks on the card");
             var centre = new SKPoint((Cards.Size / 2f) + ((own.MidX - reach.MidX) * factor), (Cards.Size / 2f) + ((own.MidY - reach.MidY) * factor));
-            placements[letter.Glyph] = (common * factor, centre);
+            placements[letter.Glyph] = new Placement(common * factor, centre);
         }
         return placements;
     }

@@ -19,9 +19,10 @@ internal static class CardSets
         foreach (var letter in Hijaiyah.Letters)
         {
             var colour = Palette.Cycle[(letter.Number - 1) % Palette.Cycle.Length];
-            using (var reading = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, CardGlyphs.SizeOf(letter)))
+            var place = CardGlyphs.Reading(letter);
+            using (var reading = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, place.Size))
                 output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
-                    canvas => Cards.Filled(canvas, reading, colour, CardGlyphs.CentreOf(letter)));
+                    canvas => Cards.Filled(canvas, reading, colour, place.Centre));
             using var glyph = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, arabicSize);
             output.Save($"Resources/menulis/{letter.FileName}", Cards.Size, Cards.Size,
                 canvas => Cards.Tracing(canvas, glyph, colour));

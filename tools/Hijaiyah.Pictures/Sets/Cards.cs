@@ -53,4 +53,9 @@ internal static class Cards
     }
 
     private static SKRect CardRect => new(Margin, Margin, Size - Margin, Size - Margin);
+
+    /// <summary>The white face inside the card's border, where an overlay may cover the letter.</summary>
+    public static SKRect Face => new(Margin + Border, Margin + Border, Size - Margin - Border, Size - Margin - Border);
+
+    public const float FaceRadius = Radius - Border;
 }

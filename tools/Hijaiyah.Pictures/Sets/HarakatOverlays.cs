@@ -4,9 +4,10 @@ using SkiaSharp;
 namespace Hijaiyah.Pictures.Sets;
 
 /// <summary>
-/// The vowel-mark overlays, 600 × 600 like the reading cards and laid over them: the letter drawn exactly
-/// where its card draws it, in the card's colour, with the mark in dark ink placed as a printed primer
-/// shows it (<see cref="CardGlyphs.Marked"/>). Shaping the letter with its mark (HarfBuzz) places the mark; alif carries
+/// The vowel-mark overlays, 600 × 600 like the reading cards and laid over them: a white face that covers the
+/// card's own letter, and on it the letter in the card's colour, sized and placed to leave room for its marks
+/// (<see cref="CardGlyphs.WithMarks"/>), with the mark in dark ink placed as a printed primer shows it
+/// (<see cref="CardGlyphs.Marked"/>). Shaping the letter with its mark (HarfBuzz) places the mark; alif carries
 /// its vowels itself (اَ اِ اُ), as primers write it.
 /// </summary>
 internal static class HarakatOverlays
@@ -15,7 +16,8 @@ internal static class HarakatOverlays
     {
         foreach (var letter in Hijaiyah.Letters)
         {
-            var size = CardGlyphs.SizeOf(letter);
+            var place = CardGlyphs.WithMarks(letter);
+            var size = place.Size;
             using var bare = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, size);
             var colour = Palette.Cycle[(letter.Number - 1) % Palette.Cycle.Length];
             foreach (var (folder, mark, above) in CardGlyphs.Marks)
@@ -25,13 +27,17 @@ internal static class HarakatOverlays
                 using (marks)
                 {
                     CheckSameBase(letter, folder, bare, basePath);
-                    var centre = CardGlyphs.CentreOf(letter);
+                    var centre = place.Centre;
                     var shift = SKMatrix.CreateTranslation(centre.X - basePath.TightBounds.MidX, centre.Y - basePath.TightBounds.MidY);
                     using var placedBase = Shapes.Transformed(basePath, shift);
                     using var placedMarks = Shapes.Transformed(marks, shift);
                     CheckOnCard(letter, folder, placedMarks);
                     output.Save($"sprites/harakat/{folder}/{letter.FileName}", Cards.Size, Cards.Size, canvas =>
                     {
+                        using (var face = Shapes.RoundRect(Cards.Face, Cards.FaceRadius))
+                        using (var white = Shapes.Fill(Palette.White))
+                            canvas.DrawPath(face, white);
+                        Shapes.Shadow(canvas, placedBase, 6, 5, 45);
                         using (var paint = Shapes.Fill(colour))
                             canvas.DrawPath(placedBase, paint);
                         Shapes.Shadow(canvas, placedMarks, 4, 3, 60);

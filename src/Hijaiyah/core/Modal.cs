@@ -1,0 +1,146 @@
+using System.Numerics;
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Physics;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+
+namespace Hijaiyah.core;
+
+/// <summary>
+/// A question over the scene, made of scene objects on top of everything: a shade over the whole screen, a
+/// panel with lines of text, and big round choices. While it is open nothing under it can be tapped (its
+/// shade takes every hit). A tap on a choice bounces it with the click and then does the choice's act (none
+/// for a wrong answer); a tap on the shade outside the panel, or the back key, closes it with nothing done.
+/// A tap counts as the scene's buttons do: pressed and released on the same object.
+/// </summary>
+public sealed class Modal : Behaviour
+{
+    public const string ObjectName = "modal";
+    private const string ShadeName = "modal_shade";
+    private const int TopOrder = 30000;
+    private static SceneObject? open;
+
+    private List<(SceneObject Button, Action? Act)> choices = [];
+    private string logName = "";
+    private bool choosing;
+    private bool closing;
+
+    /// <summary>A choice: where it stands on the panel (world units from its centre), its picture and label, and its act.</summary>
+    public sealed record Choice(string Name, float X, float Y, float Size, string Picture, string Label, float LabelSize, Action? Act);
+
+    /// <summary>True while a question is open in this run; the scene's own back-key handling waits for it.</summary>
+    public static bool IsOpen => open is { IsDestroyed: false };
+
+    /// <summary>The names of the choices, in the order given.</summary>
+    public IReadOnlyList<string> ChoiceNames => choices.Select(c => c.Button.Name).ToList();
+
+    /// <summary>The names of the choices that do something (the right answer, "yes").</summary>
+    public IReadOnlyList<string> ActingChoiceNames => choices.Where(c => c.Act != null).Select(c => c.Button.Name).ToList();
+
+    /// <summary>
+    /// Opens a question centred on the main camera. <paramref name="lines"/> are text labels (y from the panel's
+    /// centre, letter height). The click is the opener's click sound source's clip.
+    /// </summary>
+    public static Modal Open(Behaviour opener, string logName, (string Text, float Y, float Size)[] lines, Choice[] choices)
+    {
+        var runtime = opener.Runtime;
+        var top = runtime.SortingLayers.Names[^1];
+        var root = new SceneObject(ObjectName);
+        root.Add(new AudioSource { Clip = opener.Self.Audio?.Clip });
+        var shade = Part(root, ShadeName, Vector3.Zero, 60, runtime.Resources.LoadSprite("sprites/gate/shade"), top, 0, new Color(0, 0, 0, 150));
+        shade.Add(new BoxCollider2D { Size = Vector2.One });
+        var panel = Part(root, "modal_panel", Vector3.Zero, 0.9f, runtime.Resources.LoadSprite("sprites/gate/panel"), top, 1, Color.White);
+        panel.Add(new BoxCollider2D { Size = new Vector2(10, 6) });
+        for (var i = 0; i < lines.Length; i++)
+            Label(root, $"modal_text_{i + 1}", new Vector3(0, lines[i].Y, 0), lines[i].Text, lines[i].Size, top, 2, Ink);
+        var built = new List<(string Name, Action? Act)>();
+        foreach (var c in choices)
+        {
+            var button = Part(root, c.Name, new Vector3(c.X, c.Y, 0), c.Size / 2f, runtime.Resources.LoadSprite(c.Picture), top, 3, Color.White);
+            button.Add(new CircleCollider2D { Radius = 0.95f });
+            Label(button, c.Name + "_label", Vector3.Zero, c.Label, c.LabelSize / (c.Size / 2f), top, 4, Color.White);
+            built.Add((c.Name, c.Act));
+        }
+        root.AddBehaviour(new Modal { logName = logName });
+        var camera = runtime.Scenes.MainCamera?.Object.Position ?? Vector3.Zero;
+        var placed = runtime.Scenes.Instantiate(root, new Vector3(camera.X, camera.Y, 0), 0);
+        var behaviour = placed.GetBehaviour<Modal>()!;
+        behaviour.choices = built.Select(b => (Find(placed, b.Name), b.Act)).ToList();
+        open = placed;
+        runtime.Log.Write($"{logName} opened");
+        return behaviour;
+    }
+
+    public override void OnUpdate()
+    {
+        if (closing)
+        {
+            Close();
+            return;
+        }
+        if (Runtime.Input.BackPressed)
+        {
+            Runtime.Log.Write($"{logName} closed");
+            Close();
+            return;
+        }
+        if (choosing || !PointerInput.pointerReleased(Runtime)) return;
+        var hit = PointerInput.pointerHit(Runtime);
+        foreach (var (button, act) in choices)
+        {
+            if (!ReferenceEquals(button, hit)) continue;
+            choosing = true;
+            StartTask(PressFeedback.Bounce(Runtime, button, 0.1f, 0.15f, click: Self.Audio, end: () => Chosen(act)));
+            return;
+        }
+        if (hit?.Name == ShadeName)
+        {
+            Runtime.Log.Write($"{logName} closed");
+            Close();
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(open, Self)) open = null;
+    }
+
+    private IEnumerator<Wait> Chosen(Action? act)
+    {
+        Runtime.Log.Write(act == null ? $"{logName} closed" : $"{logName} passed");
+        act?.Invoke();
+        closing = true; // taken away in the next frame, outside the task that is running now
+        yield break;
+    }
+
+    private void Close()
+    {
+        if (ReferenceEquals(open, Self)) open = null;
+        Runtime.Scenes.Destroy(Self);
+    }
+
+    private static readonly Color Ink = new(0x24, 0x32, 0x4A);
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 at, float scale, Sprite sprite, string layer, int order, Color color)
+    {
+        var o = new SceneObject(name) { Parent = parent, LocalPosition = at, LocalScale = new Vector3(scale, scale, 1) };
+        o.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = layer, SortingOrder = TopOrder + order, Color = color });
+        return o;
+    }
+
+    private static void Label(SceneObject parent, string name, Vector3 at, string text, float size, string layer, int order, Color color)
+    {
+        var o = new SceneObject(name) { Parent = parent, LocalPosition = at };
+        o.Add(new TextLabel { Text = text, Size = size, SortingLayer = layer, SortingOrder = TopOrder + order, Color = color });
+    }
+
+    private static SceneObject Find(SceneObject root, string name)
+    {
+        foreach (var c in root.Children)
+            if (c.Name == name) return c;
+        throw new EngineException($"modal: no part named '{name}'");
+    }
+}
