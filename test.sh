@@ -10,6 +10,8 @@ command -v xdotool >/dev/null || missing+=(xdotool)
 [ -x /usr/bin/import ] || missing+=(imagemagick)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || missing+=(libgl1-mesa-dri)
 command -v xwininfo >/dev/null || missing+=(x11-utils)
+# the tracing-stroke content tests measure the shipped strokes against the cards' glyphs
+[ -f /usr/share/fonts/truetype/noto/NotoNaskhArabic-Bold.ttf ] || missing+=(fonts-noto-core)
 if [ ${#missing[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing: ${missing[*]}"

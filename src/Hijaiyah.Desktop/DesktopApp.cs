@@ -1,6 +1,7 @@
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
 
@@ -26,16 +27,31 @@ public static class DesktopApp
             return 2;
         }
 
-        using var host = new DesktopHost(project, log, dataFolder, options.Width, options.Height);
-        host.Start(start);
+        DesktopHost opened;
+        try { opened = new DesktopHost(project, log, dataFolder, options.Width, options.Height, start, options.FramesPerSecond, new FrameStats(options.StatsFrom)); }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var host = opened;
         var frameLimit = options.Frames ?? int.MaxValue;
+        var loads = options.ScheduledLoads ?? [];
         while (!host.Closing && host.Frames < frameLimit)
         {
+            foreach (var (frame, scene) in loads)
+                if (frame == host.Frames + 1) host.Runtime.Scenes.LoadScene(scene);
             if (options.Screenshot != null && host.Frames == frameLimit - 1) host.StepAndSaveScreenshot(options.Screenshot);
             else host.Step();
         }
         host.Runtime.End();
         log.Write(host.QuitRequested ? "quit" : "window closed");
+        if (options.Stats)
+        {
+            log.Write(host.Stats.Summary());
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+        }
         return 0;
     }
 

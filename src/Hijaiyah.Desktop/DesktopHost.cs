@@ -1,9 +1,12 @@
+using System.Diagnostics;
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
+using Hijaiyah.Engine.Timing;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop;
@@ -11,7 +14,7 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
 /// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen.
-/// Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
+/// It opens on its start scene. Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,52 +26,140 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopPlatform _platform;
     private readonly RaylibAudio _audio;
     private readonly Fonts _fonts;
+    private readonly TextureCache _textures;
+    private readonly RaylibInput _input;
     private readonly DrawListRenderer _renderer;
+    private readonly double _frameSeconds;
+    private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(0.5);
+    // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
+    // picture is 7 MB once decoded.
+    private const long ReadAheadBudget = 48L << 20;
     private string? _screenshotDue;
+    private int _loadsSeen;
+    private volatile bool _closed;
+    private long _paceStart = Stopwatch.GetTimestamp();
 
-    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height)
+    /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
+    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height, int startScene,
+        int framesPerSecond = 60, FrameStats? stats = null)
     {
         _log = log;
+        _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
+        Stats = stats ?? new FrameStats();
+        _platform = new DesktopPlatform(log);
+        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
+        _textures = new TextureCache();
+        _screen = new Screen(width, height);
+        _input = new RaylibInput(DesktopDevice.Raylib());
+
+        // While the window opens, a worker builds the engine, loads the first scene and decodes its pictures:
+        // none of that needs the window. The sound device starts once the first frame is shown.
+        var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
+        // edges of their own; it cost more time per frame, window creation time and memory than it gave.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, project.Settings.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Item2.Dispose(); }, TaskScheduler.Default).Wait();
+            throw new WindowException(DisplayProbe.NoDisplay);
+        }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        Raylib.SetTargetFPS(60);
-
-        _platform = new DesktopPlatform(log);
-        _audio = new RaylibAudio(log);
-        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
-        _renderer = new DrawListRenderer(new TextureCache(), _fonts);
-        _screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var input = new RaylibInput(DesktopDevice.Raylib());
-        input.HookWindow(log);
-        var devices = new HostDevices(input, _audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
-            TextMeasurer: _fonts);
-        Runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
-        foreach (var s in project.Scenes) Runtime.Scenes.AddToBuild(s);
+        Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
+        _input.HookWindow(log);
+        _fonts.Load();
+        _renderer = new DrawListRenderer(_textures, _fonts);
+        try { (Runtime, _audio) = engine.GetAwaiter().GetResult(); }
+        catch
+        {
+            _fonts.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
         Runtime.Draw = DrawFrame;
+        Runtime.Stats = Stats;
+    }
+
+    private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene)
+    {
+        var audio = new RaylibAudio(log);
+        var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
+            TextMeasurer: _fonts);
+        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
+        foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
+        runtime.Scenes.LoadNow(startScene);
+        foreach (var o in runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(sprite.Path);
+        return (runtime, audio);
     }
 
     public Runtime Runtime { get; }
+    /// <summary>Every frame's duration from its start to its presentation (F3 shows them over the window).</summary>
+    public FrameStats Stats { get; }
     /// <summary>Frames presented so far.</summary>
     public int Frames { get; private set; }
     /// <summary>True once the app asked to quit or the window was closed.</summary>
     public bool Closing => _platform.QuitRequested || Raylib.WindowShouldClose();
     public bool QuitRequested => _platform.QuitRequested;
 
-    public void Start(int buildIndex) => Runtime.Scenes.LoadNow(buildIndex);
-
-    /// <summary>One frame: the window's keys and size, the engine's frame (which draws), then the frame is shown.</summary>
+    /// <summary>
+    /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, then the
+    /// wait that keeps the frame rate.
+    /// </summary>
     public void Step()
     {
+        Stats.BeginFrame();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Stats.OverlayVisible = !Stats.OverlayVisible;
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
+        _textures.UploadOne();
+        if (Runtime.Scenes.Loads.Count != _loadsSeen) ReadAheadOfScene();
+        Stats.EndFrame();
         Frames++;
-        if (Frames == 1) _log.Write("first frame drawn");
+        if (Frames == 1)
+        {
+            _log.Write("first frame drawn");
+            _audio.Open();
+        }
+        KeepPace();
+    }
+
+    // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
+    // own start comes first) a worker decodes the pictures of the scenes it can lead to, nearest first, within
+    // a memory budget.
+    private void ReadAheadOfScene()
+    {
+        _loadsSeen = Runtime.Scenes.Loads.Count;
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(sprite.Path);
+        _textures.KeepOnly(keep);
+        var build = Runtime.Scenes.Build;
+        var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
+        var resources = Runtime.Resources;
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
+            var budget = ReadAheadBudget;
+            foreach (var scene in next)
+                foreach (var file in ReadAhead.PictureFiles(scene, resources))
+                {
+                    if (_closed || budget <= 0) return;
+                    budget -= _textures.Decode(file);
+                }
+        });
+    }
+
+    private void KeepPace()
+    {
+        var left = _frameSeconds - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+        _paceStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Steps one frame and saves the window as a PNG file once it is drawn.</summary>
@@ -93,6 +184,7 @@ public sealed class DesktopHost : IDisposable
     // Textures, fonts and sounds are freed while the window and the sound device still exist.
     public void Dispose()
     {
+        _closed = true;
         _renderer.Dispose();
         _fonts.Dispose();
         _audio.Dispose();

@@ -9,4 +9,8 @@ public sealed record DesktopOptions(
     string? DataDir,
     string? ContentDir,
     int Width,
-    int Height);
+    int Height,
+    bool Stats = false,
+    int StatsFrom = 1,
+    int FramesPerSecond = 60,
+    IReadOnlyList<(int Frame, string Scene)>? ScheduledLoads = null);

@@ -14,13 +14,31 @@ var contentDir = new Option<string?>("--content") { Description = "The content f
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
 var set = new Option<string[]>("--set") { Description = "KEY=VALUE: replace an app setting of the project file (repeatable)", AllowMultipleArgumentsPerToken = false };
+var stats = new Option<bool>("--stats") { Description = "At exit, print the frame statistics: frames, frame ms p50 p99 max, bytes allocated, garbage collections" };
+var statsFrom = new Option<int>("--stats-from") { Description = "Count frame statistics from this frame on (a warm-up before it)", DefaultValueFactory = _ => 1 };
+var fps = new Option<int>("--fps") { Description = "Frames per second the loop keeps to; 0: as fast as it can", DefaultValueFactory = _ => 60 };
+var loadAt = new Option<string[]>("--load-at") { Description = "FRAME=SCENE: ask for that scene at the start of that frame, as a button would (repeatable)", AllowMultipleArgumentsPerToken = false };
 
-var root = new RootCommand("Hijaiyah: the Arabic letters for children") { scene, check, screenshot, frames, dataDir, contentDir, width, height, set };
+var root = new RootCommand("Hijaiyah: the Arabic letters for children")
+    { scene, check, screenshot, frames, dataDir, contentDir, width, height, set, stats, statsFrom, fps, loadAt };
 root.SetAction(result =>
 {
     var options = new DesktopOptions(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot),
         FrameCount(result.GetValue(frames), result.GetValue(screenshot) != null), result.GetValue(dataDir), result.GetValue(contentDir),
-        Math.Max(320, result.GetValue(width)), Math.Max(180, result.GetValue(height)));
+        Math.Max(320, result.GetValue(width)), Math.Max(180, result.GetValue(height)),
+        result.GetValue(stats), result.GetValue(statsFrom), Math.Max(0, result.GetValue(fps)), []);
+    var loads = new List<(int, string)>();
+    foreach (var entry in result.GetValue(loadAt) ?? [])
+    {
+        var eq = entry.IndexOf('=');
+        if (eq <= 0 || !int.TryParse(entry.AsSpan(0, eq), out var at) || at < 1)
+        {
+            Console.Error.WriteLine($"--load-at takes FRAME=SCENE with a frame from 1, not '{entry}'");
+            return 2;
+        }
+        loads.Add((at, entry[(eq + 1)..]));
+    }
+    options = options with { ScheduledLoads = loads };
     var folder = options.ContentDir ?? ContentProject.Locate();
     if (folder == null)
     {

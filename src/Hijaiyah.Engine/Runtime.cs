@@ -107,6 +107,8 @@ public sealed class Runtime
     /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
     public DrawList DrawList { get; } = new();
     public ITextMeasurer TextMeasurer { get; }
+    /// <summary>The host's frame statistics, drawn over the window while their overlay is on.</summary>
+    public FrameStats? Stats { get; set; }
     /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
 
@@ -124,7 +126,8 @@ public sealed class Runtime
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
-    /// 5. fill the draw list (the scene through the main camera, then the ads over it) and hand it to the host;
+    /// 5. fill the draw list (the scene through the main camera, then the ads and the statistics over it) and
+    ///    hand it to the host;
     /// 6. resume frame tasks that wait for the end of the frame;
     /// 7. carry out a scene load asked for during the frame.
     /// </summary>
@@ -148,7 +151,7 @@ public sealed class Runtime
         _devices.Input.Poll(_transitions);
         _transitions.BuildFrame(Input);
         Ads.FilterInput(Input, Screen);
-        _transitions.MarkPresses(Input, PressOriginAt);
+        _transitions.MarkPresses(Input, _pressOriginAt);
     }
 
     private void FillDrawList()
@@ -156,6 +159,7 @@ public sealed class Runtime
         DrawList.Clear();
         SceneDrawing.Append(DrawList, Scenes, SortingLayers, Screen, TextMeasurer);
         AdOverlay.Append(DrawList, Ads, Screen, TextMeasurer);
+        StatsOverlay.Append(DrawList, Stats, Screen, TextMeasurer);
     }
 
     private void RunPosted()
@@ -180,6 +184,10 @@ public sealed class Runtime
     }
 
     private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p));
+
+    // Made once: a method group turned into a delegate every frame would allocate every frame.
+    private Func<Vector2, PressOrigin>? _pressOriginAtCache;
+    private Func<Vector2, PressOrigin> _pressOriginAt => _pressOriginAtCache ??= PressOriginAt;
 
     private void CallHovered()
     {

@@ -1,30 +1,48 @@
 using Hijaiyah.Gestures;
+using Hijaiyah.Gestures.Strokes;
 
-// Writes one gesture template per traced card into the folder given as the only argument, replacing the templates there.
-if (args.Length != 1)
+// The stroke data of every tracing card (tools/strokes/*.tsv, traced on the glyph's centre line), and from it:
+//   Hijaiyah.Gestures content <content folder>   the gesture templates and the demo data of the app
+//   Hijaiyah.Gestures sheets <folder>            pictures of every card's ink, skeleton and strokes, for review
+if (args.Length != 2 || args[0] is not ("content" or "sheets"))
 {
-    Console.Error.WriteLine("usage: Hijaiyah.Gestures <output folder>");
+    Console.Error.WriteLine("usage: Hijaiyah.Gestures content <content folder> | sheets <folder>");
     return 2;
 }
 
-foreach (var font in new[] { TracedCards.ArabicFont, TracedCards.LatinFont })
-    if (!File.Exists(font))
-    {
-        Console.Error.WriteLine($"font {font} is missing: apt-get install -y fonts-noto-core");
-        return 1;
-    }
-
-var folder = args[0];
-Directory.CreateDirectory(folder);
-foreach (var old in Directory.GetFiles(folder, "*.xml")) File.Delete(old);
-
-var points = 0;
-var cards = TracedCards.All().ToList();
-foreach (var card in cards)
+var tools = CardStrokes.ToolsRoot();
+if (args[0] == "sheets")
 {
-    var strokes = GlyphStrokes.Of(card.Font, card.Text);
-    TemplateWriter.Write(Path.Combine(folder, card.File), card.Name, strokes);
-    points += strokes.Sum(s => s.Count);
+    Directory.CreateDirectory(args[1]);
+    foreach (var set in TracingSet.All)
+    {
+        var traced = CardStrokes.Of(tools, set);
+        for (var page = 0; page * 8 < traced.Count; page++)
+            AuthoringSheet.Write(Path.Combine(args[1], $"{set.Name}-{page + 1}.png"),
+                [.. traced.Skip(page * 8).Take(8).Select(c => (c.Card, CardGlyphs.Placed(set, c.Card), (IReadOnlyList<TracingStroke>?)c.Strokes))]);
+    }
+    return 0;
 }
-Console.WriteLine($"gestures: {cards.Count} templates, {points} points");
+
+var templates = Path.Combine(args[1], "Resources", "GestureSet", "10-stylus-MEDIUM");
+var demo = Path.Combine(args[1], "Resources", "Strokes");
+foreach (var folder in new[] { templates, demo })
+{
+    Directory.CreateDirectory(folder);
+    foreach (var old in Directory.GetFiles(folder)) File.Delete(old);
+}
+var points = 0;
+var count = 0;
+foreach (var set in TracingSet.All)
+{
+    var traced = CardStrokes.Of(tools, set);
+    foreach (var (card, strokes) in traced)
+    {
+        TemplateWriter.Write(Path.Combine(templates, $"{set.Name}_{card.FileStem}.xml"), card.Id, [.. strokes.Select(s => s.Points)]);
+        points += strokes.Sum(s => s.Points.Count);
+        count++;
+    }
+    DemoWriter.Write(Path.Combine(demo, $"{set.Name}.json"), set, traced);
+}
+Console.WriteLine($"gestures: {count} templates, {points} points; demo data of {TracingSet.All.Count} sets");
 return 0;

@@ -16,7 +16,7 @@ internal static class TemplateWriter
         NewLineChars = "\n",
     };
 
-    public static void Write(string path, string name, List<List<SKPoint>> strokes)
+    public static void Write(string path, string name, IReadOnlyList<IReadOnlyList<SKPoint>> strokes)
     {
         using var writer = XmlWriter.Create(path, Settings);
         writer.WriteStartDocument();

@@ -18,6 +18,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["forms"] = FormCards.Write,
     ["games"] = GamePictures.Write,
     ["gate"] = GatePictures.Write,
+    ["tracing"] = TracingMarks.Write,
 };
 
 if (args.Length == 0)

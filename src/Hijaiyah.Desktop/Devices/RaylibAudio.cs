@@ -16,19 +16,27 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioSource, Sound> _playing = [];
     private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
     private readonly Logger _log;
+    private bool _opened;
 
-    public RaylibAudio(Logger log)
+    public RaylibAudio(Logger log) => _log = log;
+
+    /// <summary>
+    /// Starts the sound device; until then every clip is silent. The host does it once the first frame is
+    /// shown, so that start-up does not wait for the device.
+    /// </summary>
+    public void Open()
     {
-        _log = log;
+        if (_opened) return;
+        _opened = true;
         // Without a device the sound libraries talk at length; our one line below says it.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         QuietStandardError.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
-        if (!Available) log.Write("no audio device: sounds are silent (their timing is kept)");
+        if (!Available) _log.Write("no audio device: sounds are silent (their timing is kept)");
     }
 
-    public bool Available { get; }
+    public bool Available { get; private set; }
 
     public void Play(AudioSource source, AudioClip clip)
     {

@@ -13,6 +13,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly Fonts _fonts;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly StrokeCache _strokes = new();
 
     public DrawListRenderer(TextureCache textures, Fonts fonts)
     {
@@ -24,21 +25,32 @@ public sealed class DrawListRenderer : IDisposable
     {
         Raylib.ClearBackground(RayColor.Black);
         var items = list.Items;
+        var clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var runs = 0;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             switch (item.Kind)
             {
                 case DrawKind.Clip:
+                    clip = item.Box;
                     Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Width, (int)item.Box.Height);
                     break;
-                case DrawKind.EndClip: Raylib.EndScissorMode(); break;
+                case DrawKind.EndClip:
+                    Raylib.EndScissorMode();
+                    clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    break;
                 case DrawKind.Fill: Fill(item, Ray(item.Color)); break;
                 case DrawKind.Outline:
                     Raylib.DrawRectangleLinesEx(new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Thickness, Ray(item.Color));
                     break;
                 case DrawKind.Picture: Picture(item); break;
-                case DrawKind.Polyline: Polyline(item); break;
+                case DrawKind.Polyline:
+                    var end = i + 1;
+                    while (end < items.Length && items[end].Kind == DrawKind.Polyline) end++;
+                    _strokes.Draw(items, i, end, clip, runs++);
+                    i = end - 1;
+                    break;
                 case DrawKind.Segment: Raylib.DrawLineEx(item.From, item.To, item.Thickness, Ray(item.Color)); break;
                 case DrawKind.Text: Text(item); break;
             }
@@ -57,21 +69,6 @@ public sealed class DrawListRenderer : IDisposable
         }
         var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? -texture.Height : texture.Height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Pivot, item.Rotation, Ray(item.Color));
-    }
-
-    private static void Polyline(in DrawItem item)
-    {
-        var points = item.Line!.Positions;
-        var color = Ray(item.Color);
-        var previous = item.Transform.Apply(points[0]);
-        if (item.RoundCaps) Raylib.DrawCircleV(previous, item.Thickness / 2, color);
-        for (var i = 1; i < points.Length; i++)
-        {
-            var p = item.Transform.Apply(points[i]);
-            Raylib.DrawLineEx(previous, p, item.Thickness, color);
-            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
-            previous = p;
-        }
     }
 
     private unsafe void Text(in DrawItem item)
@@ -94,5 +91,9 @@ public sealed class DrawListRenderer : IDisposable
 
     private static RayColor Ray(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _strokes.Dispose();
+        _textures.Dispose();
+    }
 }

@@ -3,13 +3,17 @@ using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Drawing;
 
-/// <summary>The typefaces of the draw list: the labels' font file (Raylib's own face when it is missing) and Raylib's plain face.</summary>
-public sealed class Fonts : ITextMeasurer, IDisposable
+/// <summary>
+/// The typefaces of the draw list: the labels' font file (Raylib's own face when it is missing) and Raylib's
+/// plain face. They need the window: <see cref="Load"/> once it is open, before the first frame.
+/// </summary>
+public sealed class Fonts(string? labelFontPath) : ITextMeasurer, IDisposable
 {
-    private readonly Font _label;
-    private readonly bool _ownsLabel;
+    private Font _label;
+    private bool _ownsLabel;
+    private bool _loaded;
 
-    public Fonts(string? labelFontPath)
+    public void Load()
     {
         if (labelFontPath != null && File.Exists(labelFontPath))
         {
@@ -18,14 +22,16 @@ public sealed class Fonts : ITextMeasurer, IDisposable
             _ownsLabel = true;
         }
         else _label = Raylib.GetFontDefault();
+        _loaded = true;
     }
 
-    public Font Of(TextFace face) => face == TextFace.Label ? _label : Raylib.GetFontDefault();
+    public Font Of(TextFace face) => face == TextFace.Label && _loaded ? _label : Raylib.GetFontDefault();
 
     public float Width(string line, TextFace face, float size, float spacing) => Raylib.MeasureTextEx(Of(face), line, size, spacing).X;
 
     public void Dispose()
     {
         if (_ownsLabel) Raylib.UnloadFont(_label);
+        _ownsLabel = false;
     }
 }

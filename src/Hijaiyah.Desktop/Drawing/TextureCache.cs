@@ -1,12 +1,43 @@
+using System.Collections.Concurrent;
 using Hijaiyah.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Drawing;
 
-/// <summary>Textures by file path, loaded the first time a sprite is drawn and kept for the run.</summary>
+/// <summary>
+/// Textures by file path. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
+/// thread then hands one decoded picture a frame to the graphics device (<see cref="UploadOne"/>), so that a
+/// scene change finds its textures ready. A picture not read ahead is read when it is first drawn.
+/// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _ready = new();
+    private readonly List<string> _gone = [];
+
+    /// <summary>
+    /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
+    /// Safe on any thread (no graphics calls).
+    /// </summary>
+    public long Decode(string path)
+    {
+        if (path.Length == 0 || _decoded.ContainsKey(path) || !_decoding.TryAdd(path, 0)) return 0;
+        lock (_textures)
+            if (_textures.ContainsKey(path)) { _decoding.TryRemove(path, out _); return 0; }
+        var image = Raylib.LoadImage(path);
+        var bytes = 0L;
+        if (Raylib.IsImageValid(image))
+        {
+            bytes = 4L * image.Width * image.Height;
+            if (_decoded.TryAdd(path, image)) _ready.Enqueue(path);
+            else Raylib.UnloadImage(image);
+        }
+        _decoding.TryRemove(path, out _);
+        return bytes;
+    }
 
     /// <summary>The sprite's texture; false for placeholders and unreadable files.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
@@ -15,15 +46,51 @@ public sealed class TextureCache : IDisposable
         if (sprite.IsPlaceholder || sprite.Path.Length == 0) return false;
         if (!_textures.TryGetValue(sprite.Path, out texture))
         {
-            texture = Raylib.LoadTexture(sprite.Path);
-            if (Raylib.IsTextureValid(texture))
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            _textures[sprite.Path] = texture;
+            texture = _decoded.TryRemove(sprite.Path, out var image) ? FromImage(image) : Configure(Raylib.LoadTexture(sprite.Path));
+            lock (_textures) _textures[sprite.Path] = texture;
         }
         return Raylib.IsTextureValid(texture);
+    }
+
+    /// <summary>Hands one picture decoded ahead to the graphics device (frame thread).</summary>
+    public void UploadOne()
+    {
+        while (_ready.TryDequeue(out var path))
+        {
+            if (!_decoded.TryRemove(path, out var image)) continue; // drawn (or let go of) meanwhile
+            if (_textures.ContainsKey(path)) Raylib.UnloadImage(image);
+            else lock (_textures) _textures[path] = FromImage(image);
+            return;
+        }
+    }
+
+    /// <summary>Unloads the textures and decoded pictures whose paths are not in the set (frame thread).</summary>
+    public void KeepOnly(IReadOnlySet<string> paths)
+    {
+        _gone.Clear();
+        foreach (var path in _textures.Keys) if (!paths.Contains(path)) _gone.Add(path);
+        foreach (var path in _gone)
+        {
+            if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
+            lock (_textures) _textures.Remove(path);
+        }
+        foreach (var path in _decoded.Keys)
+            if (!paths.Contains(path) && _decoded.TryRemove(path, out var image)) Raylib.UnloadImage(image);
+    }
+
+    private static Texture2D FromImage(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return Configure(texture);
+    }
+
+    // Pictures are drawn at about their own size: bilinear filtering is enough, and mipmaps would cost a stall
+    // at every first use.
+    private static Texture2D Configure(Texture2D texture)
+    {
+        if (Raylib.IsTextureValid(texture)) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     public void Dispose()
@@ -31,5 +98,7 @@ public sealed class TextureCache : IDisposable
         foreach (var t in _textures.Values)
             if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         _textures.Clear();
+        foreach (var image in _decoded.Values) Raylib.UnloadImage(image);
+        _decoded.Clear();
     }
 }

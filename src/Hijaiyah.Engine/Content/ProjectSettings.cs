@@ -48,50 +48,59 @@ public sealed class ProjectSettings
         catch (JsonException e) { throw new ContentException($"{fileName}: not valid JSON: {e.Message}"); }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: the project file must be a JSON object");
-            var scenes = new List<BuildEntry>();
-            if (root.TryGetProperty("scenes", out var s))
+            try { return Read(doc.RootElement, fileName); }
+            catch (InvalidOperationException e)
             {
-                if (s.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'scenes': expected a list");
-                var i = 0;
-                foreach (var e in s.EnumerateArray())
-                {
-                    var name = EntryText(e, "name", fileName, i);
-                    var file = EntryText(e, "file", fileName, i);
-                    scenes.Add(new BuildEntry(name, file));
-                    i++;
-                }
+                // A text escape that is no character ("\ud800" alone) is found only when the text is read.
+                throw new ContentException($"{fileName}: holds a text that is not valid Unicode ({e.Message})");
             }
-            var layers = new List<string>();
-            if (root.TryGetProperty("sortingLayers", out var l))
-            {
-                if (l.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'sortingLayers': expected a list of texts");
-                var i = 0;
-                foreach (var e in l.EnumerateArray())
-                {
-                    if (e.ValueKind != JsonValueKind.String) throw new ContentException($"{fileName}: field 'sortingLayers[{i}]': expected a text in quotes");
-                    layers.Add(e.GetString()!);
-                    i++;
-                }
-            }
-            var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("settings", out var st))
-            {
-                if (st.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: field 'settings': expected an object");
-                foreach (var p in st.EnumerateObject())
-                    settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            }
-            return new ProjectSettings
-            {
-                ProductName = Text(root, "productName", fileName) ?? "Hijaiyah",
-                CompanyName = Text(root, "companyName", fileName) ?? "",
-                PackageId = Text(root, "packageId", fileName) ?? "",
-                Scenes = scenes,
-                SortingLayers = layers,
-                Settings = settings,
-            };
         }
+    }
+
+    private static ProjectSettings Read(JsonElement root, string fileName)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: the project file must be a JSON object");
+        var scenes = new List<BuildEntry>();
+        if (root.TryGetProperty("scenes", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'scenes': expected a list");
+            var i = 0;
+            foreach (var e in s.EnumerateArray())
+            {
+                var name = EntryText(e, "name", fileName, i);
+                var file = EntryText(e, "file", fileName, i);
+                scenes.Add(new BuildEntry(name, file));
+                i++;
+            }
+        }
+        var layers = new List<string>();
+        if (root.TryGetProperty("sortingLayers", out var l))
+        {
+            if (l.ValueKind != JsonValueKind.Array) throw new ContentException($"{fileName}: field 'sortingLayers': expected a list of texts");
+            var i = 0;
+            foreach (var e in l.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.String) throw new ContentException($"{fileName}: field 'sortingLayers[{i}]': expected a text in quotes");
+                layers.Add(e.GetString()!);
+                i++;
+            }
+        }
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (root.TryGetProperty("settings", out var st))
+        {
+            if (st.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: field 'settings': expected an object");
+            foreach (var p in st.EnumerateObject())
+                settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        }
+        return new ProjectSettings
+        {
+            ProductName = Text(root, "productName", fileName) ?? "Hijaiyah",
+            CompanyName = Text(root, "companyName", fileName) ?? "",
+            PackageId = Text(root, "packageId", fileName) ?? "",
+            Scenes = scenes,
+            SortingLayers = layers,
+            Settings = settings,
+        };
     }
 
     private static string? Text(JsonElement root, string name, string fileName)

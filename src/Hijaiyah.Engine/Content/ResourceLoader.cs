@@ -88,6 +88,9 @@ public sealed class ResourceLoader
         return clip;
     }
 
+    /// <summary>The picture file a content path names, if there is one; nothing is reported when there is none.</summary>
+    public string? PictureFile(string path) => Resolve(path, ".png");
+
     /// <summary>All pictures directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
     public Sprite[] LoadAllSprites(string folder)
     {

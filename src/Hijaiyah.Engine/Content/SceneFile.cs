@@ -33,9 +33,36 @@ public sealed class SceneFile : ISceneSource
 
     private static (JsonDocument?, string?) Read(string path, string displayPath)
     {
-        try { return (JsonDocument.Parse(File.ReadAllBytes(path), Options), null); }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            // The reader checks UTF-8 only when a text is taken out of the document: check it all first.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) return (null, $"{displayPath}: is not UTF-8 text");
+            return (JsonDocument.Parse(bytes, Options), null);
+        }
         catch (JsonException e) { return (null, $"{displayPath}: not valid JSON: {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
+    }
+
+    /// <summary>Every text value of the file (for reading ahead what it names); none when it cannot be read. Safe on any thread.</summary>
+    public IEnumerable<string> TextValues()
+    {
+        var (doc, _) = _doc.Value;
+        return doc == null ? [] : Walk(doc.RootElement);
+
+        static IEnumerable<string> Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String: yield return e.GetString()!; break;
+                case JsonValueKind.Array:
+                    foreach (var x in e.EnumerateArray()) foreach (var s in Walk(x)) yield return s;
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) foreach (var s in Walk(p.Value)) yield return s;
+                    break;
+            }
+        }
     }
 
     public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
@@ -50,13 +77,24 @@ public sealed class SceneFile : ISceneSource
 
         var context = new Build(this, runtime, errors);
         var objects = new List<SceneObject>();
-        if (root.TryGetProperty("objects", out var list)) context.CreateList(list, null, objects, template: false);
         var templates = new List<SceneObject>();
-        if (root.TryGetProperty("templates", out var tl)) context.CreateList(tl, null, templates, template: true);
-        context.BindBehaviours(objects, templates);
+        try
+        {
+            if (root.TryGetProperty("objects", out var list)) context.CreateList(list, null, objects, template: false);
+            if (root.TryGetProperty("templates", out var tl)) context.CreateList(tl, null, templates, template: true);
+            context.BindBehaviours(objects, templates);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text escape that is no character ("\ud800" alone) is found only when the text is read.
+            throw new ContentException($"{_displayPath}: holds a text that is not valid Unicode ({e.Message})");
+        }
         objects.AddRange(templates);
         return objects;
     }
+
+    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    internal static int CachedTypeSets => Build.CachedTypeSets;
 
     /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
@@ -65,16 +103,23 @@ public sealed class SceneFile : ISceneSource
         // Problems found while building one object's components that do not stop the build.
         private readonly List<string> _deferred = [];
         private readonly BehaviourTypes _types = TypesFor(runtime);
-        private static readonly Dictionary<object, BehaviourTypes> TypeCache = [];
+        // Keyed by the assemblies' names, not the list's identity: every run hands in a list of its own.
+        private static readonly Dictionary<string, BehaviourTypes> TypeCache = new(StringComparer.Ordinal);
 
         private static BehaviourTypes TypesFor(Runtime runtime)
         {
+            var key = string.Join('\n', runtime.BehaviourAssemblies.Select(a => a.FullName));
             lock (TypeCache)
             {
-                if (!TypeCache.TryGetValue(runtime.BehaviourAssemblies, out var t))
-                    TypeCache[runtime.BehaviourAssemblies] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
+                if (!TypeCache.TryGetValue(key, out var t))
+                    TypeCache[key] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
                 return t;
             }
+        }
+
+        internal static int CachedTypeSets
+        {
+            get { lock (TypeCache) return TypeCache.Count; }
         }
 
         private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");

@@ -22,4 +22,7 @@ public sealed class GestureTemplate
 
     public string Name { get; }
     public IReadOnlyList<GesturePoint> Points => _points;
+
+    /// <summary>The normalised points, for matching without copies.</summary>
+    public ReadOnlySpan<GesturePoint> Cloud => _points;
 }

@@ -49,12 +49,12 @@ public static class GestureTemplateReader
     }
 
     /// <summary>The name and the points as the file gives them, before normalisation.</summary>
-    internal static (string Name, List<GesturePoint> Points) ReadText(string xml, string file) =>
+    public static (string Name, List<GesturePoint> Points) ReadText(string xml, string file) =>
         Read(() => XmlReader.Create(new StringReader(xml), Settings), file);
 
     // The file is decoded here and parsed as text: the XML reader's own switch to a declared encoding fails
     // with an error of its own on some long declarations, and templates are UTF-8 (a byte order mark may say UTF-16).
-    internal static (string Name, List<GesturePoint> Points) ReadFile(string path)
+    public static (string Name, List<GesturePoint> Points) ReadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         string text;

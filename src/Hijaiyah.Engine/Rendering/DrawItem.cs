@@ -36,6 +36,8 @@ public enum TextFace : byte
 public struct DrawItem
 {
     public DrawKind Kind;
+    /// <summary>The scene renderer the item draws (none for the viewport and the overlays).</summary>
+    public Renderer? Source;
     /// <summary>Clip, Fill, Outline, Picture: (X, Y) is the pivot's place in the window, then the box's width and height.</summary>
     public WindowBox Box;
     /// <summary>The pivot inside the box, from the box's top-left corner (Fill, Picture).</summary>

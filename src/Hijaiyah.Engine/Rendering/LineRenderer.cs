@@ -5,15 +5,30 @@ namespace Hijaiyah.Engine.Rendering;
 
 /// <summary>
 /// A polyline in world coordinates. The vertex store grows by doubling, so adding one vertex a frame
-/// never copies the whole line.
+/// never copies the whole line. <see cref="Revision"/> changes whenever anything but the last vertex
+/// changes, so a host may keep what it drew of a line that only grows.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
     private Vector3[] _positions = new Vector3[16];
     private int _count;
+    private float _width = 0.1f;
+    private bool _roundCaps = true;
 
-    public float Width { get; set; } = 0.1f;
-    public bool RoundCaps { get; set; } = true;
+    public float Width
+    {
+        get => _width;
+        set { if (value != _width) { _width = value; Revision++; } }
+    }
+
+    public bool RoundCaps
+    {
+        get => _roundCaps;
+        set { if (value != _roundCaps) { _roundCaps = value; Revision++; } }
+    }
+
+    /// <summary>Counts changes to the line other than adding vertices and moving the last one.</summary>
+    public int Revision { get; private set; }
 
     /// <summary>The number of vertices; growing keeps the existing ones, new ones start at the origin.</summary>
     public int PositionCount
@@ -25,6 +40,7 @@ public sealed class LineRenderer : Renderer
             if (value > _positions.Length)
                 Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
             if (value > _count) Array.Clear(_positions, _count, value - _count);
+            else if (value < _count) Revision++;
             _count = value;
         }
     }
@@ -33,6 +49,7 @@ public sealed class LineRenderer : Renderer
     {
         if ((uint)index >= (uint)_count)
             throw new EngineException($"object '{Object?.Name}': vertex {index} is outside 0..{_count - 1}");
+        if (index < _count - 1 && _positions[index] != position) Revision++;
         _positions[index] = position;
     }
 

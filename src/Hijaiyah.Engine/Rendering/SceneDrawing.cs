@@ -65,6 +65,7 @@ public static class SceneDrawing
         list.AddSorted(new DrawItem
         {
             Kind = s.Sprite.IsPlaceholder ? DrawKind.Fill : DrawKind.Picture,
+            Source = s,
             Sprite = s.Sprite.IsPlaceholder ? null : s.Sprite,
             Box = new WindowBox(centre.X, centre.Y, size.X, size.Y),
             Pivot = size / 2,
@@ -81,6 +82,7 @@ public static class SceneDrawing
         list.AddSorted(new DrawItem
         {
             Kind = DrawKind.Polyline,
+            Source = l,
             Line = l,
             Transform = transform,
             Thickness = MathF.Max(1f, l.Width * ppu),
@@ -103,6 +105,7 @@ public static class SceneDrawing
             list.AddSorted(new DrawItem
             {
                 Kind = DrawKind.Text,
+                Source = t,
                 Text = layout.Lines[i],
                 Box = new WindowBox(centre.X - (width / 2), y, width, size),
                 Size = size,

@@ -38,15 +38,21 @@ public sealed class BentukHuruf : Behaviour
     private bool _ready;
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
-    internal int PageCount => _cards.Length == 0 ? 0 : _cards.Min(c => c.Length);
+    internal int PageCount { get; private set; }
 
-    public override void OnLoad() => _cards = [.. folders.Select(Runtime.Resources.LoadAllSprites)];
+    public override void OnLoad()
+    {
+        _cards = [.. folders.Select(Runtime.Resources.LoadAllSprites)];
+        PageCount = _cards.Length == 0 ? 0 : _cards.Min(c => c.Length); // worked out once: the frame step reads it
+    }
 
     public override void OnStart()
     {
         checkContent();
         _ready = true;
     }
+
+    private int _namedRow = -1;
 
     public override void OnUpdate()
     {
@@ -58,15 +64,27 @@ public sealed class BentukHuruf : Behaviour
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
         if (hit.Name == spriteButtonNext!.Name && intPages < pages) turn(hit, +1);
         else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) turn(hit, -1);
-        else if (forms.Any(f => f.Name == hit.Name)) sayLetter(hit);
+        else if (isForm(hit)) sayLetter(hit);
+    }
+
+    // A loop, not a lambda: a lambda over the hit object would allocate its closure every frame.
+    private bool isForm(SceneObject hit)
+    {
+        foreach (var f in forms)
+            if (f.Name == hit.Name) return true;
+        return false;
     }
 
     private void showPage()
     {
         for (var i = 0; i < forms.Length; i++) forms[i].Sprite!.Sprite = _cards[i][intPages - 1];
         var row = intPages - 1;
-        if (nameText?.Text != null && row < Latin.hijaiyahIndo.Length)
+        // The name is made only when the page changes: a new text every frame would allocate every frame.
+        if (nameText?.Text != null && row < Latin.hijaiyahIndo.Length && row != _namedRow)
+        {
+            _namedRow = row;
             nameText.Text.Text = $"{Latin.hijaiyahIndo[row]} / {Latin.hijaiyahEnglish[row]}";
+        }
         if (note != null) note.Active = nonJoiningPages.Contains(intPages);
     }
 

@@ -25,6 +25,8 @@ public sealed class CardCaption : Behaviour
     public SceneObject? counter;
 
     private DetailMode? _pager;
+    private int _counted = -1;
+    private int _countedOf = -1;
 
     public override void OnStart()
     {
@@ -49,7 +51,13 @@ public sealed class CardCaption : Behaviour
             renderer.Enabled = shown != null;
         }
         if (caption?.Text is { } label) label.Text = (uint)index < (uint)captions.Length ? captions[index] : "";
-        if (counter?.Text is { } count) count.Text = $"{page} / {_pager.listSpriteHijaiyah.Length}";
+        if (counter?.Text is { } count && (page != _counted || _pager.listSpriteHijaiyah.Length != _countedOf))
+        {
+            // The text is made only when the page changes: a new text every frame would allocate every frame.
+            _counted = page;
+            _countedOf = _pager.listSpriteHijaiyah.Length;
+            count.Text = $"{page} / {_countedOf}";
+        }
     }
 
     // Each list must hold one entry per card, in the cards' order.

@@ -10,16 +10,22 @@ using Hijaiyah.Engine.Tasks;
 namespace Hijaiyah.learning;
 
 /// <summary>
-/// The tracing canvas: every press starts a stroke, a copy of <see cref="gestureOnScreenPrefab"/> whose line
-/// follows the pointer while the button is held; the points are kept in the recognizer's point form (y turned
-/// over). All strokes go when the letter card pager raises <see cref="clear"/>. On start it loads the gesture
-/// templates of the resource folder, then those in the persistent data folder.
+/// The tracing canvas: every press on the card starts a stroke, a copy of <see cref="gestureOnScreenPrefab"/>
+/// whose line follows the pointer while the button is held; the points are kept in the recognizer's point form
+/// (y turned over). The area that takes strokes is the <see cref="card"/>'s rectangle on the screen (the whole
+/// screen without one): a press elsewhere draws nothing until it is let go, and a stroke that leaves the card
+/// adds nothing until it comes back. All strokes go when <see cref="clear"/> is raised (the letter card pager on
+/// a page change, the eraser). On start it loads the gesture templates of the resource folder, then those in
+/// the persistent data folder.
 /// </summary>
 public sealed class Drawing : Behaviour
 {
     public SceneObject? gestureOnScreenPrefab;
+    /// <summary>The card traced over: strokes are drawn only on its picture.</summary>
+    public SceneObject? card;
     internal List<GestureTemplate> trainingSet = [];
-    internal List<GesturePoint> points = [];
+    // room for a long scribble, so that drawing does not allocate frame after frame
+    internal List<GesturePoint> points = new(4096);
     internal int strokeId = -1;
     internal Vector3 virtualKeyPosition = Vector3.Zero;
     internal Rect drawArea;
@@ -37,6 +43,8 @@ public sealed class Drawing : Behaviour
     private const float StrokeDistance = 10f;
 
     private int drawAreaScreenVersion;
+    // false while a press that began off the card is held: it draws nothing, even over the card
+    private bool pressOnCard;
     private bool prefabUsable;
     // True once the data folder's templates have been read (or found to be none).
     internal bool persistentTemplatesRead;
@@ -51,12 +59,14 @@ public sealed class Drawing : Behaviour
 
     public override void OnUpdate()
     {
-        // A window can be resized at any time; the whole of it stays drawable.
-        if (drawAreaScreenVersion != Runtime.Screen.Version) fitDrawArea();
+        // The card moves on the screen when the window is resized or letterboxed; the area follows it every frame.
+        if (card != null || drawAreaScreenVersion != Runtime.Screen.Version) fitDrawArea();
         readPointer();
         if (clear) clearStrokes();
-        if (!drawArea.Contains(virtualKeyPosition.X, virtualKeyPosition.Y)) return;
         var input = Runtime.Input;
+        var inside = drawArea.Contains(virtualKeyPosition.X, virtualKeyPosition.Y);
+        if (input.PrimaryPressed) pressOnCard = inside;
+        if (!inside || !pressOnCard) return;
         if (input.PrimaryPressed) startStroke();
         if (input.PrimaryHeld) extendStroke();
     }
@@ -64,8 +74,22 @@ public sealed class Drawing : Behaviour
     private void fitDrawArea()
     {
         var screen = Runtime.Screen;
-        drawArea = new Rect(0, 0, screen.Width, screen.Height);
         drawAreaScreenVersion = screen.Version;
+        drawArea = card != null && CardRect(card, Runtime.Scenes.MainCamera) is { } onScreen
+            ? onScreen
+            : new Rect(0, 0, screen.Width, screen.Height);
+    }
+
+    /// <summary>The rectangle of an object's picture in screen pixels (origin at the bottom left), through the camera; none without one.</summary>
+    internal static Rect? CardRect(SceneObject picture, Camera? camera)
+    {
+        if (camera == null || picture.Sprite?.Sprite is not { } sprite) return null;
+        var centre = picture.Position;
+        var scale = picture.WorldScale;
+        var half = new Vector3(sprite.WorldWidth * MathF.Abs(scale.X), sprite.WorldHeight * MathF.Abs(scale.Y), 0) / 2;
+        var low = camera.WorldToScreenPoint(centre - half);
+        var high = camera.WorldToScreenPoint(centre + half);
+        return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
     // Stops at the first template that cannot be read: those before it stay, and the error ends the step.

@@ -23,12 +23,23 @@ public sealed class AppProcess : IDisposable
 
     /// <summary>The app with these environment variables set (a null value removes one) and this data folder (none: not passed).</summary>
     public AppProcess(IReadOnlyDictionary<string, string?>? environment, string? dataFolder, params string[] args)
+        : this(Build("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll"), "--content", ContentRoot], environment, dataFolder, args), dataFolder)
     {
-        DataFolder = dataFolder ?? "";
-        var app = Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+    }
+
+    /// <summary>An installed copy of the app: its own program, started in its own folder, finding its content beside it.</summary>
+    public static AppProcess Installed(string program, string dataFolder, params string[] args)
+    {
+        var info = Build(program, [], null, dataFolder, args);
+        info.WorkingDirectory = Path.GetDirectoryName(program)!;
+        return new AppProcess(info, dataFolder);
+    }
+
+    private static ProcessStartInfo Build(string program, string[] first, IReadOnlyDictionary<string, string?>? environment, string? dataFolder, string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var data = dataFolder == null ? Array.Empty<string>() : ["--data-dir", dataFolder];
-        foreach (var a in new[] { app, "--content", ContentRoot }.Concat(data).Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
+        foreach (var a in first.Concat(data).Concat(Offline).Concat(args)) info.ArgumentList.Add(a);
         if (environment?.ContainsKey("DISPLAY") != true)
             info.Environment["DISPLAY"] = (VirtualDisplay.Current ?? throw new InvalidOperationException("no virtual display")).Name;
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -36,6 +47,12 @@ public sealed class AppProcess : IDisposable
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
+        return info;
+    }
+
+    private AppProcess(ProcessStartInfo info, string? dataFolder)
+    {
+        DataFolder = dataFolder ?? "";
         _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };

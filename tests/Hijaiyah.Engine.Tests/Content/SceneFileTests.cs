@@ -126,6 +126,15 @@ public sealed class SceneFileTests
         Assert.Contains("missing sound: sounds/none (the source stays without a clip)", host.Log);
     }
 
+    [Fact]
+    public void Runs_with_the_same_behaviour_assemblies_share_one_lookup_of_their_types()
+    {
+        Load("""{ "objects": [ { "name": "x" } ] }""");
+        var sets = SceneFile.CachedTypeSets;
+        for (var i = 0; i < 5; i++) Load("""{ "objects": [ { "name": "x" } ] }"""); // each run hands in a list of its own
+        Assert.Equal(sets, SceneFile.CachedTypeSets);
+    }
+
     /// <summary>The smallest PNG header the loader reads: signature and IHDR with a size.</summary>
     public static byte[] TinyPng(int w, int h) => Hijaiyah.Tests.Support.TestPng.Make(w, h);
 }

@@ -160,4 +160,26 @@ public sealed class DrawListTests
         host.Step();
         Assert.Equal(0, host.Runtime.DrawList.Count);
     }
+
+    [Fact]
+    public void A_line_revision_changes_for_everything_but_adding_vertices_and_moving_the_last_one()
+    {
+        var line = new LineRenderer { PositionCount = 2 };
+        var changes = new (string What, Action Change, bool Counts)[]
+        {
+            ("a vertex added", () => line.PositionCount = 3, false),
+            ("the last vertex moved", () => line.SetPosition(2, new Vector3(5, 5, 0)), false),
+            ("an earlier vertex set to where it is", () => line.SetPosition(0, line.GetPosition(0)), false),
+            ("an earlier vertex moved", () => line.SetPosition(1, new Vector3(1, 2, 0)), true),
+            ("vertices taken away", () => line.PositionCount = 1, true),
+            ("the width changed", () => line.Width = 0.3f, true),
+            ("the caps changed", () => line.RoundCaps = false, true),
+        };
+        foreach (var (what, change, counts) in changes)
+        {
+            var before = line.Revision;
+            change();
+            Assert.True(counts == (line.Revision != before), what);
+        }
+    }
 }

@@ -176,6 +176,36 @@ internal static class Icons
         canvas.Restore();
     }
 
+    /// <summary>A hand pointing up with its index finger: "show me".</summary>
+    public static void Hand(SKCanvas canvas, SKColor ink, SKColor ground)
+    {
+        using var fill = Shapes.Fill(ink);
+        using var finger = Shapes.RoundRect(new SKRect(40, 8, 56, 58), 8);
+        canvas.DrawPath(finger, fill);
+        using var palm = Shapes.RoundRect(new SKRect(28, 44, 78, 92), 14);
+        canvas.DrawPath(palm, fill);
+        using var thumb = Shapes.RoundRect(new SKRect(16, 50, 40, 66), 8);
+        canvas.DrawPath(thumb, fill);
+        using var cut = Shapes.Stroke(ground, 4);
+        canvas.DrawLine(57, 52, 57, 70, cut);
+        canvas.DrawLine(68, 52, 68, 70, cut);
+    }
+
+    /// <summary>A block eraser lying on a slant, its sleeve cut out: "wipe".</summary>
+    public static void Eraser(SKCanvas canvas, SKColor ink, SKColor ground)
+    {
+        canvas.Save();
+        canvas.RotateDegrees(-35, 50, 50);
+        using var fill = Shapes.Fill(ink);
+        using var block = Shapes.RoundRect(new SKRect(14, 32, 86, 68), 9);
+        canvas.DrawPath(block, fill);
+        using var cut = Shapes.Stroke(ground, 5);
+        canvas.DrawLine(44, 30, 44, 70, cut);
+        canvas.Restore();
+        using var line = Shapes.Stroke(ink, 5);
+        canvas.DrawLine(20, 90, 80, 90, line);
+    }
+
     public static void Info(SKCanvas canvas, SKColor ink, SKColor ground)
     {
         using var fill = Shapes.Fill(ink);

@@ -1,21 +1,17 @@
+using Hijaiyah.Gestures.Strokes;
+using TracingGlyphs = Hijaiyah.Gestures.Strokes.CardGlyphs;
 using Hijaiyah.Pictures.Drawing;
-using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
 /// <summary>
 /// The four card folders the letter card pager loads: letters (each sized by <see cref="CardGlyphs"/>), and tracing
-/// cards of letters, A–Z and 0–9 (one size per set, as the tracing templates expect).
+/// cards of letters, A–Z and 0–9 (one size per set, with the strokes of tools/strokes/).
 /// </summary>
 internal static class CardSets
 {
-    private static readonly string[] _latin = [.. Enumerable.Range('A', 26).Select(c => ((char)c).ToString())];
-    private static readonly string[] _digits = [.. Enumerable.Range('0', 10).Select(c => ((char)c).ToString())];
-
     public static void Write(Output output)
     {
-        var arabic = Hijaiyah.Letters.Select(l => l.Glyph).ToArray();
-        var arabicSize = Cards.CommonSize(Fonts.ArabicBold, arabic);
         foreach (var letter in Hijaiyah.Letters)
         {
             var colour = Palette.Cycle[(letter.Number - 1) % Palette.Cycle.Length];
@@ -23,23 +19,20 @@ internal static class CardSets
             using (var reading = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, place.Size))
                 output.Save($"Resources/Hijaiyah_fill_sprite/{letter.FileName}", Cards.Size, Cards.Size,
                     canvas => Cards.Filled(canvas, reading, colour, place.Centre));
-            using var glyph = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, arabicSize);
-            output.Save($"Resources/menulis/{letter.FileName}", Cards.Size, Cards.Size,
-                canvas => Cards.Tracing(canvas, glyph, colour));
         }
-        WriteTracing(output, "Resources/menulis/huruf", _latin, text => text.ToLowerInvariant());
-        WriteTracing(output, "Resources/menulis/angka", _digits, text => text);
+        var tools = CardStrokes.ToolsRoot();
+        foreach (var set in TracingSet.All) WriteTracing(output, tools, set);
     }
 
-    private static void WriteTracing(Output output, string folder, string[] texts, Func<string, string> slug)
+    // The tracing cards take their glyph and strokes from the stroke data, the one source the app's templates and demo come from too.
+    private static void WriteTracing(Output output, string tools, TracingSet set)
     {
-        var size = Cards.CommonSize(Fonts.LatinBold, texts);
-        for (var i = 0; i < texts.Length; i++)
+        foreach (var (card, strokes) in CardStrokes.Of(tools, set))
         {
-            using var glyph = TextPaths.Shape(Fonts.LatinBold, texts[i], size);
-            var colour = Palette.Cycle[i % Palette.Cycle.Length];
-            output.Save($"{folder}/{i + 1:00}_{slug(texts[i])}.png", Cards.Size, Cards.Size,
-                canvas => Cards.Tracing(canvas, glyph, colour));
+            using var glyph = TracingGlyphs.Placed(set, card);
+            var colour = Palette.Cycle[(card.Number - 1) % Palette.Cycle.Length];
+            output.Save($"{set.CardFolder}/{card.FileStem}.png", Cards.Size, Cards.Size,
+                canvas => TracingCards.Draw(canvas, glyph, strokes, colour));
         }
     }
 }

@@ -3,13 +3,13 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The 600 × 600 letter cards: a filled letter for reading, a dotted letter for tracing.</summary>
+/// <summary>The 600 × 600 letter cards: a filled letter for reading (tracing cards: <see cref="TracingCards"/>).</summary>
 internal static class Cards
 {
     public const int Size = 600;
     private const float Margin = 14;
-    private const float Radius = 72;
-    private const float Border = 18;
+    public const float Radius = 72;
+    public const float Border = 18;
 
     /// <summary>The share of the card a set's largest glyph may fill.</summary>
     public const float GlyphBox = 440;
@@ -39,20 +39,7 @@ internal static class Cards
         canvas.DrawPath(placed, paint);
     }
 
-    /// <summary>A letter to trace over: a light fill with a dotted outline, on a white card.</summary>
-    public static void Tracing(SKCanvas canvas, SKPath glyph, SKColor colour)
-    {
-        Shapes.Card(canvas, CardRect, Radius, Palette.White, Palette.Tint(colour, 0.45f), Border);
-        using var placed = Shapes.CentreOn(glyph, Size / 2f, Size / 2f);
-        using (var fill = Shapes.Fill(Palette.Tint(colour, 0.8f)))
-            canvas.DrawPath(placed, fill);
-        using var dots = Shapes.Stroke(colour, 9);
-        // a dash far shorter than the stroke, with round caps, leaves a row of round dots
-        dots.PathEffect = SKPathEffect.CreateDash([0.1f, 13f], 0);
-        canvas.DrawPath(placed, dots);
-    }
-
-    private static SKRect CardRect => new(Margin, Margin, Size - Margin, Size - Margin);
+    public static SKRect CardRect => new(Margin, Margin, Size - Margin, Size - Margin);
 
     /// <summary>The white face inside the card's border, where an overlay may cover the letter.</summary>
     public static SKRect Face => new(Margin + Border, Margin + Border, Size - Margin - Border, Size - Margin - Border);

@@ -23,6 +23,8 @@ internal static class UiButtons
         Button(output, "mail", Palette.Blue, Icons.Envelope);
         Button(output, "link", Palette.Teal, Icons.Globe);
         Button(output, "promo", Palette.Pink, Icons.Gift);
+        Button(output, "showme", Palette.Purple, Icons.Hand);
+        Button(output, "eraser", Palette.Pink, Icons.Eraser);
 
         // the page navigator knows its buttons by their sprites' names, which must be "buttonNext" and "buttonPrev"
         ButtonAt(output, "sprites/tajwid/buttonNext.png", Palette.Green, Icons.ArrowRight);

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Reflection;
+using Hijaiyah.Engine.Content;
+
+namespace Hijaiyah.Engine.Scenes;
+
+/// <summary>
+/// What a host may read ahead of a scene change: the scenes the current scene can lead to (every build scene
+/// whose name a behaviour of the scene holds in a text field, directly or in a list of small records, and the
+/// next scene of the build) and the picture files a scene file names.
+/// </summary>
+public static class ReadAhead
+{
+    public static List<int> ScenesLedTo(SceneManager scenes)
+    {
+        var found = new SortedSet<int>();
+        if (scenes.CurrentIndex + 1 < scenes.Build.Count) found.Add(scenes.CurrentIndex + 1);
+        foreach (var o in scenes.Objects)
+            foreach (var b in o.Behaviours)
+                Collect(b, 0, scenes, found);
+        found.Remove(scenes.CurrentIndex);
+        return [.. found];
+    }
+
+    /// <summary>The full paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
+    public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources)
+    {
+        var files = new List<string>();
+        if (scene is not SceneFile file) return files;
+        foreach (var text in file.TextValues().Distinct(StringComparer.Ordinal))
+            if (text.Length > 0 && text.Length < 260 && resources.PictureFile(text) is { } full) files.Add(full);
+        return files;
+    }
+
+    private static void Collect(object? value, int depth, SceneManager scenes, SortedSet<int> found)
+    {
+        switch (value)
+        {
+            case null: return;
+            case string s:
+                var i = scenes.IndexOf(s);
+                if (i >= 0) found.Add(i);
+                return;
+            case IEnumerable list:
+                if (depth < 3) foreach (var x in list) Collect(x, depth + 1, scenes, found);
+                return;
+        }
+        if (depth > 2 || value.GetType().IsPrimitive || value.GetType().IsEnum) return;
+        foreach (var f in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (f.FieldType == typeof(string) || f.FieldType.IsArray || f.FieldType.IsGenericType || (f.FieldType.IsClass && f.FieldType.IsNested))
+                Collect(f.GetValue(value), depth + 1, scenes, found);
+    }
+}

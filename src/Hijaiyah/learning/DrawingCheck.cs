@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using Hijaiyah.core;
+using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tasks;
+using Hijaiyah.learning.tracing;
+
+namespace Hijaiyah.learning;
+
+/// <summary>
+/// The check of what the child traced, beside the tracing canvas on its object (listed before it, so that a new
+/// attempt can wipe the last one in the frame it starts). Once the child has drawn as many strokes as the card
+/// has and lifts the finger, or has not drawn for <see cref="idleSeconds"/>, the drawing is judged
+/// (<see cref="TraceJudge"/>) and one line is logged: "trace checked: &lt;card&gt; &lt;matched|almost|missed&gt; &lt;score&gt;".
+/// Matched: the strokes turn green, stars burst over the card, a cheer and the card's sound play (3 stars).
+/// Almost (a stroke the wrong way or out of order): one star, a spoken hint and a ring where to start.
+/// Missed: a soft "try again" and the stroke-order demo. The best stars of each card are kept in the progress
+/// store and shown by the card. The eraser wipes the strokes; the "show me" button plays the demo, which also
+/// plays by itself the first time a card is shown in a run.
+/// </summary>
+public sealed partial class DrawingCheck : Behaviour
+{
+    public SceneObject? pager;
+    public SceneObject? showMeButton;
+    public SceneObject? eraserButton;
+    public SceneObject? demoPen;
+    public SceneObject? demoNumber;
+    public SceneObject? demoLine;
+    public SceneObject? hintMarker;
+    public SceneObject? burstStar;
+    public string starPrefix = "cardStar";
+    public Sprite? starFull;
+    public Sprite? starEmpty;
+    public AudioClip? cheerSound;
+    public AudioClip? tryAgainSound;
+    public AudioClip? almostSound;
+    public Color matchedColor = new(0x2E, 0xAA, 0x4A);
+    public float idleSeconds = 1f;
+    /// <summary>How fast the demo's pen moves, in card pixels a second: slow enough for a child to follow.</summary>
+    public float demoSpeed = 260f;
+
+    /// <summary>The cards whose demo has played by itself in this run; null until the first.</summary>
+    internal static HashSet<string>? demoShown;
+
+    /// <summary>The key the best stars of a card are kept under in the progress store.</summary>
+    public static string StarsKey(string cardId) => "stars/" + cardId;
+
+    private const float BounceScale = 0.1f;
+    private const float BounceTime = 0.15f;
+    private const int StarCount = 3;
+    private const float FirstDemoDelay = 0.6f;
+
+    private Drawing? canvas;
+    private DetailMode? cardPager;
+    private TraceCardSet cards = new();
+    private TraceJudge? judge;
+    private TraceCard? card;
+    private bool checkedAttempt;
+    private int seenPoints;
+    private double lastDrawn;
+    private SceneObject?[] stars = [];
+
+    public override void OnStart()
+    {
+        canvas = Self.GetBehaviour<Drawing>()
+            ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: the object has no Drawing beside it");
+        cardPager = pager?.GetBehaviour<DetailMode>()
+            ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: 'pager' is not an object with a DetailMode");
+        stars = new SceneObject?[StarCount];
+        for (var i = 0; i < StarCount; i++) stars[i] = Runtime.Scenes.Find(starPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
+        HideDemo();
+        if (hintMarker != null) hintMarker.Active = false;
+        cards = TraceCardSet.Load(Runtime.Resources);
+    }
+
+    private Sprite? lastShown;
+    private bool lastShownKnown;
+
+    public override void OnUpdate()
+    {
+        FollowCard();
+        HandleButtons();
+        var drawing = canvas!;
+        if (Drawing.clear) StartAttempt();
+        var input = Runtime.Input;
+        var pointer = input.PointerPosition;
+        if (input.PrimaryPressed && drawing.drawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
+        var count = drawing.points.Count;
+        if (count != seenPoints)
+        {
+            seenPoints = count;
+            lastDrawn = Runtime.Time.Now;
+        }
+        if (card == null || checkedAttempt || count == 0 || input.PrimaryHeld) return;
+        var enoughStrokes = drawing.strokeId + 1 >= card.Strokes.Length && input.PrimaryReleased;
+        if (enoughStrokes || Runtime.Time.Now - lastDrawn >= idleSeconds) Check();
+    }
+
+    // A page change shows another card: its stars, and its demo the first time it is shown in this run.
+    private void FollowCard()
+    {
+        var shown = cardPager!.spriteArab?.Sprite?.Sprite;
+        if (shown == lastShown && lastShownKnown) return; // the card is looked up only when the picture changes
+        lastShown = shown;
+        lastShownKnown = true;
+        var now = shown == null ? null : cards.ForPicture(shown.Path);
+        if (now == card) return;
+        card = now;
+        StopDemo();
+        StartAttempt();
+        ShowStars();
+        if (card == null) return;
+        demoShown ??= new HashSet<string>(StringComparer.Ordinal);
+        if (demoShown.Add(card.Id)) StartTask(Demo(FirstDemoDelay));
+    }
+
+    private void HandleButtons()
+    {
+        var hit = PointerInput.pointerHit(Runtime);
+        if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
+        if (eraserButton != null && hit.Name == eraserButton.Name)
+        {
+            StartTask(Bounce(hit));
+            StopDemo();
+            Drawing.clear = true;
+        }
+        else if (showMeButton != null && hit.Name == showMeButton.Name)
+        {
+            StartTask(Bounce(hit));
+            StartTask(Demo(0));
+        }
+    }
+
+    private IEnumerator<Wait> Bounce(SceneObject button) => PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: button.Audio);
+
+    // A press on the card after a check begins a new try on a clean card.
+    private void OnPressOnCard()
+    {
+        StopDemo();
+        if (hintMarker != null) hintMarker.Active = false;
+        if (!checkedAttempt) return;
+        Drawing.clear = true;
+        StartAttempt();
+    }
+
+    private void StartAttempt()
+    {
+        checkedAttempt = false;
+        seenPoints = 0;
+    }
+
+    private void Check()
+    {
+        checkedAttempt = true;
+        var drawing = canvas!;
+        // the data folder's templates join the training set a little after the start
+        if (judge == null || judge.TemplateCount != drawing.trainingSet.Count)
+            judge = drawing.trainingSet.Count > 0 ? new TraceJudge(drawing.trainingSet, cards) : null;
+        var verdict = judge?.Judge(card!, drawing.points) ?? new TraceVerdict(TraceResult.missed, float.PositiveInfinity, "", -1);
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {card!.Id} {verdict.Result} {verdict.Score:0.00}"));
+        var earned = verdict.Result switch { TraceResult.matched => 3, TraceResult.almost => 1, _ => 0 };
+        if (earned > 0)
+        {
+            Runtime.Progress.KeepBest(StarsKey(card.Id), earned);
+            ShowStars();
+        }
+        switch (verdict.Result)
+        {
+            case TraceResult.matched:
+                foreach (var line in drawing.gestureLinesRenderer) line.Color = matchedColor;
+                StartTask(Burst());
+                StartTask(Praise(cheerSound, CardSound()));
+                break;
+            case TraceResult.almost:
+                StartTask(Burst(count: 1));
+                StartTask(Praise(almostSound, null));
+                StartTask(Hint(verdict.HintStroke));
+                break;
+            default:
+                StartTask(TryAgain());
+                break;
+        }
+    }
+
+    private AudioClip? CardSound()
+    {
+        var index = cardPager!.intPages - 1;
+        var sounds = cardPager.ArabSound;
+        return (uint)index < (uint)sounds.Length ? sounds[index] : null;
+    }
+
+    private void ShowStars()
+    {
+        var best = card == null ? 0 : Runtime.Progress.Get(StarsKey(card.Id));
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = stars[i];
+            if (star?.Sprite == null) continue;
+            var sprite = i < best ? starFull : starEmpty;
+            if (sprite != null) star.Sprite.Sprite = sprite;
+        }
+    }
+
+    // The praise sound, then (when given) the card's own sound once it has played out.
+    private IEnumerator<Wait> Praise(AudioClip? first, AudioClip? then)
+    {
+        var source = Self.Audio;
+        if (source == null) yield break;
+        source.Clip = first;
+        source.Play();
+        if (then == null) yield break;
+        yield return Wait.ForSeconds(first?.Length ?? 0);
+        source.Clip = then;
+        source.Play();
+    }
+
+    private IEnumerator<Wait> TryAgain()
+    {
+        var source = Self.Audio;
+        if (source != null)
+        {
+            source.Clip = tryAgainSound;
+            source.Play();
+        }
+        var generation = demoGeneration;
+        yield return Wait.ForSeconds(tryAgainSound?.Length ?? 0);
+        // a new try or a page change since the sound began cancels the demo
+        if (generation == demoGeneration && checkedAttempt) StartTask(Demo(0));
+    }
+
+    private IEnumerator<Wait> Hint(int stroke)
+    {
+        if (hintMarker == null || card == null || cardPager!.spriteArab == null) yield break;
+        var strokes = card.Strokes;
+        var at = strokes[Math.Clamp(stroke, 0, strokes.Length - 1)].Start;
+        hintMarker.Position = CardSpace.ToWorld(cardPager.spriteArab, at);
+        hintMarker.Active = true;
+        var scale = hintMarker.LocalScale;
+        var shown = card;
+        for (var t = 0f; t < 3f && hintMarker.Active && card == shown; t += Runtime.Time.DeltaTime)
+        {
+            hintMarker.LocalScale = scale * (1 + 0.15f * MathF.Sin(t * 8));
+            yield return Wait.EndOfFrame;
+        }
+        hintMarker.LocalScale = scale;
+        hintMarker.Active = false;
+    }
+
+    // Stars fly out from the card's middle, grow and fade away.
+    private IEnumerator<Wait> Burst(int count = 7)
+    {
+        if (burstStar == null || cardPager!.spriteArab == null) yield break;
+        var centre = cardPager.spriteArab.Position;
+        var copies = new SceneObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            copies[i] = Runtime.Scenes.Instantiate(burstStar, new Vector3(centre.X, centre.Y, 0), 0);
+            copies[i].Active = true;
+        }
+        var baseScale = burstStar.LocalScale;
+        const float seconds = 0.9f;
+        for (var t = 0f; t < seconds; t += Runtime.Time.DeltaTime)
+        {
+            var k = t / seconds;
+            for (var i = 0; i < count; i++)
+            {
+                var angle = MathF.Tau * i / count + 0.3f;
+                var reach = 3.2f * (1 - (1 - k) * (1 - k));
+                copies[i].Position = new Vector3(centre.X + MathF.Cos(angle) * reach, centre.Y + MathF.Sin(angle) * reach, 0);
+                copies[i].LocalScale = baseScale * (0.6f + 0.8f * MathF.Sin(MathF.PI * k));
+                copies[i].Rotation = 180 * k;
+            }
+            yield return Wait.EndOfFrame;
+        }
+        foreach (var copy in copies) Runtime.Scenes.Destroy(copy);
+    }
+}
