@@ -34,7 +34,7 @@ public class SceneLoadBenchmark
         [typeof(IdleBehaviour).Assembly, ContentProject.AppAssembly()], dataFolder: Path.Combine(folder, "data"));
 
     private HeadlessHost NewHost() => new(BenchScenes.Project, _folder, [new SceneFile("bench", _file, "bench.json")],
-        [typeof(IdleBehaviour).Assembly, ContentProject.AppAssembly()], dataFolder: BenchScenes.TempFolder());
+        [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: BenchScenes.TempFolder());
 
     [Benchmark]
     public int Warm()

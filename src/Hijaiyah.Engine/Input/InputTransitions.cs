@@ -104,7 +104,9 @@ public sealed class InputTransitions
 
     private bool TakeTouch(InputEvent e)
     {
-        var slot = _touches.Find(t => t.Id == e.TouchId);
+        TouchSlot? slot = null;
+        foreach (var t in _touches)
+            if (t.Id == e.TouchId) slot = t;
         if (slot is { Phase: TouchPhase.Ended or TouchPhase.Canceled }) return false; // the id is reused: next frame
         if (e.Kind == InputEventKind.TouchBegan && slot == null)
         {

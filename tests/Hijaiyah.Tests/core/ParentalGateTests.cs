@@ -128,4 +128,25 @@ public sealed class ParentalGateTests
         host.StepSeconds(0.5);
         Assert.Equal(1, host.Platform.QuitCount);
     }
+
+    [Fact]
+    public void An_exit_hover_button_asks_too_and_its_yes_quits()
+    {
+        var project = new Engine.Content.ProjectSettings
+        {
+            ProductName = TestScenes.Project.ProductName, PackageId = TestScenes.Project.PackageId, SortingLayers = TestScenes.Project.SortingLayers,
+        };
+        var exit = TestScenes.Button("exit", 0, 0, TestScenes.Clip(0.04f));
+        exit.AddBehaviour(new Hijaiyah.navigation.ButtonScene { isExitButton = true, levelName = "elsewhere" });
+        var host = TestScenes.Host(project, TestScenes.Scene("s", TestScenes.Camera(), exit));
+        host.Step();
+        host.Click("exit");
+        host.Step();
+        Assert.True(Modal.IsOpen);
+        Assert.Equal(0, host.Platform.QuitCount);
+        host.Click("quit_yes");
+        host.StepSeconds(0.3);
+        Assert.Equal(1, host.Platform.QuitCount);
+        Assert.False(Modal.IsOpen);
+    }
 }

@@ -55,6 +55,8 @@ public sealed class TraceJudge
     private readonly IReadOnlyList<GestureTemplate> _templates;
     private readonly int[] _strokeCounts;
     private readonly TraceCard?[] _cards;
+    // each card's strokes brought to the comparison frame once, not at every check
+    private readonly Dictionary<TraceCard, Vector2[][]> _cardShapes = [];
     private readonly float[] _distances;
 
     /// <summary>
@@ -95,7 +97,7 @@ public sealed class TraceJudge
             if (_templates[t].Name == card.Id) own = t;
         var ownDistance = own < 0 ? float.PositiveInfinity : PointCloudRecognizer.Distance(drawing.Cloud, _templates[own].Cloud);
         var nearestName = nearest < 0 ? "" : _templates[nearest].Name;
-        var shape = ShapeDistance(card, StrokeShape.Normalise(strokes));
+        var shape = ShapeDistance(card, StrokeShape.Normalise(strokes), CardShape(card));
         if (nearestName != card.Id || !(ownDistance < Threshold) || !(shape < ShapeThreshold))
             return new TraceVerdict(TraceResult.missed, ownDistance, nearestName, -1, shape);
         var wrong = FirstWrongStroke(card, strokes);
@@ -129,7 +131,7 @@ public sealed class TraceJudge
         for (var t = 0; t < _templates.Count; t++)
         {
             if (_cards[t] is not { } card || !(_distances[t] <= bestDistance * (1 + TieMargin))) continue;
-            var shape = ShapeDistance(card, drawn);
+            var shape = ShapeDistance(card, drawn, CardShape(card));
             if (shape < chosenShape)
             {
                 chosenShape = shape;
@@ -139,11 +141,21 @@ public sealed class TraceJudge
         return chosen;
     }
 
+    private Vector2[][] CardShape(TraceCard card)
+    {
+        if (!_cardShapes.TryGetValue(card, out var shape))
+        {
+            shape = StrokeShape.Normalise([.. card.Strokes.Select(s => s.Points)]);
+            _cardShapes[card] = shape;
+        }
+        return shape;
+    }
+
     /// <summary>How far the drawing's strokes lie from the card's, each paired with its closest card stroke, either way round.</summary>
-    private static float ShapeDistance(TraceCard card, Vector2[][] drawn)
+    private static float ShapeDistance(TraceCard card, Vector2[][] drawn, Vector2[][] cardShape)
     {
         if (drawn.Length != card.Strokes.Length || drawn.Length > MaxPairedStrokes) return float.PositiveInfinity;
-        var cost = PairCosts(card, drawn, StrokeShape.Normalise([.. card.Strokes.Select(s => s.Points)]));
+        var cost = PairCosts(card, drawn, cardShape);
         var pairing = BestPairing(cost, drawn.Length);
         return Total(cost, pairing) / drawn.Length;
     }

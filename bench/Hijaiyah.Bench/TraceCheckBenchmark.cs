@@ -1,0 +1,66 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Gestures;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.learning.tracing;
+
+namespace Hijaiyah.Bench;
+
+/// <summary>
+/// The check of one drawing against the 64 shipped templates, on the frame thread: a careful tracing of a card
+/// and a scribble, each of 2,000 points (far longer than any child draws before lifting). Budget: 2 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class TraceCheckBenchmark
+{
+    private const int Points = 2_000;
+    private TraceJudge _judge = null!;
+    private TraceCard _syin = null!;
+    private TraceCard _alif = null!;
+    private List<GesturePoint> _tracing = null!;
+    private List<GesturePoint> _scribble = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = ContentProject.Locate() ?? throw new InvalidOperationException("content/ not found");
+        var resources = new ResourceLoader(content, new Logger(new MemoryLogSink()));
+        var templates = resources.LoadAllText("GestureSet/10-stylus-MEDIUM/").Select(t => GestureTemplateReader.FromText(t.Text, t.Path)).ToList();
+        var cards = TraceCardSet.Load(resources);
+        _judge = new TraceJudge(templates, cards);
+        _syin = cards.ForId("hijaiyah-syin")!;
+        _alif = cards.ForId("hijaiyah-alif")!;
+        _tracing = Spread(_syin, Points);
+        var random = new Random(1);
+        _scribble = [.. Enumerable.Range(0, Points).Select(i => new GesturePoint(300 + 200 * MathF.Sin(i * 0.05f) + random.Next(-9, 9), 300 + 200 * MathF.Cos(i * 0.031f), 0))];
+    }
+
+    /// <summary>The card's strokes with <paramref name="count"/> points spread along them, as a slow finger gives.</summary>
+    private static List<GesturePoint> Spread(TraceCard card, int count)
+    {
+        var length = card.Strokes.Sum(s => Length(s.Points) + 1);
+        var points = new List<GesturePoint>(count);
+        for (var s = 0; s < card.Strokes.Length; s++)
+        {
+            var line = card.Strokes[s].Points;
+            var n = Math.Max(2, (int)(count * (Length(line) + 1) / length));
+            var shape = StrokeShape.Resample(line, n);
+            points.AddRange(shape.Select(p => new GesturePoint(p.X, p.Y, s)));
+        }
+        return points;
+    }
+
+    private static float Length(Vector2[] line)
+    {
+        var sum = 0f;
+        for (var i = 1; i < line.Length; i++) sum += Vector2.Distance(line[i - 1], line[i]);
+        return sum;
+    }
+
+    [Benchmark(Baseline = true)]
+    public TraceResult CarefulTracing() => _judge.Judge(_syin, _tracing).Result;
+
+    [Benchmark]
+    public TraceResult Scribble() => _judge.Judge(_alif, _scribble).Result;
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Hijaiyah.E2E.Harness;
+
+namespace Hijaiyah.E2E;
+
+/// <summary>The check of a tracing in the real window: alif traced along its stroke earns three stars, a scribble misses.</summary>
+public sealed class TracingCheckWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    // At 1280×720 the card (600 px, scale 1.25, at (0, −0.5)) is 540 window pixels wide, centred at (640, 396) from the top left.
+    private static (int X, int Y) Window(float cardX, float cardY) => ((int)MathF.Round(640 + (cardX - 300) * 0.9f), (int)MathF.Round(396 + (cardY - 300) * 0.9f));
+
+    // The three stars beside the card, top left of the window.
+    private static readonly (int Left, int Top, int Right, int Bottom) Stars = (60, 120, 270, 220);
+
+    private static (int X, int Y)[] AlifStroke()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppProcess.ContentRoot, "Resources", "Strokes", "hijaiyah.json")));
+        var alif = doc.RootElement.GetProperty("cards").EnumerateArray().First(c => c.GetProperty("id").GetString() == "hijaiyah-alif");
+        var numbers = alif.GetProperty("strokes")[0].GetProperty("points").EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        var points = new List<(int, int)>();
+        for (var i = 0; i < numbers.Length; i += 4) points.Add(Window(numbers[i], numbers[i + 1]));
+        points.Add(Window(numbers[^2], numbers[^1]));
+        return [.. points];
+    }
+
+    [Fact]
+    public void Alif_traced_along_its_stroke_matches_and_the_card_shows_three_stars_and_a_scribble_misses()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "menulis hijaiyah");
+        app.WaitForWindow();
+        app.WaitForLog(l => l.StartsWith("scene loaded: menulis hijaiyah (", StringComparison.Ordinal));
+        Thread.Sleep(500);
+        var before = app.Screenshot("tracing_before");
+
+        app.Drag(AlifStroke());
+        var line = app.WaitForLog(l => l.StartsWith("trace checked: ", StringComparison.Ordinal), 10);
+        Assert.StartsWith("trace checked: hijaiyah-alif matched ", line, StringComparison.Ordinal);
+        Thread.Sleep(400);
+        var praised = app.Screenshot("tracing_matched");
+        Assert.True(GoldPixels(praised, Stars) > GoldPixels(before, Stars) + 600, $"no stars in {praised.Path}");
+        Assert.True(GreenPixels(praised) > 300, $"the strokes did not turn green in {praised.Path}");
+
+        app.Drag([.. Enumerable.Range(0, 24).Select(i => Window(180 + i * 10, i % 2 == 0 ? 230 : 370))]);
+        var second = app.WaitForLog(l => l.StartsWith("trace checked: ", StringComparison.Ordinal) && l != line, 10);
+        Assert.StartsWith("trace checked: hijaiyah-alif missed ", second, StringComparison.Ordinal);
+        Assert.Contains("\"stars/hijaiyah-alif\": 3", File.ReadAllText(Path.Combine(app.DataFolder, "progress.json")), StringComparison.Ordinal);
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.False(app.HasExited, string.Join('\n', app.Log));
+    }
+
+    // The gold of a full star (#FFB300).
+    private static int GoldPixels(Screenshot shot, (int Left, int Top, int Right, int Bottom) area)
+    {
+        var n = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (r > 230 && Math.Abs(g - 0xB3) < 30 && b < 60) n++;
+            }
+        return n;
+    }
+
+    // The green of a matched stroke (#2EAA4A).
+    private static int GreenPixels(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 126; y < 666; y++)
+            for (var x = 370; x < 910; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (Math.Abs(r - 0x2E) < 30 && Math.Abs(g - 0xAA) < 30 && Math.Abs(b - 0x4A) < 30) n++;
+            }
+        return n;
+    }
+}
