@@ -43,6 +43,42 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
         Assert.Single(app.Log, Opened);
     }
 
+    [Fact]
+    public void Escape_in_the_main_menu_asks_keluar_quit_no_stays_and_yes_quits()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "main menu");
+        app.WaitForWindow();
+        app.WaitForLog("scene loaded: main menu (1)");
+        Thread.Sleep(300);
+        app.Key("Escape");
+        app.WaitForLog("quit confirmation opened");
+        Thread.Sleep(300);
+        app.Screenshot("quit_confirmation");
+        app.Click(784, 432); // "Tidak / No"
+        app.WaitForLog("quit confirmation closed");
+        Thread.Sleep(300);
+        Assert.False(app.HasExited);
+        app.Key("Escape");
+        WaitForCount(app, "quit confirmation opened", 2);
+        Thread.Sleep(300);
+        app.Click(496, 432); // "Ya / Yes"
+        Assert.Equal(0, app.WaitForExit(15));
+        Assert.Contains("quit", app.Log);
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("scene '' ", StringComparison.Ordinal));
+    }
+
+    private static void WaitForCount(AppProcess app, string line, int count, double seconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            if (app.Log.Count(l => l == line) >= count) return;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"'{line}' did not appear {count} time(s) within {seconds} s; the log:\n{string.Join('\n', app.Log)}");
+    }
+
     private static bool Opened(string line) => line.StartsWith("opened: ", StringComparison.Ordinal) || line.StartsWith("could not open '", StringComparison.Ordinal);
 
     /// <summary>The slots of the right and of a wrong answer, from the n-th question's log line "parental gate: a + b, answers w x y z".</summary>

@@ -9,25 +9,85 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width = 1600, int height = 900)
     {
-        var number = Enumerable.Range(90, 900).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        Name = ":" + number;
-        var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-        _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        Current = this;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        // Test runs of other checkouts look for a free number at the same time: a server that loses the race
+        // for a number exits, and the next free number is tried.
+        for (var attempt = 1; ; attempt++)
         {
-            if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Name} exited with {_xvfb.ExitCode}");
-            if (DateTime.UtcNow > until) throw new TimeoutException($"Xvfb {Name} did not come up");
-            Thread.Sleep(50);
+            var number = Enumerable.Range(90, 900).FirstOrDefault(Free, -1);
+            if (number < 0) throw new InvalidOperationException("no free X display number between :90 and :989");
+            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + number, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            if (Owns(xvfb, number))
+            {
+                _xvfb = xvfb;
+                Name = ":" + number;
+                Current = this;
+                return;
+            }
+            xvfb.Dispose();
+            if (attempt == 5) throw new InvalidOperationException($"Xvfb could not hold a display number in {attempt} attempts");
         }
     }
 
+    // The server is up and the display is its own: its socket is there and the lock names its process.
+    private static bool Owns(Process xvfb, int number)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until)
+        {
+            if (xvfb.HasExited) return false;
+            var lockFile = $"/tmp/.X{number}-lock";
+            if (File.Exists($"/tmp/.X11-unix/X{number}") && File.Exists(lockFile))
+            {
+                try
+                {
+                    if (File.ReadAllText(lockFile).Trim() == xvfb.Id.ToString()) return true;
+                }
+                catch (IOException) { /* being written */ }
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Xvfb :{number} did not come up");
+    }
+
     public static VirtualDisplay? Current { get; private set; }
+
+    // A display is free when no server holds it. A server that was killed leaves its lock and socket behind:
+    // with the lock's process gone, both are removed and the number is used again.
+    private static bool Free(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Alive(pid)) return false;
+        try
+        {
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
     public string Name { get; }
 
     public void Dispose()
