@@ -28,7 +28,7 @@ public class SceneLoadBenchmark
     }
 
     private HeadlessHost NewHost() => new(BenchScenes.Project, _folder, [new SceneFile("bench", _file, "bench.json")],
-        [typeof(IdleBehaviour).Assembly, ContentProject.AppAssembly()], dataFolder: BenchScenes.TempFolder());
+        [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: BenchScenes.TempFolder());
 
     [Benchmark]
     public int Cold()

@@ -87,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         var audio = new RaylibAudio(log);
         var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
             TextMeasurer: _fonts);
-        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [ContentProject.AppAssembly()]);
+        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
         foreach (var o in runtime.Scenes.Objects)

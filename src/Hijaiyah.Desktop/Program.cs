@@ -63,7 +63,7 @@ root.SetAction(result =>
         Console.Error.WriteLine(e.Message);
         return 2;
     }
-    return options.Check ? ContentCheck.Run(project, Console.Out) : DesktopApp.Run(options, project);
+    return options.Check ? ContentCheck.Run(project, Console.Out, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]) : DesktopApp.Run(options, project);
 });
 return root.Parse(args).Invoke();
 

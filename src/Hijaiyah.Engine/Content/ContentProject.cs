@@ -1,4 +1,3 @@
-using System.Reflection;
 using Hijaiyah.Engine.Scenes;
 
 namespace Hijaiyah.Engine.Content;
@@ -42,7 +41,4 @@ public sealed class ContentProject
             }
         return null;
     }
-
-    /// <summary>The assembly that holds the app's behaviours, loaded by name so that the engine need not reference it.</summary>
-    public static Assembly AppAssembly() => Assembly.Load("Hijaiyah");
 }

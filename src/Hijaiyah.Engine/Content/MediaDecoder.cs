@@ -12,6 +12,7 @@ public static class MediaDecoder
     /// <summary>The result of <paramref name="decode"/> for this file as it is now, decoded once while it stays unchanged.</summary>
     public static string? Once(string path, Func<string?> decode)
     {
+        if (!File.Exists(path)) return decode();
         FileSystemInfo link = new FileInfo(path);
         var info = link.LinkTarget != null && link.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target : (FileInfo)link;
         return Decoded.GetOrAdd((info.FullName, info.Length, info.LastWriteTimeUtc), _ => decode());

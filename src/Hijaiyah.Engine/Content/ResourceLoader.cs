@@ -5,7 +5,7 @@ using Hijaiyah.Engine.Services;
 namespace Hijaiyah.Engine.Content;
 
 /// <summary>
-/// Finds pictures and sounds under the content folder by path (relative, extension optional) and lists
+/// Finds pictures and sounds in the content source by path (relative, extension optional) and lists
 /// resource folders ("Resources/&lt;folder&gt;"). Listings are in ordinal file-name order and do not recurse,
 /// so that authors order cards by naming them. Loaded files are cached for the run.
 /// </summary>
@@ -16,13 +16,19 @@ public sealed class ResourceLoader
     private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ".csv"];
 
     private readonly Logger _log;
+    private readonly IContentSource _source;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _problems = new(StringComparer.Ordinal);
 
-    public ResourceLoader(string contentRoot, Logger log)
+    public ResourceLoader(string contentRoot, Logger log) : this(new FolderContentSource(contentRoot), log)
     {
-        ContentRoot = Path.GetFullPath(contentRoot);
+    }
+
+    public ResourceLoader(IContentSource source, Logger log)
+    {
+        _source = source;
+        ContentRoot = source.Root;
         _log = log;
     }
 
@@ -97,7 +103,7 @@ public sealed class ResourceLoader
         var files = List(folder, [".png"]);
         var result = new Sprite[files.Length];
         for (var i = 0; i < files.Length; i++)
-            result[i] = LoadSprite(Path.GetRelativePath(ContentRoot, files[i]));
+            result[i] = LoadSprite(files[i]);
         return result;
     }
 
@@ -107,40 +113,33 @@ public sealed class ResourceLoader
         var files = List(folder, TextExtensions);
         var result = new TextAsset[files.Length];
         for (var i = 0; i < files.Length; i++)
-            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), files[i], File.ReadAllText(files[i]));
+        {
+            using var reader = new StreamReader(_source.Open(files[i]));
+            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), _source.Location(files[i]), reader.ReadToEnd());
+        }
         return result;
     }
 
-    private string[] List(string folder, string[] extensions)
-    {
-        var dir = Path.GetFullPath(Path.Combine(ContentRoot, ResourcesFolder, folder.TrimEnd('/')));
-        if (!IsInside(dir) || !Directory.Exists(dir)) return [];
-        var files = Directory.GetFiles(dir)
+    private string[] List(string folder, string[] extensions) =>
+        _source.List(ResourcesFolder + "/" + folder.TrimEnd('/'))
             .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
             .ToArray();
-        Array.Sort(files, (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
-        return files;
-    }
 
+    /// <summary>The content path of the file: as given when it has the extension, else with it; none when neither is there.</summary>
     private string? Resolve(string path, string extension)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        var full = Path.GetFullPath(Path.Combine(ContentRoot, path));
-        if (!IsInside(full)) return null;
-        if (File.Exists(full) && Path.GetExtension(full).Equals(extension, StringComparison.OrdinalIgnoreCase)) return full;
-        return File.Exists(full + extension) ? full + extension : null;
+        if (Path.GetExtension(path).Equals(extension, StringComparison.OrdinalIgnoreCase) && _source.IsFile(path)) return path;
+        return _source.IsFile(path + extension) ? path + extension : null;
     }
 
-    // Content paths never leave the content folder.
-    private bool IsInside(string full) =>
-        full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == ContentRoot;
-
     // The structure is checked on every load (chunk headers only); the pixels are decoded only by the check.
-    private Sprite? ReadSprite(string full, out string? why)
+    private Sprite? ReadSprite(string path, out string? why)
     {
+        var full = _source.Location(path);
         try
         {
-            using var f = File.OpenRead(full);
+            using var f = Seekable(_source.Open(path));
             why = PngCheck.Check(f, out var w, out var h);
             if (why == null && DecodeMedia)
                 why = MediaDecoder.Once(full, () =>
@@ -157,10 +156,17 @@ public sealed class ResourceLoader
         }
     }
 
-    private AudioClip? ReadClip(string full, out string? why)
+    private AudioClip? ReadClip(string path, out string? why)
     {
+        var full = _source.Location(path);
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(full); }
+        try
+        {
+            using var stream = _source.Open(path);
+            using var buffer = new MemoryStream();
+            stream.CopyTo(buffer);
+            bytes = buffer.ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             why = $"cannot be read ({e.Message})";
@@ -171,5 +177,15 @@ public sealed class ResourceLoader
         why = bytes.Length == 0 ? "is empty" : !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
         if (why == null && DecodeMedia && !wav) why = MediaDecoder.Once(full, () => MediaDecoder.DecodeOgg(bytes));
         return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) : null;
+    }
+
+    // The chunk walk seeks; a packed source may give a stream that cannot.
+    private static Stream Seekable(Stream stream)
+    {
+        if (stream.CanSeek) return stream;
+        var copy = new MemoryStream();
+        using (stream) stream.CopyTo(copy);
+        copy.Position = 0;
+        return copy;
     }
 }

@@ -25,17 +25,21 @@ public sealed class HeadlessHost
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
             NetworkAccess.LoopbackOnly);
-        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? [ContentProject.AppAssembly()]);
+        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? DefaultBehaviourAssemblies
+            ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourAssemblies"));
         foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
     }
 
     /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>
     public static HeadlessHost ForContent(string contentRoot, int screenWidth = 1280, int screenHeight = 720, string? dataFolder = null,
-        IReadOnlyDictionary<string, string>? settingOverrides = null)
+        IReadOnlyDictionary<string, string>? settingOverrides = null, IReadOnlyList<Assembly>? behaviourAssemblies = null)
     {
         var project = ContentProject.Open(contentRoot, settingOverrides);
-        return new HeadlessHost(project.Settings, project.Root, project.Scenes, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
+        return new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
     }
+
+    /// <summary>The assemblies of behaviours a host uses when none are passed: the app's, set by whoever runs the app headlessly.</summary>
+    public static IReadOnlyList<Assembly>? DefaultBehaviourAssemblies { get; set; }
 
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; } = new();
