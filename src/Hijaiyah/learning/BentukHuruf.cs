@@ -1,7 +1,6 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
-using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
@@ -48,8 +47,7 @@ public sealed class BentukHuruf : Behaviour
 
     public override void OnStart()
     {
-        checkContent();
-        _ready = true;
+        _ready = contentIsUsable();
     }
 
     private int _namedRow = -1;
@@ -110,21 +108,28 @@ public sealed class BentukHuruf : Behaviour
         StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime, click: source));
     }
 
-    private void checkContent()
+    // Each problem is named with its field; the pager runs only without any.
+    private bool contentIsUsable()
     {
-        var problems = new List<string>();
-        if (forms.Length != folders.Length) problems.Add($"forms has {forms.Length} objects and folders {folders.Length} names");
+        var usable = true;
+        void problem(string field, string text)
+        {
+            ReportContentProblem(field, text);
+            usable = false;
+        }
+        if (forms.Length != folders.Length) problem("forms", $"{forms.Length} objects for {folders.Length} folders");
         foreach (var form in forms)
-            if (form.Sprite == null || form.Collider == null) problems.Add($"form '{form.Name}' needs a sprite and a collider");
+            if (form.Sprite == null || form.Collider == null) problem("forms", $"'{form.Name}' needs a sprite and a collider");
         for (var i = 0; i < _cards.Length; i++)
-            if (_cards[i].Length == 0) problems.Add($"Resources/{folders[i]} holds no cards");
+            if (_cards[i].Length == 0) problem("folders", $"Resources/{folders[i]} holds no cards");
         if (_cards.Select(c => c.Length).Distinct().Count() > 1)
-            problems.Add($"the form folders hold different numbers of cards ({string.Join(", ", _cards.Select(c => c.Length))})");
-        if (letterSounds.Length != PageCount) problems.Add($"letterSounds has {letterSounds.Length} clips for {PageCount} letters");
-        if (letterSounds.Any(s => s == null)) problems.Add("letterSounds has an empty element");
-        if (spriteButtonNext == null || spriteButtonPrev == null) problems.Add("spriteButtonNext and spriteButtonPrev must be set");
-        if (Self.Audio == null) problems.Add("no audio source to play the letters on");
-        if (problems.Count > 0)
-            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour BentukHuruf: {string.Join("; ", problems)}");
+            problem("folders", $"the folders hold different numbers of cards ({string.Join(", ", _cards.Select(c => c.Length))})");
+        if (letterSounds.Length != PageCount) problem("letterSounds", $"{letterSounds.Length} clips for {PageCount} letters");
+        for (var i = 0; i < letterSounds.Length; i++)
+            if (letterSounds[i] == null) problem("letterSounds", $"element {i} is empty");
+        if (spriteButtonNext == null) problem("spriteButtonNext", "not set");
+        if (spriteButtonPrev == null) problem("spriteButtonPrev", "not set");
+        if (Self.Audio == null) problem("", "no audio source to say the letters on");
+        return usable;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
-using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
@@ -66,8 +65,8 @@ public sealed class TebakHuruf : Behaviour
 
     public override void OnStart()
     {
-        checkContent();
-        if (glow != null) _glowScale = glow.LocalScale;
+        if (!contentIsUsable()) return;
+        _glowScale = glow!.LocalScale;
         startGame(seed != 0 ? seed : Environment.TickCount | 1);
     }
 
@@ -232,35 +231,40 @@ public sealed class TebakHuruf : Behaviour
         return [.. lookAlike.Select(g => (IReadOnlyList<int>)[.. g.Select(c => index[c.ToString()])])];
     }
 
-    // Everything the game needs is checked once, and all problems are named together.
-    private void checkContent()
+    // Everything the game needs is checked once, each problem named with its field; the game starts only without any.
+    private bool contentIsUsable()
     {
-        var problems = new List<string>();
-        if (letters.Count < GuessGame.CardCount) problems.Add($"letters has {letters.Count} entries, a round needs {GuessGame.CardCount}");
+        var usable = true;
+        void problem(string field, string text)
+        {
+            ReportContentProblem(field, text);
+            usable = false;
+        }
+        if (letters.Count < GuessGame.CardCount) problem("letters", $"{letters.Count} entries; a round needs {GuessGame.CardCount} different letters");
         for (var i = 0; i < letters.Count; i++)
         {
             var l = letters[i];
-            if (l.huruf.Length == 0) problems.Add($"letters[{i}].huruf is empty");
-            if (l.card == null) problems.Add($"letters[{i}].card is not set");
-            if (l.sound == null) problems.Add($"letters[{i}].sound is not set");
+            if (l.huruf.Length == 0) problem("letters", $"entry {i} has no huruf");
+            if (l.card == null) problem("letters", $"entry {i} ('{l.huruf}') has no card");
+            if (l.sound == null) problem("letters", $"entry {i} ('{l.huruf}') has no sound");
         }
         var known = letters.Select(l => l.huruf).ToHashSet(StringComparer.Ordinal);
         for (var g = 0; g < lookAlike.Length; g++)
             foreach (var c in lookAlike[g])
-                if (!known.Contains(c.ToString())) problems.Add($"lookAlike[{g}] holds '{c}', which is not in letters");
-        if (cards.Length != GuessGame.CardCount) problems.Add($"cards has {cards.Length} objects, a round shows {GuessGame.CardCount}");
+                if (!known.Contains(c.ToString())) problem("lookAlike", $"group {g} ('{lookAlike[g]}') holds '{c}', which is not in letters");
+        if (cards.Length != GuessGame.CardCount) problem("cards", $"{cards.Length} objects; a round shows {GuessGame.CardCount}");
         foreach (var card in cards)
-            if (card.Sprite == null || card.Collider == null) problems.Add($"card '{card.Name}' needs a sprite and a collider");
-        foreach (var (name, value) in new (string, object?)[]
+            if (card.Sprite == null || card.Collider == null) problem("cards", $"'{card.Name}' needs a sprite and a collider");
+        foreach (var (field, value) in new (string, object?)[]
                  {
-                     ("speaker", speaker), ("glow", glow), ("endPanel", endPanel), ("scoreText", scoreText?.Text),
-                     ("bestText", bestText?.Text), ("playAgain", playAgain), ("starEmpty", starEmpty), ("starFull", starFull),
-                     ("starSoft", starSoft), ("cheer", cheer), ("wrong", wrong), ("click", click), ("audio source", Self.Audio),
+                     ("speaker", speaker?.Collider), ("glow", glow), ("endPanel", endPanel), ("scoreText", scoreText?.Text),
+                     ("bestText", bestText?.Text), ("playAgain", playAgain?.Collider), ("starEmpty", starEmpty), ("starFull", starFull),
+                     ("starSoft", starSoft), ("cheer", cheer), ("wrong", wrong), ("click", click),
                  })
-            if (value == null) problems.Add($"{name} is not set");
+            if (value == null) problem(field, "not set, or the object lacks the collider or text label it needs");
+        if (Self.Audio == null) problem("", "no audio source to say the letters on");
         for (var n = 1; n <= GuessGame.RoundCount; n++)
-            if (Runtime.Scenes.Find(starPrefix + n)?.Sprite == null) problems.Add($"no star object '{starPrefix}{n}' with a sprite");
-        if (problems.Count > 0)
-            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour TebakHuruf: {string.Join("; ", problems)}");
+            if (Runtime.Scenes.Find(starPrefix + n)?.Sprite == null) problem("starPrefix", $"no object '{starPrefix}{n}' with a sprite");
+        return usable;
     }
 }

@@ -82,6 +82,38 @@ public sealed class GamesContentTests
     }
 
     [Fact]
+    public void A_game_scene_with_broken_settings_names_each_field_at_fault_and_then_stays_still()
+    {
+        var card = Hijaiyah.Tests.Support.TestScenes.Button("kartu1");
+        card.Add(new Hijaiyah.Engine.Rendering.SpriteRenderer());
+        var game = new TebakHuruf
+        {
+            letters = [new TebakHuruf.Huruf { huruf = "ب" }, new TebakHuruf.Huruf { huruf = "ت" }],
+            cards = [card],
+        };
+        var pager = new BentukHuruf { folders = ["bentuk/none"] };
+        var host = Hijaiyah.Tests.Support.TestScenes.Host(Hijaiyah.Tests.Support.TestScenes.Scene("broken",
+            Hijaiyah.Tests.Support.TestScenes.Camera(), Hijaiyah.Tests.Support.TestScenes.With("game", game),
+            Hijaiyah.Tests.Support.TestScenes.With("pager", pager), card));
+        host.Step(3);
+        host.Click("kartu1");
+        host.Step(3);
+
+        var problems = host.Runtime.Problems.Items;
+        foreach (var (obj, field, text) in new[]
+                 {
+                     ("game", "letters", "a round needs 3"), ("game", "letters", "entry 0 ('ب') has no card"),
+                     ("game", "letters", "entry 1 ('ت') has no sound"), ("game", "lookAlike", "holds 'ث', which is not in letters"),
+                     ("game", "cards", "1 objects"), ("game", "speaker", "not set"), ("game", "cheer", "not set"),
+                     ("game", "starPrefix", "no object 'bintang1'"),
+                     ("pager", "folders", "Resources/bentuk/none holds no cards"), ("pager", "spriteButtonNext", "not set"),
+                 })
+            Assert.Contains(problems, p => p.Object == obj && p.Field == field && p.Text.Contains(text, StringComparison.Ordinal));
+        Assert.Null(game.Game);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_letters_menu_has_a_tile_for_each_game_and_its_tiles_stay_in_view_without_overlapping()
     {
         var host = Open("menu huruf");

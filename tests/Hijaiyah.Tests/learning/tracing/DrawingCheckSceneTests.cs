@@ -208,4 +208,37 @@ public sealed class DrawingCheckSceneTests
         Assert.Single(host.Log, l => l.StartsWith("progress: cannot write ", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Held_and_double_taps_on_the_buttons_and_the_back_key_during_the_demo_do_what_a_child_expects()
+    {
+        var host = Open("menulis hijaiyah");
+        host.Click("buttonNext");
+        host.Step(2);
+        Drag(host, Scribble(host).Take(10).ToList());
+
+        // the eraser held for 600 ms wipes on release, once
+        host.MovePointerTo("eraser");
+        host.Input.PressPrimary();
+        host.StepSeconds(0.6);
+        Assert.Single(Canvas(host).gestureLinesRenderer);
+        host.Input.ReleasePrimary();
+        host.Step(2);
+        Assert.Empty(Canvas(host).gestureLinesRenderer);
+
+        // a double tap on "show me" starts the demo over, from the first stroke
+        host.Click("showMe");
+        host.Step(20);
+        host.Click("showMe");
+        host.Step();
+        Assert.True(host.Find("demoPen").Active);
+        Assert.Equal("1", host.Find("demoNumber").Text!.Text);
+        Assert.Single(host.Scenes.Objects, o => o.Name.StartsWith("demoLine", StringComparison.Ordinal) && !o.IsTemplate && !o.IsDestroyed);
+
+        host.Input.PressBack();
+        host.Step(3);
+        Assert.Equal("menu menulis", host.SceneName);
+        host.StepSeconds(3);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
 }
