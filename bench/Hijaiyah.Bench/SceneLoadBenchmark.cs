@@ -5,8 +5,8 @@ using Hijaiyah.Engine.Hosting;
 namespace Hijaiyah.Bench;
 
 /// <summary>
-/// Loading a scene file of 200 objects: cold (the file is read and parsed, pictures looked up for the
-/// first time) and warm (the parsed file and the pictures are cached). Goals: under 50 ms cold, 5 ms warm.
+/// Loading a scene file of 200 objects warm (the parsed file and the pictures are cached); goal 5 ms. The cold
+/// load (a fresh process: JIT, reflection and file cache all cold) is <see cref="ColdSceneLoad"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneLoadBenchmark
@@ -27,16 +27,14 @@ public class SceneLoadBenchmark
         _warm.Start();
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    internal static HeadlessHost NewHost(string folder, string file) => new(BenchScenes.Project, folder, [new SceneFile("bench", file, "bench.json")],
+        [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: Path.Combine(folder, "data"));
+
     private HeadlessHost NewHost() => new(BenchScenes.Project, _folder, [new SceneFile("bench", _file, "bench.json")],
         [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: BenchScenes.TempFolder());
-
-    [Benchmark]
-    public int Cold()
-    {
-        var host = NewHost();
-        host.Start();
-        return host.Scenes.Objects.Count;
-    }
 
     [Benchmark]
     public int Warm()
@@ -45,7 +43,7 @@ public class SceneLoadBenchmark
         return _warm.Scenes.Objects.Count;
     }
 
-    private static byte[] Png(int w, int h)
+    internal static byte[] Png(int w, int h)
     {
         var b = new byte[33];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);

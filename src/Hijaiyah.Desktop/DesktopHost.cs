@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput _input;
     private readonly DrawListRenderer _renderer;
     private readonly double _frameSeconds;
-    private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
     private const long ReadAheadBudget = 48L << 20;
@@ -130,7 +130,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
-    // own start comes first) a worker decodes the pictures of the scenes it can lead to, nearest first, within
+    // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to, nearest first, within
     // a memory budget.
     private void ReadAheadOfScene()
     {
