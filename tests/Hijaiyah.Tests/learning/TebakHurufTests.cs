@@ -251,6 +251,27 @@ public sealed class TebakHurufTests
         Assert.DoesNotContain("cheer", Clips(host));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    [InlineData(36)]
+    public void A_press_held_from_30_to_600_ms_answers_once_on_its_release_by_mouse_or_finger(int heldFrames)
+    {
+        var host = Open();
+        Tap(host, RightCard(host), heldFrames);
+        Assert.Single(RoundLines(host));
+        Assert.True(host.StepUntil(() => Play(host).Current.Number == 2, 120));
+
+        var p = host.ScreenPointOf(host.Find(RightCard(host)));
+        host.Input.Touch(p.X, p.Y, Hijaiyah.Engine.Input.TouchPhase.Began);
+        host.Step(heldFrames);
+        Assert.Single(RoundLines(host));
+        host.Input.Touch(p.X, p.Y, Hijaiyah.Engine.Input.TouchPhase.Ended);
+        host.Step();
+        Assert.Equal(2, RoundLines(host).Count);
+        Assert.EndsWith(" right", RoundLines(host)[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_letters_menu()
     {
