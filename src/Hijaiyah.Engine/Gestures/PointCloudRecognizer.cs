@@ -62,6 +62,7 @@ public static class PointCloudRecognizer
     private static float CloudDistance(ReadOnlySpan<GesturePoint> points, ReadOnlySpan<GesturePoint> template, int start, float abandonAt, Span<bool> matched)
     {
         var n = points.Length;
+        if (n <= 64) return CloudDistanceSmall(points, template, start, abandonAt);
         matched.Clear();
         var sum = 0f;
         var i = start;
@@ -84,6 +85,45 @@ public static class PointCloudRecognizer
                 }
             }
             matched[nearest] = true;
+            var weight = 1f - (float)k / n;
+            sum += weight * MathF.Sqrt(nearestSquared);
+            if (sum >= abandonAt) return sum;
+            i = (i + 1) % n;
+            k++;
+        }
+        while (i != start);
+        return sum;
+    }
+
+    // The same matching for clouds of up to 64 points (the normal 32), the points not yet taken kept as bits so
+    // that each search visits only those.
+    private static float CloudDistanceSmall(ReadOnlySpan<GesturePoint> points, ReadOnlySpan<GesturePoint> template, int start, float abandonAt)
+    {
+        var n = points.Length;
+        var free = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        var sum = 0f;
+        var i = start;
+        var k = 0;
+        do
+        {
+            var p = points[i];
+            var nearest = -1;
+            var nearestSquared = float.PositiveInfinity;
+            for (var left = free; left != 0; left &= left - 1)
+            {
+                var j = System.Numerics.BitOperations.TrailingZeroCount(left);
+                var dx = p.X - template[j].X;
+                var dy = p.Y - template[j].Y;
+                var squared = dx * dx + dy * dy;
+                if (squared < nearestSquared)
+                {
+                    nearestSquared = squared;
+                    nearest = j;
+                }
+            }
+            // only points that are not numbers leave nothing nearest: such clouds match nothing
+            if (nearest < 0) return float.PositiveInfinity;
+            free &= ~(1UL << nearest);
             var weight = 1f - (float)k / n;
             sum += weight * MathF.Sqrt(nearestSquared);
             if (sum >= abandonAt) return sum;
