@@ -33,7 +33,7 @@ public sealed class DesktopHost : IDisposable
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
-    private const long ReadAheadBudget = 48L << 20;
+    private const long ReadAheadBudget = 16L << 20;
     private string? _screenshotDue;
     private int _loadsSeen;
     private volatile bool _closed;

@@ -94,8 +94,11 @@ public sealed class ResourceLoader
         return clip;
     }
 
-    /// <summary>The picture file a content path names, if there is one; nothing is reported when there is none.</summary>
-    public string? PictureFile(string path) => Resolve(path, ".png");
+    /// <summary>
+    /// Where a host finds the picture a content path names (what a sprite's path holds), if there is one;
+    /// nothing is reported when there is none.
+    /// </summary>
+    public string? PictureFile(string path) => Resolve(path, ".png") is { } found ? _source.Location(found) : null;
 
     /// <summary>All pictures directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
     public Sprite[] LoadAllSprites(string folder)

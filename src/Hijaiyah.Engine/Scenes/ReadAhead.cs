@@ -27,8 +27,10 @@ public static class ReadAhead
     {
         var files = new List<string>();
         if (scene is not SceneFile file) return files;
-        foreach (var text in file.TextValues().Distinct(StringComparer.Ordinal))
-            if (text.Length > 0 && text.Length < 260 && resources.PictureFile(text) is { } full) files.Add(full);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var text in file.TextValues())
+            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.PictureFile(text) is { } full && !files.Contains(full))
+                files.Add(full);
         return files;
     }
 
