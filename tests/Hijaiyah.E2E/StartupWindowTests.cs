@@ -20,7 +20,8 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
         Thread.Sleep(500);
         app.Screenshot("main_menu");
-        app.Click(230, 274); // the letters tile
+        var letters = ScenePixels.Of("main menu", "tile_letters");
+        app.Click(letters.X, letters.Y);
         app.WaitForLog("scene loaded: menu huruf (2)", seconds: 10);
         Assert.False(app.HasExited, string.Join('\n', app.Log));
         Assert.NotEmpty(window);
