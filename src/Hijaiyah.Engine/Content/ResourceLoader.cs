@@ -94,11 +94,11 @@ public sealed class ResourceLoader
         return clip;
     }
 
-    /// <summary>
-    /// Where a host finds the picture a content path names (what a sprite's path holds), if there is one;
-    /// nothing is reported when there is none.
-    /// </summary>
-    public string? PictureFile(string path) => Resolve(path, ".png") is { } found ? _source.Location(found) : null;
+    /// <summary>Where the content is read from; hosts decode pictures and sounds from its streams.</summary>
+    public IContentSource Source => _source;
+
+    /// <summary>The content path of the picture a path names (what a sprite's content path holds), if there is one; nothing is reported when there is none.</summary>
+    public string? PictureFile(string path) => Resolve(path, ".png");
 
     /// <summary>All pictures directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
     public Sprite[] LoadAllSprites(string folder)
@@ -150,7 +150,7 @@ public sealed class ResourceLoader
                     f.Position = 0;
                     return MediaDecoder.DecodePng(f);
                 });
-            return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) : null;
+            return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) { ContentPath = path } : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,7 +22,7 @@ public static class ReadAhead
         return [.. found];
     }
 
-    /// <summary>The full paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
+    /// <summary>The content paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
     public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources)
     {
         var files = new List<string>();

@@ -38,7 +38,8 @@ public sealed class ReadAheadTests
         var host = Host(root, new SceneFile("s", Path.Combine(root, "s.json"), "s.json"));
         host.Start();
         var files = ReadAhead.PictureFiles(host.Scenes.Build[0], host.Runtime.Resources);
-        Assert.Equal([host.Find("pics/star").Sprite!.Sprite!.Path], files);
+        Assert.Equal([host.Find("pics/star").Sprite!.Sprite!.ContentPath], files);
+        Assert.Equal("pics/star.png", files[0]);
         Assert.Empty(ReadAhead.PictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
     }
 }
