@@ -14,7 +14,8 @@ namespace Hijaiyah.Desktop.Drawing;
 /// </summary>
 public sealed class TextureCache(IContentSource content) : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    // Sized for every picture the app ships, so that taking one in never grows the table inside a frame.
+    private readonly Dictionary<string, Texture2D> _textures = new(512, StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
