@@ -33,7 +33,7 @@ public sealed class DesktopHost : IDisposable
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
-    private const long ReadAheadBudget = 48L << 20;
+    private const long ReadAheadBudget = 16L << 20;
     private string? _screenshotDue;
     private int _loadsSeen;
     private volatile bool _closed;
@@ -48,13 +48,14 @@ public sealed class DesktopHost : IDisposable
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
         _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
-        _textures = new TextureCache();
+        var resources = new ResourceLoader(project.Root, log);
+        _textures = new TextureCache(resources.Source);
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
         // While the window opens, a worker builds the engine, loads the first scene and decodes its pictures:
         // none of that needs the window. The sound device starts once the first frame is shown.
-        var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene));
+        var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene, resources));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
         // edges of their own; it cost more time per frame, window creation time and memory than it gave.
@@ -82,16 +83,16 @@ public sealed class DesktopHost : IDisposable
         Runtime.Stats = Stats;
     }
 
-    private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene)
+    private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene, ResourceLoader resources)
     {
         var audio = new RaylibAudio(log);
         var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
             TextMeasurer: _fonts);
-        var runtime = new Runtime(devices, project.Settings, new ResourceLoader(project.Root, log), [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+        var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
         foreach (var o in runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(sprite.Path);
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite));
         return (runtime, audio);
     }
 
@@ -137,7 +138,7 @@ public sealed class DesktopHost : IDisposable
         _loadsSeen = Runtime.Scenes.Loads.Count;
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in Runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(sprite.Path);
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
         _textures.KeepOnly(keep);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();

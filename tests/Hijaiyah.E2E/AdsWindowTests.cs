@@ -61,7 +61,7 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
         using var app = StartWithLocalAds();
         app.WaitForWindow();
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
-        (int X, int Y) firstTile = (230, 274), menuButton = (60, 54);
+        (int X, int Y) firstTile = ScenePixels.Of("main menu", "tile_letters"), menuButton = ScenePixels.Of("hijaiyah", "buttonMenu");
         Thread.Sleep(500);
 
         // The first menu button press asks for an interstitial; the second, on a later visit, shows it.
@@ -81,7 +81,8 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
         Assert.Equal((24, 28, 36), Rgb(covered.At(640, 650)));
         Assert.Equal((24, 28, 36), Rgb(covered.At(100, 300)));
 
-        app.Click(1216, 64); // the close button: 80×80 at the top-right corner of a 1280×720 window
+        var close = Hijaiyah.Engine.Ads.AdOverlay.CloseButton(1280, 720); // window pixels from the top-left
+        app.Click((int)(close.X + (close.Width / 2)), (int)(close.Y + (close.Height / 2)));
         Thread.Sleep(500);
         var closed = app.Screenshot("interstitial_closed");
         Assert.NotEqual((24, 28, 36), Rgb(closed.At(100, 300)));

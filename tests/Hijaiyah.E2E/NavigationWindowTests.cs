@@ -5,9 +5,10 @@ namespace Hijaiyah.E2E;
 /// <summary>Walks the menus in the real window with real clicks and the Escape key, checked through the log.</summary>
 public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
-    // Window pixels (from the top-left) of the objects, at 1280×720 with 72 pixels per world unit.
-    private static readonly (int X, int Y) FirstTile = (230, 274);   // letters tile in "main menu", first letter tile in "menu huruf"
-    private static readonly (int X, int Y) BackCorner = (60, 54);
+    // Window pixels (from the top-left) of the objects, at 1280×720, as the headless host places them.
+    private static readonly (int X, int Y) FirstTile = ScenePixels.Of("main menu", "tile_letters");
+    private static readonly (int X, int Y) FirstLetterTile = ScenePixels.Of("menu huruf", "tile_hijaiyah");
+    private static readonly (int X, int Y) BackCorner = ScenePixels.Of("menu huruf", "button_corner_back");
     private static readonly (int X, int Y) Background = (640, 660);
 
     [Fact]
@@ -23,7 +24,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         WaitForCount(app, "scene loaded: menu huruf (2)", 1);
         Thread.Sleep(300);
         app.Screenshot("menu_huruf");
-        app.Click(FirstTile.X, FirstTile.Y);
+        app.Click(FirstLetterTile.X, FirstLetterTile.Y);
         app.WaitForLog(l => l.StartsWith("scene loaded: hijaiyah (", StringComparison.Ordinal), seconds: 15);
         Thread.Sleep(300);
         app.Screenshot("hijaiyah");

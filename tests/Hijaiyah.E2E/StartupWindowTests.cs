@@ -20,7 +20,8 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
         Thread.Sleep(500);
         app.Screenshot("main_menu");
-        app.Click(230, 274); // the letters tile
+        var letters = ScenePixels.Of("main menu", "tile_letters");
+        app.Click(letters.X, letters.Y);
         app.WaitForLog("scene loaded: menu huruf (2)", seconds: 10);
         Assert.False(app.HasExited, string.Join('\n', app.Log));
         Assert.NotEmpty(window);
@@ -44,5 +45,19 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Equal(1, app.WaitForExit());
         var line = Assert.Single(app.Log);
         Assert.StartsWith("stderr: no display could be opened", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_stats_the_window_run_ends_with_its_frame_statistics_and_idle_menu_frames_allocate_nothing()
+    {
+        _ = display;
+        // 5 s: past the read-ahead of the next scenes' pictures, which goes on while the menu is idle
+        using var app = new AppProcess("--scene", "main menu", "--frames", "300", "--stats-from", "91", "--stats");
+        Assert.Equal(0, app.WaitForExit());
+        var line = Assert.Single(app.Log, l => l.StartsWith("frames: ", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"^frames: 210, frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, allocated (\d+) B, gcs (\d+)$");
+        Assert.True(m.Success, line);
+        Assert.Equal(("0", "0"), (m.Groups[1].Value, m.Groups[2].Value));
+        Assert.Contains(app.Log, l => l.StartsWith("peak memory: ", StringComparison.Ordinal));
     }
 }

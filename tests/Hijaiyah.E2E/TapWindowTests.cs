@@ -6,7 +6,7 @@ namespace Hijaiyah.E2E;
 public sealed class TapWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
     // Window pixels (from the top-left) at 1280×720 with 72 pixels per world unit.
-    private static readonly (int X, int Y) FirstTile = (230, 274);   // the letters tile in "main menu"
+    private static readonly (int X, int Y) FirstTile = ScenePixels.Of("main menu", "tile_letters");
     private static readonly (int X, int Y) BackCorner = (60, 54);    // the back corner of "menu huruf"
     private static readonly (int X, int Y) TopRight = (1220, 54);    // family's menu button, where the main menu's rate button sits
 

@@ -1,18 +1,21 @@
 using System.Collections.Concurrent;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
-/// Textures by file path. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
+/// Textures by picture (its content path, or its file path for a picture not read from content). Pictures are
+/// decoded from the content source's streams. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
 /// thread then hands one decoded picture a frame to the graphics device (<see cref="UploadOne"/>), so that a
 /// scene change finds its textures ready. A picture not read ahead is read when it is first drawn.
 /// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache(IContentSource content) : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    // Sized for every picture the app ships, so that taking one in never grows the table inside a frame.
+    private readonly Dictionary<string, Texture2D> _textures = new(512, StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
@@ -27,7 +30,7 @@ public sealed class TextureCache : IDisposable
         if (path.Length == 0 || _decoded.ContainsKey(path) || !_decoding.TryAdd(path, 0)) return 0;
         lock (_textures)
             if (_textures.ContainsKey(path)) { _decoding.TryRemove(path, out _); return 0; }
-        var image = Raylib.LoadImage(path);
+        var image = Read(path);
         var bytes = 0L;
         if (Raylib.IsImageValid(image))
         {
@@ -39,18 +42,40 @@ public sealed class TextureCache : IDisposable
         return bytes;
     }
 
+    /// <summary>The key a sprite's texture is kept under (what <see cref="Decode"/> and <see cref="KeepOnly"/> take).</summary>
+    public static string KeyOf(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Path;
+
     /// <summary>The sprite's texture; false for placeholders and unreadable files.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         texture = default;
-        if (sprite.IsPlaceholder || sprite.Path.Length == 0) return false;
-        if (!_textures.TryGetValue(sprite.Path, out texture))
+        if (sprite.IsPlaceholder) return false;
+        var key = KeyOf(sprite);
+        if (key.Length == 0) return false;
+        if (!_textures.TryGetValue(key, out texture))
         {
-            texture = _decoded.TryRemove(sprite.Path, out var image) ? FromImage(image) : Configure(Raylib.LoadTexture(sprite.Path));
-            lock (_textures) _textures[sprite.Path] = texture;
+            texture = _decoded.TryRemove(key, out var image) ? FromImage(image) : FromImage(Read(key));
+            lock (_textures) _textures[key] = texture;
         }
         return Raylib.IsTextureValid(texture);
     }
+
+    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
+    private Image Read(string key)
+    {
+        if (!content.IsFile(key)) return Raylib.LoadImage(key);
+        byte[] bytes;
+        try
+        {
+            using var stream = content.Open(key);
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            bytes = memory.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        return Raylib.LoadImageFromMemory(".png", bytes);
+    }
+
 
     /// <summary>Hands one picture decoded ahead to the graphics device (frame thread).</summary>
     public void UploadOne()
@@ -80,6 +105,7 @@ public sealed class TextureCache : IDisposable
 
     private static Texture2D FromImage(Image image)
     {
+        if (!Raylib.IsImageValid(image)) return default;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return Configure(texture);

@@ -94,7 +94,10 @@ public sealed class ResourceLoader
         return clip;
     }
 
-    /// <summary>The picture file a content path names, if there is one; nothing is reported when there is none.</summary>
+    /// <summary>Where the content is read from; hosts decode pictures and sounds from its streams.</summary>
+    public IContentSource Source => _source;
+
+    /// <summary>The content path of the picture a path names (what a sprite's content path holds), if there is one; nothing is reported when there is none.</summary>
     public string? PictureFile(string path) => Resolve(path, ".png");
 
     /// <summary>All pictures directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
@@ -147,7 +150,7 @@ public sealed class ResourceLoader
                     f.Position = 0;
                     return MediaDecoder.DecodePng(f);
                 });
-            return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) : null;
+            return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) { ContentPath = path } : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,8 @@ public sealed class Sprite
     public int PixelWidth { get; }
     public int PixelHeight { get; }
     public float PixelsPerUnit { get; init; } = DefaultPixelsPerUnit;
+    /// <summary>The picture's path in the content source ("" for a picture not read from content): what a host opens to decode it.</summary>
+    public string ContentPath { get; init; } = "";
     /// <summary>True for the stand-in shown when the file is missing or unreadable.</summary>
     public bool IsPlaceholder { get; }
 

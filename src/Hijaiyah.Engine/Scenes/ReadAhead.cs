@@ -22,13 +22,15 @@ public static class ReadAhead
         return [.. found];
     }
 
-    /// <summary>The full paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
+    /// <summary>The content paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
     public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources)
     {
         var files = new List<string>();
         if (scene is not SceneFile file) return files;
-        foreach (var text in file.TextValues().Distinct(StringComparer.Ordinal))
-            if (text.Length > 0 && text.Length < 260 && resources.PictureFile(text) is { } full) files.Add(full);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var text in file.TextValues())
+            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.PictureFile(text) is { } full && !files.Contains(full))
+                files.Add(full);
         return files;
     }
 

@@ -1,0 +1,45 @@
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Tests.Content;
+using static Hijaiyah.Engine.Tests.Fixtures;
+
+namespace Hijaiyah.Engine.Tests.Scenes;
+
+public sealed class ReadAheadTests
+{
+    [Fact]
+    public void A_scene_leads_to_the_build_scenes_its_behaviours_name_in_text_fields_and_record_lists_and_to_the_next_one()
+    {
+        var host = Host(
+            new CodeScene("menu", _ =>
+            {
+                var o = new SceneObject("buttons");
+                o.AddBehaviour(new Everything { text = "games", entries = [new Everything.Entry { scene = "letters" }, new Everything.Entry { scene = "nowhere" }] });
+                return [Camera(), o];
+            }),
+            new CodeScene("next", _ => [Camera()]),
+            new CodeScene("letters", _ => [Camera()]),
+            new CodeScene("games", _ => [Camera()]),
+            new CodeScene("unnamed", _ => [Camera()]));
+        host.Start();
+        Assert.Equal([1, 2, 3], ReadAhead.ScenesLedTo(host.Scenes));
+    }
+
+    [Fact]
+    public void The_pictures_a_scene_file_names_are_found_where_its_sprites_would_find_them_and_other_texts_are_not()
+    {
+        var root = TempFolder();
+        Directory.CreateDirectory(Path.Combine(root, "pics"));
+        File.WriteAllBytes(Path.Combine(root, "pics", "star.png"), SceneFileTests.TinyPng(3, 2));
+        File.WriteAllText(Path.Combine(root, "s.json"), """
+            { "objects": [ { "name": "pics/star", "sprite": { "path": "pics/star", "layer": "UI" } },
+                           { "name": "x", "behaviours": [ { "type": "Everything", "fields": { "picture": "pics/star.png", "text": "pics/none" } } ] } ] }
+            """);
+        var host = Host(root, new SceneFile("s", Path.Combine(root, "s.json"), "s.json"));
+        host.Start();
+        var files = ReadAhead.PictureFiles(host.Scenes.Build[0], host.Runtime.Resources);
+        Assert.Equal([host.Find("pics/star").Sprite!.Sprite!.ContentPath], files);
+        Assert.Equal("pics/star.png", files[0]);
+        Assert.Empty(ReadAhead.PictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
+    }
+}
