@@ -35,6 +35,9 @@ public sealed class DesktopHost : IDisposable
     // picture is 7 MB once decoded.
     private const long ReadAheadBudget = 16L << 20;
     private string? _screenshotDue;
+    private int _drawnLoad;
+    private int _drawnLoadLogged;
+    private string _drawnScene = "";
     private int _loadsSeen;
     private bool _fullScreenAsked;
     private volatile bool _closed;
@@ -132,6 +135,12 @@ public sealed class DesktopHost : IDisposable
             _log.Write("first frame drawn");
             _audio.Open();
         }
+        // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
+        if (_drawnLoad != _drawnLoadLogged)
+        {
+            _drawnLoadLogged = _drawnLoad;
+            _log.Write($"scene drawn: {_drawnScene}");
+        }
         KeepPace();
     }
 
@@ -185,6 +194,11 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         _renderer.Draw(runtime.DrawList);
+        if (runtime.Scenes.Loads.Count != _drawnLoad)
+        {
+            _drawnLoad = runtime.Scenes.Loads.Count;
+            _drawnScene = $"{runtime.Scenes.CurrentName} ({runtime.Scenes.CurrentIndex})";
+        }
         if (_screenshotDue == null) return;
         Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read
         var image = Raylib.LoadImageFromScreen();

@@ -17,36 +17,28 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IClassFixtur
         _ = display;
         using var app = new AppProcess("--scene", "main menu");
         app.WaitForWindow();
-        WaitForCount(app, "scene loaded: main menu (1)", 1);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: main menu (1)", 1);
 
         app.Click(FirstTile.X, FirstTile.Y);
-        WaitForCount(app, "scene loaded: menu huruf (2)", 1);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: menu huruf (2)", 1);
         app.Screenshot("menu_huruf");
         app.Click(FirstLetterTile.X, FirstLetterTile.Y);
-        app.WaitForLog(l => l.StartsWith("scene loaded: hijaiyah (", StringComparison.Ordinal), seconds: 15);
-        Thread.Sleep(300);
+        app.WaitForLog(l => l.StartsWith("scene drawn: hijaiyah (", StringComparison.Ordinal), seconds: 15);
         app.Screenshot("hijaiyah");
         app.Click(BackCorner.X, BackCorner.Y); // the letter scene's menu button sits where the menus' back corner does
-        WaitForCount(app, "scene loaded: menu huruf (2)", 2);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: menu huruf (2)", 2);
         app.Click(BackCorner.X, BackCorner.Y);
-        WaitForCount(app, "scene loaded: main menu (1)", 2);
+        WaitForCount(app, "scene drawn: main menu (1)", 2);
         Assert.Contains("create interstitial success", app.Log); // the menu button asked for an interstitial
-        Thread.Sleep(300);
 
         app.Click(FirstTile.X, FirstTile.Y);
-        WaitForCount(app, "scene loaded: menu huruf (2)", 3);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: menu huruf (2)", 3);
         app.Click(Background.X, Background.Y); // the pointer rests over no button
         app.Key("Escape");
-        WaitForCount(app, "scene loaded: main menu (1)", 3);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: main menu (1)", 3);
 
         app.Click(FirstTile.X, FirstTile.Y);
-        WaitForCount(app, "scene loaded: menu huruf (2)", 4);
-        Thread.Sleep(300);
+        WaitForCount(app, "scene drawn: menu huruf (2)", 4);
         app.Click(Background.X, Background.Y);
         app.Key("BackSpace");
         WaitForCount(app, "scene loaded: main menu (1)", 4);

@@ -17,8 +17,7 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Equal((1280, 720), (splash.Width, splash.Height));
         Assert.True(splash.DistinctColours() > 20, $"the splash looks blank: {splash.DistinctColours()} colours in {splash.Path}");
 
-        app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
-        Thread.Sleep(500);
+        app.WaitForLog("scene drawn: main menu (1)", seconds: 15);
         app.Screenshot("main_menu");
         var letters = ScenePixels.Of("main menu", "tile_letters");
         app.Click(letters.X, letters.Y);

@@ -31,6 +31,7 @@ public sealed class DetailMode : Behaviour
 
     // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
     private (int Page, int Cards)? reportedMissingCard;
+    private bool objectsUsable = true;
 
     /// <summary>Which cards a scene shows; the six vowel-mark modes show the letter cards with other sounds.</summary>
     public enum ModeEnum
@@ -58,9 +59,25 @@ public sealed class DetailMode : Behaviour
 
     public override void OnLoad() => listSpriteHijaiyah = Runtime.Resources.LoadAllSprites(FolderOf(mode));
 
+    public override void OnStart() => objectsUsable = checkObjects();
+
+    // The card and the two buttons are the pager's own objects: without them it pages nothing, and says so once.
+    private bool checkObjects()
+    {
+        var usable = true;
+        if (spriteArab?.Sprite == null)
+        {
+            ReportContentProblem("spriteArab", spriteArab == null ? "not set: no card can be shown" : $"object '{spriteArab.Name}' has no sprite to show the cards on");
+            usable = false;
+        }
+        if (spriteButtonNext == null) { ReportContentProblem("spriteButtonNext", "not set"); usable = false; }
+        if (spriteButtonPrev == null) { ReportContentProblem("spriteButtonPrev", "not set"); usable = false; }
+        return usable;
+    }
+
     public override void OnUpdate()
     {
-        if (!showCard()) return;
+        if (!objectsUsable || !showCard()) return;
         setButtons();
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null) return;

@@ -29,6 +29,8 @@ public sealed class BrokenContentTests
             "scenes/main_menu.json: object 'background': field 'sprite.enabled': expected true or false, without quotes" },
         { "about", "scenes/about.json", "\"camera\": \"Main Camera\"", "\"camera\": \"Main Camra\"",
             "scenes/about.json: object 'button_corner_back': behaviour ButtonCornerTopLeft: field 'camera': no object named 'Main Camra'" },
+        { "hijaiyah", "scenes/hijaiyah.json", "\"spriteArab\": \"spriteArab\"", "\"spriteArab\": \"title\"",
+            "scenes/hijaiyah.json: object 'pager', behaviour DetailMode: field 'spriteArab': object 'title' has no sprite to show the cards on" },
         { "menulis hijaiyah", "scenes/menulis_hijaiyah.json", "\"gestureOnScreenPrefab\": \"line\"", "\"gestureOnScreenPrefab\": \"drawing\"",
             "scenes/menulis_hijaiyah.json: object 'drawing', behaviour Drawing: field 'gestureOnScreenPrefab': 'drawing' is the canvas's own object or holds it" },
     };
