@@ -122,7 +122,8 @@ public sealed class Runtime
     /// One frame, in this order:
     /// 1. advance the clock and take the input snapshot from the transitions the host reported (nothing
     ///    changes it until the next frame; while an interstitial ad covers the window it holds no presses),
-    ///    noting where each new press began, then run what other threads posted;
+    ///    noting where each new press began (a press begun within a moment of a scene change is held back
+///    whole: see <see cref="SceneManager.TapSettleSeconds"/>), then run what other threads posted;
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;
@@ -149,7 +150,7 @@ public sealed class Runtime
     {
         Time.Advance(deltaTime);
         _devices.Input.Poll(_transitions);
-        _transitions.BuildFrame(Input);
+        _transitions.BuildFrame(Input, Scenes.Settling);
         Ads.FilterInput(Input, Screen);
         _transitions.MarkPresses(Input, _pressOriginAt);
     }

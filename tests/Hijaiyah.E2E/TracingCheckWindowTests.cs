@@ -36,9 +36,17 @@ public sealed class TracingCheckWindowTests(DisplayFixture display) : IClassFixt
         app.Drag(AlifStroke());
         var line = app.WaitForLog(l => l.StartsWith("trace checked: ", StringComparison.Ordinal), 10);
         Assert.StartsWith("trace checked: hijaiyah-alif matched ", line, StringComparison.Ordinal);
-        Thread.Sleep(400);
-        var praised = app.Screenshot("tracing_matched");
-        Assert.True(GoldPixels(praised, Stars) > GoldPixels(before, Stars) + 600, $"no stars in {praised.Path}");
+        // the praise shows within a few frames; a busy machine may take a little longer to draw them
+        var empty = GoldPixels(before, Stars);
+        Screenshot praised;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Thread.Sleep(200);
+            praised = app.Screenshot("tracing_matched");
+        }
+        while ((GoldPixels(praised, Stars) <= empty + 600 || GreenPixels(praised) <= 300) && waited.Elapsed.TotalSeconds < 5);
+        Assert.True(GoldPixels(praised, Stars) > empty + 600, $"no stars in {praised.Path}");
         Assert.True(GreenPixels(praised) > 300, $"the strokes did not turn green in {praised.Path}");
 
         app.Drag([.. Enumerable.Range(0, 24).Select(i => Window(180 + i * 10, i % 2 == 0 ? 230 : 370))]);

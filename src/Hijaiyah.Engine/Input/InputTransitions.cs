@@ -8,6 +8,9 @@ namespace Hijaiyah.Engine.Input;
 /// a later transition of the same kind (a press and its release within one frame, a quick second tap)
 /// waits for the next frame, with everything reported after it, so that no press or release is lost and
 /// a release is never seen in the frame of its press.
+/// A press that begins while the scene is settling after a change (<see cref="Scenes.SceneManager.TapSettleSeconds"/>)
+/// is held back whole, from its start to its end: no frame shows it as pressed, held or released, and a
+/// finger put down then is left out of the touches, so that no controller takes it for a tap or a stroke.
 /// </summary>
 public sealed class InputTransitions
 {
@@ -16,6 +19,8 @@ public sealed class InputTransitions
     private Vector2 _pointer;
     private bool _primaryHeld;
     private bool _primaryChanged;
+    private bool _primaryIgnored;
+    private bool _settling;
     private bool _backThisFrame;
 
     private sealed class TouchSlot(int id, Vector2 position)
@@ -24,6 +29,7 @@ public sealed class InputTransitions
         public Vector2 Position { get; set; } = position;
         public TouchPhase Phase { get; set; } = TouchPhase.Began;
         public bool Changed { get; set; } = true;
+        public bool Ignored { get; set; }
         public PressOrigin? Origin { get; set; }
     }
 
@@ -33,20 +39,27 @@ public sealed class InputTransitions
     public void Add(InputEvent e) => _pending.Add(e);
 
     /// <summary>Takes the next frame's transitions and writes the frame's state.</summary>
-    public void BuildFrame(InputState state)
+    /// <param name="settling">the scene changed a moment ago: presses that begin in this frame are held back.</param>
+    public void BuildFrame(InputState state, bool settling = false)
     {
+        _settling = settling;
         StartFrame(state);
         var taken = 0;
         while (taken < _pending.Count && Take(_pending[taken], state)) taken++;
         _pending.RemoveRange(0, taken);
         state.PointerPosition = _pointer;
         state.PrimaryHeld = _primaryHeld;
+        if (_primaryIgnored) state.PrimaryPressed = state.PrimaryHeld = state.PrimaryReleased = false;
+        if (_primaryIgnored && !_primaryHeld) _primaryIgnored = false; // its release ends it; the next press counts
         state.BackPressed = _backThisFrame;
-        state.TouchCount = _touches.Count;
-        if (_touches.Count > 0)
+        var first = FirstCounted();
+        state.TouchCount = 0;
+        foreach (var t in _touches)
+            if (!t.Ignored) state.TouchCount++;
+        if (first != null)
         {
-            state.FirstTouchPosition = _touches[0].Position;
-            state.FirstTouchPhase = _touches[0].Phase;
+            state.FirstTouchPosition = first.Position;
+            state.FirstTouchPhase = first.Phase;
         }
     }
 
@@ -58,8 +71,15 @@ public sealed class InputTransitions
     {
         if (_primaryChanged && _primaryHeld) state.PrimaryPress = state.PrimaryPressed ? originAt(state.PointerPosition) : null;
         foreach (var t in _touches)
-            if (t.Phase == TouchPhase.Began) t.Origin = state.TouchCount > 0 ? originAt(t.Position) : null;
-        state.FirstTouchPress = _touches.Count > 0 ? _touches[0].Origin : null;
+            if (t.Phase == TouchPhase.Began && !t.Ignored) t.Origin = state.TouchCount > 0 ? originAt(t.Position) : null;
+        state.FirstTouchPress = FirstCounted()?.Origin;
+    }
+
+    private TouchSlot? FirstCounted()
+    {
+        foreach (var t in _touches)
+            if (!t.Ignored) return t;
+        return null;
     }
 
     private void StartFrame(InputState state)
@@ -90,6 +110,7 @@ public sealed class InputTransitions
                 if (_primaryChanged) return false;
                 _primaryChanged = true;
                 _primaryHeld = down;
+                if (down && _settling) _primaryIgnored = true;
                 _pointer = e.Position;
                 if (down) state.PrimaryPressed = true; else state.PrimaryReleased = true;
                 return true;
@@ -110,7 +131,7 @@ public sealed class InputTransitions
         if (slot is { Phase: TouchPhase.Ended or TouchPhase.Canceled }) return false; // the id is reused: next frame
         if (e.Kind == InputEventKind.TouchBegan && slot == null)
         {
-            slot = new TouchSlot(e.TouchId, e.Position);
+            slot = new TouchSlot(e.TouchId, e.Position) { Ignored = _settling };
             _touches.Add(slot);
         }
         else if (slot == null) return true; // a touch that never began is no touch
@@ -126,7 +147,7 @@ public sealed class InputTransitions
             slot.Position = e.Position;
             if (slot.Phase == TouchPhase.Stationary) slot.Phase = TouchPhase.Moved;
         }
-        if (_touches[0] == slot) _pointer = e.Position; // the pointer follows the first finger
+        if (FirstCounted() == slot) _pointer = e.Position; // the pointer follows the first finger
         return true;
     }
 }

@@ -30,6 +30,19 @@ public sealed class SceneManager
 
     /// <summary>Counts scene loads: a press that began under another count began in another scene.</summary>
     public int LoadSerial { get; private set; }
+
+    /// <summary>
+    /// Seconds after a scene change during which a new press is no tap: a child's double tap is 60–250 ms
+    /// apart, and its second press, aimed at the scene that was left, must not act on whatever the new
+    /// scene shows in the same place. The first scene of a run takes presses at once.
+    /// </summary>
+    public const double TapSettleSeconds = 0.4;
+
+    /// <summary>The time (<see cref="Timing.GameTime.Now"/>) from which presses count again after the last scene change.</summary>
+    public double SettledAt { get; private set; }
+
+    /// <summary>True while the last scene change is younger than <see cref="TapSettleSeconds"/>.</summary>
+    public bool Settling => _runtime.Time.Now < SettledAt;
     public IReadOnlyList<ISceneSource> Build => _build;
     /// <summary>The live objects, in scene order (kept objects first).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -162,10 +175,10 @@ public sealed class SceneManager
     public void LoadNow(int buildIndex)
     {
         _pendingIndex = buildIndex;
-        ApplyPendingLoad();
+        ApplyPendingLoad(settle: false);
     }
 
-    internal void ApplyPendingLoad()
+    internal void ApplyPendingLoad(bool settle = true)
     {
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
@@ -197,6 +210,7 @@ public sealed class SceneManager
         Compact();
 
         LoadSerial++;
+        SettledAt = settle ? _runtime.Time.Now + TapSettleSeconds : _runtime.Time.Now;
         CurrentName = source.Name;
         CurrentIndex = index;
         if (created.Count > 0 || errors.Count > 0) LastLoadErrors = errors;

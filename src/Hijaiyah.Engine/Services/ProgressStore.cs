@@ -8,7 +8,8 @@ namespace Hijaiyah.Engine.Services;
 /// best score of a game) in progress.json in the app's data folder, a JSON object of integers. The file is
 /// read at the first use. A missing file holds nothing; a damaged one is moved aside to progress.json.bad,
 /// logged, and the store starts empty. Every change is written at once, atomically (a temporary file beside
-/// it, then a rename), so a crash or a power cut leaves the old file or the new one, never half of one.
+/// it, then a rename), so a crash leaves the old file or the new one, never half of one; the new file is then
+/// flushed to the disk on a pool thread, so that a slow disk never holds up a frame.
 /// When the folder cannot be written, the values are kept for the run and that is logged once.
 /// </summary>
 public sealed class ProgressStore
@@ -24,6 +25,7 @@ public sealed class ProgressStore
     private readonly Lock _gate = new();
     private SortedDictionary<string, int>? _values;
     private bool _writeFailureLogged;
+    private int _syncAsked;
 
     public ProgressStore(string dataFolder, Logger log)
     {
@@ -160,10 +162,10 @@ public sealed class ProgressStore
                     writer.WriteEndObject();
                 }
                 stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, Path, overwrite: true);
             Writable = true;
+            SyncLater();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,6 +175,23 @@ public sealed class ProgressStore
             _writeFailureLogged = true;
             _log.Write($"progress: cannot write {Path} ({e.Message}); progress is kept for this run only");
         }
+    }
+
+    // Waiting for the disk (fsync) can take a long while on a busy device, so it is left to a pool thread: the
+    // frame writes to the file cache only, and the rename above already makes the change whole for any reader.
+    private void SyncLater()
+    {
+        if (Interlocked.Exchange(ref _syncAsked, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static store =>
+        {
+            Interlocked.Exchange(ref store._syncAsked, 0);
+            try
+            {
+                using var file = new FileStream(store.Path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                file.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next write tries again */ }
+        }, this, preferLocal: false);
     }
 
     private static void TryDelete(string path)

@@ -35,6 +35,8 @@ public sealed class ButtonClick : Behaviour
 
     public override void OnStart()
     {
+        SceneNames.Check(this, "previousScene", previousScene);
+        for (var i = 0; i < button.Length; i++) SceneNames.Check(this, $"button[{i}].scene", button[i].scene);
         if (!banner) return;
         Admob.RequestBanner();
         if (Runtime.Scenes.CurrentName == "menu tajwid") Admob.hideBanner();

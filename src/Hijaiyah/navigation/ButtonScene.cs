@@ -17,6 +17,8 @@ public sealed class ButtonScene : Behaviour
     public bool isExitButton;
     public bool loadInterstitialAds;
 
+    public override void OnStart() => SceneNames.Check(this, "levelName", levelName);
+
     public override void OnHover()
     {
         if (!PointerInput.hoveredPress(Runtime)) return;

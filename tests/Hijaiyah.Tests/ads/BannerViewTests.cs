@@ -1,4 +1,5 @@
 using Hijaiyah.ads;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Tests.Support;
 
 namespace Hijaiyah.Tests.ads;
@@ -16,7 +17,7 @@ public sealed class BannerViewTests
         {
             host.Click(tile);
             Assert.True(host.StepUntil(() => host.SceneName == scene, 120), $"{tile} did not lead to {scene}");
-            host.Step(2);
+            host.StepSeconds(SceneManager.TapSettleSeconds); // a press right after a scene change is no tap
         }
         foreach (var scene in new[] { "menu huruf", "main menu", "family", "main menu", "alphabet", "main menu", "info", "main menu" })
         {

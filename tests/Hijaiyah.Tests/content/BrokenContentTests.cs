@@ -31,6 +31,10 @@ public sealed class BrokenContentTests
             "scenes/about.json: object 'button_corner_back': behaviour ButtonCornerTopLeft: field 'camera': no object named 'Main Camra'" },
         { "hijaiyah", "scenes/hijaiyah.json", "\"spriteArab\": \"spriteArab\"", "\"spriteArab\": \"title\"",
             "scenes/hijaiyah.json: object 'pager', behaviour DetailMode: field 'spriteArab': object 'title' has no sprite to show the cards on" },
+        { "main menu", "scenes/main_menu.json", "\"scene\": \"menu huruf\"", "\"scene\": \"menu hurf\"",
+            "scenes/main_menu.json: object 'menu', behaviour ButtonClick: field 'button[0].scene': no scene named 'menu hurf' in the build" },
+        { "alphabet", "scenes/alphabet.json", "\"levelName\": \"main menu\"", "\"levelName\": \"Main Menu\"",
+            "scenes/alphabet.json: object 'buttonMenu', behaviour ButtonScene: field 'levelName': no scene named 'Main Menu' in the build" },
         { "menulis hijaiyah", "scenes/menulis_hijaiyah.json", "\"gestureOnScreenPrefab\": \"line\"", "\"gestureOnScreenPrefab\": \"drawing\"",
             "scenes/menulis_hijaiyah.json: object 'drawing', behaviour Drawing: field 'gestureOnScreenPrefab': 'drawing' is the canvas's own object or holds it" },
     };

@@ -11,7 +11,8 @@ namespace Hijaiyah.Tests.monkey;
 /// Taps as a small child makes them, seeded: presses held 30–600 ms (mouse or finger), double taps whose presses
 /// are 60–250 ms apart, drags from the background across buttons, and the back key now and then, alone or in the
 /// middle of a hold. After each gesture the run waits until the clicks and bounces are over, then checks:
-/// a gesture loaded no more scenes than it had accepted taps and back keys; nothing was opened without the
+/// a gesture loaded no more scenes than it had accepted taps and back keys, and a double tap at most one (its
+/// second press, begun just after a scene change, is aimed at the scene that was left); nothing was opened without the
 /// grown-ups' question passed; every object it tapped is back at its size (or hidden by its navigator); and
 /// a page navigator shows no arrow beyond its ends. Every failure names the seed, the scene and the gesture.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class Child(HeadlessHost host, int seed)
     private readonly Dictionary<SceneObject, Vector3> _tapped = [];
     private int _presses;
     private int _backs;
+    private bool _doubleTap;
     private string _gesture = "";
 
     public IReadOnlyList<string> Faults => _faults;
@@ -36,6 +38,7 @@ public sealed class Child(HeadlessHost host, int seed)
             var opensBefore = host.OpenedUrls.Count;
             _tapped.Clear();
             _presses = _backs = 0;
+            _doubleTap = false;
             Gesture();
             host.StepSeconds(0.6); // a click is 40 ms, a bounce 0.15 s, a page step after the click
             Check(scene, host.LoadedScenes.Count - loadsBefore, host.OpenedUrls.Count - opensBefore);
@@ -77,6 +80,7 @@ public sealed class Child(HeadlessHost host, int seed)
 
     private void DoubleTap(Vector2 at, bool touch)
     {
+        _doubleTap = true;
         var apart = 0.06 + _random.NextDouble() * 0.19;
         var hold = Math.Min(0.03 + _random.NextDouble() * 0.1, apart - 1 / 60.0);
         var start = host.Runtime.Time.Now;
@@ -146,6 +150,7 @@ public sealed class Child(HeadlessHost host, int seed)
         var where = $"seed {seed}, scene '{scene}', {_gesture.TrimEnd(' ', ';')}";
         _gesture = "";
         if (loads > _presses + _backs) _faults.Add($"{where}: {loads} scene loads from {_presses} taps and {_backs} back keys");
+        if (_doubleTap && loads > 1) _faults.Add($"{where}: a double tap loaded {loads} scenes");
         var passes = host.Log.Count(l => l == "parental gate passed");
         if (opens > 0 && host.OpenedUrls.Count > passes) _faults.Add($"{where}: {opens} address(es) opened, the question passed {passes} time(s) in all");
         foreach (var (o, before) in _tapped)

@@ -146,6 +146,7 @@ public sealed class ButtonPageTests
         host.Scenes.LoadScene("other info");
         host.Step(2);
         Assert.Equal([2], Active(host, 2));
+        host.StepSeconds(SceneManager.TapSettleSeconds); // a press right after a scene change is no tap
         Press(host, "prev");
         host.StepSeconds(0.5);
         Assert.Equal([1], Active(host, 2));
