@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private int _drawnLoadLogged;
     private string _drawnScene = "";
     private int _loadsSeen;
+    private bool _fullScreenAsked;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
 
@@ -73,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
         _input.HookWindow(log);
+        _input.OtherKey = WindowKey;
         _fonts.Load();
         _renderer = new DrawListRenderer(_textures, _fonts);
         try { (Runtime, _audio) = engine.GetAwaiter().GetResult(); }
@@ -115,8 +117,11 @@ public sealed class DesktopHost : IDisposable
     public void Step()
     {
         Stats.BeginFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Stats.OverlayVisible = !Stats.OverlayVisible;
+        if (_fullScreenAsked)
+        {
+            _fullScreenAsked = false;
+            Raylib.ToggleBorderlessWindowed();
+        }
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
@@ -163,6 +168,13 @@ public sealed class DesktopHost : IDisposable
                     budget -= _textures.Decode(file);
                 }
         });
+    }
+
+    // Read from the key queue with the back key, so that a quick tap of the key is not lost between two frames.
+    private void WindowKey(KeyboardKey key)
+    {
+        if (key == KeyboardKey.F11) _fullScreenAsked = true;
+        else if (key == KeyboardKey.F3) Stats.OverlayVisible = !Stats.OverlayVisible;
     }
 
     private void KeepPace()

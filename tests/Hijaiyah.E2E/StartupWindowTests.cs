@@ -59,4 +59,35 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Equal(("0", "0"), (m.Groups[1].Value, m.Groups[2].Value));
         Assert.Contains(app.Log, l => l.StartsWith("peak memory: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void F3_shows_the_frame_statistics_over_the_window_and_F3_again_hides_them()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "about");
+        app.WaitForWindow();
+        app.WaitForLog("first frame drawn");
+        Thread.Sleep(300);
+        Assert.True(StatsInk(app.Screenshot("stats_hidden")) < 20);
+        app.Key("F3");
+        Thread.Sleep(700);
+        var shown = app.Screenshot("stats_shown");
+        Assert.True(StatsInk(shown) > 100, $"no statistics line at the top left of {shown.Path}");
+        app.Key("F3");
+        Thread.Sleep(700);
+        Assert.True(StatsInk(app.Screenshot("stats_hidden_again")) < 20);
+    }
+
+    // The statistics line's green (120, 255, 120) in the band at the top left, where no scene draws that green.
+    private static int StatsInk(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 0; y < 30; y++)
+            for (var x = 0; x < 600; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (g > 220 && r is > 90 and < 160 && b is > 90 and < 160) n++;
+            }
+        return n;
+    }
 }

@@ -39,11 +39,15 @@ public sealed class RaylibInput(DesktopDevice device) : IInputSource
         _events.Add(down ? InputEvent.PrimaryDown(at) : InputEvent.PrimaryUp(at));
     }
 
+    /// <summary>Told of every other key pressed (the window's own keys: full screen, statistics), from the same queue.</summary>
+    public Action<KeyboardKey>? OtherKey { get; set; }
+
     public void Poll(InputTransitions transitions)
     {
         if (!RecordsTransitions) SampleLeftButton();
         for (var key = device.NextKeyPressed(); key != 0; key = device.NextKeyPressed())
             if (key is (int)KeyboardKey.Escape or (int)KeyboardKey.Backspace) _events.Add(InputEvent.Back());
+            else OtherKey?.Invoke((KeyboardKey)key);
         foreach (var e in _events) transitions.Add(e);
         _events.Clear();
         transitions.Add(InputEvent.PointerMoved(ToScreen(device.Mouse())));
