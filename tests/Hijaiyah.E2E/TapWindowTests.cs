@@ -46,6 +46,33 @@ public sealed class TapWindowTests(DisplayFixture display) : IClassFixture<Displ
         Assert.DoesNotContain(app.Log, l => l.StartsWith("opened:", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_double_tap_on_a_tile_and_on_the_back_corner_acts_once_each()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "main menu");
+        app.WaitForWindow();
+        app.WaitForLog("scene loaded: main menu (1)");
+        Thread.Sleep(300);
+        DoubleClick(app, FirstTile);
+        app.WaitForLog("scene loaded: menu huruf (2)");
+        Thread.Sleep(1500); // the second click, had it acted, would have loaded the letter scene by now
+        DoubleClick(app, BackCorner);
+        app.WaitForLog("scene loaded: main menu (1)", 10);
+        Thread.Sleep(1500); // and here opened the quit question under the back corner
+        var loads = app.Log.Where(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["scene loaded: main menu (1)", "scene loaded: menu huruf (2)", "scene loaded: main menu (1)"], loads);
+        Assert.DoesNotContain("quit confirmation opened", app.Log);
+    }
+
+    // two clicks 250 ms apart, as a child's double tap; sent at once, without the harness's wait for the scene to settle
+    private static void DoubleClick(AppProcess app, (int X, int Y) at)
+    {
+        Shell.Run("xdotool", "mousemove", "--window", app.WindowId, at.X.ToString(), at.Y.ToString());
+        Thread.Sleep(60);
+        Shell.Run("xdotool", "click", "--repeat", "2", "--delay", "250", "1");
+    }
+
     private static void WaitForCount(AppProcess app, string line, int count, double seconds = 15)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);

@@ -15,6 +15,7 @@ namespace Hijaiyah.learning;
 /// the right card glows. The speaker button says the letter again. After ten rounds the stars stay, the cards
 /// give way to the end panel with the score, the best score (kept in the data folder) and "play again".
 /// Each round logs its cards when it starts, and one line with its first answer when its first card is tapped.
+/// A card tapped in the pause after the right answer bounces and clicks (its own audio source) and answers nothing.
 /// </summary>
 public sealed class TebakHuruf : Behaviour
 {
@@ -123,7 +124,13 @@ public sealed class TebakHuruf : Behaviour
         var game = _game!;
         var first = game.FirstAnswer == null;
         var result = game.Answer(card);
-        if (result == GuessAnswer.Ignored) return;
+        if (result == GuessAnswer.Ignored)
+        {
+            // the round is won and the next one is on its way: the tap still answers, with its own click so that the cheer goes on
+            var pressed = cards[card];
+            StartTask(PressFeedback.Bounce(Runtime, pressed, BounceScale, BounceTime, pressed.Audio));
+            return;
+        }
         var round = game.Current;
         if (first)
             Runtime.Log.Write($"round: {round.Number} asked {letters[round.Asked].huruf} answered {letters[round.Cards[card]].huruf} {(result == GuessAnswer.Right ? "right" : "wrong")}");

@@ -54,7 +54,12 @@ public sealed class AppProcess : IDisposable
     {
         DataFolder = dataFolder ?? "";
         _process = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (e.Data.Contains("scene loaded: ", StringComparison.Ordinal)) Volatile.Write(ref _lastLoadTicks, DateTime.UtcNow.Ticks);
+            _lines.Enqueue(e.Data);
+        };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -128,9 +133,21 @@ public sealed class AppProcess : IDisposable
         throw new TimeoutException($"no window within {seconds} s; the log:\n{string.Join('\n', _lines)}");
     }
 
+    private long _lastLoadTicks;
+
+    // The app takes no press for a moment after a scene change (the second half of a double tap); a press
+    // meant as a tap waits that long, as a child's next deliberate tap would.
+    private void WaitForSettle()
+    {
+        var settled = new DateTime(Volatile.Read(ref _lastLoadTicks), DateTimeKind.Utc).AddSeconds(0.45);
+        var wait = settled - DateTime.UtcNow;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+
     /// <summary>A real click at a point of the window (pixels from its top-left corner).</summary>
     public void Click(int x, int y)
     {
+        WaitForSettle();
         Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
         Thread.Sleep(60);
         Shell.Run("xdotool", "mousedown", "1");
@@ -142,6 +159,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>A press held for a number of milliseconds at a point of the window (pixels from its top-left corner).</summary>
     public void Hold(int x, int y, int milliseconds)
     {
+        WaitForSettle();
         Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
         Thread.Sleep(60);
         Shell.Run("xdotool", "mousedown", "1", "sleep", (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
@@ -151,6 +169,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>A touchpad's tap: press and release sent together, well within one frame.</summary>
     public void QuickTap(int x, int y)
     {
+        WaitForSettle();
         Shell.Run("xdotool", "mousemove", "--window", WindowId, x.ToString(), y.ToString());
         Thread.Sleep(60);
         Shell.Run("xdotool", "mousedown", "1", "mouseup", "1");
@@ -160,6 +179,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>A press at one point, a drag through the others, and a release.</summary>
     public void Drag(params (int X, int Y)[] points)
     {
+        WaitForSettle();
         Shell.Run("xdotool", "mousemove", "--window", WindowId, points[0].X.ToString(), points[0].Y.ToString());
         Thread.Sleep(60);
         Shell.Run("xdotool", "mousedown", "1");

@@ -88,9 +88,25 @@ public sealed class TebakHurufTests
         host.StepSeconds(0.3);
         Assert.Equal(rest, card.LocalScale);
 
-        // taps in the pause count for nothing
-        Tap(host, card.Name);
+        // taps in the pause answer nothing, yet each bounces and clicks, and the cheer goes on
+        foreach (var name in new[] { card.Name, WrongCard(host) })
+        {
+            var tapped = host.Find(name);
+            var size = tapped.LocalScale;
+            var clicks = host.Audio.Played.Count(p => p.Object == name && p.Clip.Name == "click");
+            host.MovePointerTo(name);
+            host.Input.PressPrimary();
+            host.Step(3);
+            host.Input.ReleasePrimary();
+            host.Step(2);
+            Assert.True(tapped.LocalScale.X > size.X, $"{name} bounces in the pause");
+            Assert.Equal(clicks + 1, host.Audio.Played.Count(p => p.Object == name && p.Clip.Name == "click"));
+            Assert.Equal("cheer", Clips(host)[^1]);
+            host.StepSeconds(0.2);
+            Assert.Equal(size, tapped.LocalScale);
+        }
         Assert.Single(RoundLines(host));
+        Assert.Equal(1, Play(host).Current.Number);
         Assert.True(host.StepUntil(() => Play(host).Current.Number == 2, 120), "round 2 follows within two seconds");
         Assert.Equal(Color.White, card.Sprite.Color);
         Assert.Equal(Game(host).letters[Play(host).Current.Asked].sound!.Name, Clips(host)[^1]);
@@ -127,6 +143,51 @@ public sealed class TebakHurufTests
         Assert.False(glow.Active);
         Assert.Equal("star_soft", StarOf(host, 1));
         Assert.Single(RoundLines(host)); // one line per round: its first answer
+    }
+
+    // A wrong card never ends the round: it waits for the right one however long it takes, and only then goes on.
+    [Theory]
+    [InlineData(1.5, 1)]
+    [InlineData(6.0, 1)]
+    [InlineData(1.5, 2)]
+    [InlineData(4.0, 3)]
+    public void After_wrong_cards_the_round_waits_for_the_right_one_and_goes_on_only_after_it(double wait, int misses)
+    {
+        var host = Open();
+        var wrongName = WrongCard(host);
+        for (var m = 0; m < misses; m++)
+        {
+            Tap(host, wrongName);
+            host.StepSeconds(0.6);
+        }
+        host.StepSeconds(wait);
+        Assert.Equal(1, Play(host).Current.Number);
+        Assert.Equal("star_empty", StarOf(host, 1));
+        Assert.Equal(misses >= 2, host.Find("glow").Active);
+        Assert.Equal(Color.White, host.Find(RightCard(host)).Sprite!.Color); // no card is marked right before it is found
+
+        var right = host.Find(RightCard(host));
+        Tap(host, right.Name);
+        Assert.Equal(Game(host).rightColour, right.Sprite!.Color);
+        Assert.Equal("star_soft", StarOf(host, 1));
+        host.StepSeconds(Game(host).nextRoundDelay - 0.2);
+        Assert.Equal(1, Play(host).Current.Number);
+        host.StepSeconds(0.4);
+        Assert.Equal(2, Play(host).Current.Number);
+        Assert.Single(RoundLines(host));
+    }
+
+    [Fact]
+    public void The_play_again_button_sits_inside_the_end_panel_clear_of_its_border_and_of_the_best_score()
+    {
+        var host = Open();
+        static (float Low, float High) Span(Engine.Scenes.SceneObject o) =>
+            (o.Position.Y - (o.Sprite!.Sprite!.WorldHeight * MathF.Abs(o.WorldScale.Y) / 2), o.Position.Y + (o.Sprite.Sprite.WorldHeight * MathF.Abs(o.WorldScale.Y) / 2));
+        var panel = Span(host.Find("panel"));
+        var button = Span(host.Find("mainLagi"));
+        var border = 0.08f * (panel.High - panel.Low); // the panel picture's rim (5 % of its height) and a margin
+        Assert.True(button.Low > panel.Low + border, $"the button reaches {button.Low:0.00}, the panel's rim begins at {panel.Low + border:0.00}");
+        Assert.True(button.High < host.Find("terbaik").Position.Y - 0.2f, "the button is clear of the best score");
     }
 
     [Fact]
