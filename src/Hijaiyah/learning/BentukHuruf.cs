@@ -24,8 +24,10 @@ public sealed class BentukHuruf : Behaviour
     public int intPages = 1;
     public AudioClip?[] letterSounds = [];
     public AudioClip? audioClickButton;
-    /// <summary>A text label that shows the letter's name, Indonesian then English.</summary>
+    /// <summary>A text label that shows the letter's name.</summary>
     public SceneObject? nameText;
+    /// <summary>The letters' names, one a page, spelt as the letter cards spell them ("alif", "ba", ...).</summary>
+    public string[] names = [];
     /// <summary>Shown only on the pages listed in <see cref="nonJoiningPages"/>.</summary>
     public SceneObject? note;
     public int[] nonJoiningPages = [1, 8, 9, 10, 11, 26];
@@ -78,10 +80,10 @@ public sealed class BentukHuruf : Behaviour
         for (var i = 0; i < forms.Length; i++) forms[i].Sprite!.Sprite = _cards[i][intPages - 1];
         var row = intPages - 1;
         // The name is made only when the page changes: a new text every frame would allocate every frame.
-        if (nameText?.Text != null && row < Latin.hijaiyahIndo.Length && row != _namedRow)
+        if (nameText?.Text != null && row < names.Length && row != _namedRow)
         {
             _namedRow = row;
-            nameText.Text.Text = $"{Latin.hijaiyahIndo[row]} / {Latin.hijaiyahEnglish[row]}";
+            nameText.Text.Text = names[row];
         }
         if (note != null) note.Active = nonJoiningPages.Contains(intPages);
     }
@@ -122,6 +124,7 @@ public sealed class BentukHuruf : Behaviour
             if (form.Sprite == null || form.Collider == null) problem("forms", $"'{form.Name}' needs a sprite and a collider");
         for (var i = 0; i < _cards.Length; i++)
             if (_cards[i].Length == 0) problem("folders", $"Resources/{folders[i]} holds no cards");
+        if (nameText != null && names.Length < PageCount) problem("names", $"{names.Length} names for {PageCount} letters");
         if (_cards.Select(c => c.Length).Distinct().Count() > 1)
             problem("folders", $"the folders hold different numbers of cards ({string.Join(", ", _cards.Select(c => c.Length))})");
         if (letterSounds.Length != PageCount) problem("letterSounds", $"{letterSounds.Length} clips for {PageCount} letters");

@@ -15,6 +15,13 @@ public sealed class BentukHurufTests
 
     private static BentukHuruf Pager(HeadlessHost host) => host.Find("pager").GetBehaviour<BentukHuruf>()!;
 
+    // The names the "hijaiyah" letter cards show, from that scene itself.
+    private static string[] LetterCardNames()
+    {
+        var host = Open("hijaiyah");
+        return host.Find("cardCaption").GetBehaviour<CardCaption>()!.captions.ToArray();
+    }
+
     private static void Tap(HeadlessHost host, string name)
     {
         host.MovePointerTo(name);
@@ -42,7 +49,7 @@ public sealed class BentukHurufTests
                 Assert.Equal(cardNames[page - 1], shown.Name);
                 Assert.Equal($"Resources/{Folders[f]}/{cardNames[page - 1]}.png", ContentPath(shown.Path));
             }
-            Assert.Equal($"{Latin.hijaiyahIndo[page - 1]} / {Latin.hijaiyahEnglish[page - 1]}", host.Find("namaHuruf").Text!.Text);
+            Assert.Equal(LetterCardNames()[page - 1], host.Find("namaHuruf").Text!.Text); // spelt as on the letter cards
             Assert.Equal(NonJoining.Contains(page), host.Find("catatan").Active);
             Assert.Equal((page > 1, page < 28), (host.Find("buttonPrev").Active, host.Find("buttonNext").Active));
             if (page < 28) Tap(host, "buttonNext");

@@ -6,7 +6,8 @@ namespace Hijaiyah.Pictures.Sets;
 /// <summary>
 /// The 400 × 480 form cards of the letter-forms scene: one folder per position (isolated, initial, medial,
 /// final), one card per letter. Each card shows the letter in that form, shaped from the letter cards' font,
-/// with the joining stroke drawn lighter than the letter, on the position's colour and label.
+/// centred in the card's white, with the joining stroke drawn as a rounded stub of the same ink, lighter,
+/// tucked under the letter, on the position's colour and label.
 /// </summary>
 internal static class FormCards
 {
@@ -14,16 +15,23 @@ internal static class FormCards
     private const float Margin = 12;
     private const float Border = 14;
     private const float BandTop = 384;
-    private static readonly SKRect _glyphBox = new(40, 40, Width - 40, 330);
+    private static readonly SKRect _glyphBox = new(40, 46, Width - 40, 336);
+    // A letter with small forms (alif) may grow up to this much over the size that fits every letter.
+    private const float MostGrowth = 1.45f;
 
     public static void Write(Output output)
     {
-        var layout = Layout.Of(Hijaiyah.Letters.SelectMany(l => LetterForms.Styles.Select(s => LetterForms.Text(l, s.Position))));
+        var common = Layout.Of(Hijaiyah.Letters.SelectMany(FormsOf), float.MaxValue);
         foreach (var letter in Hijaiyah.Letters)
+        {
+            var layout = Layout.Of(FormsOf(letter), common.Size * MostGrowth);
             foreach (var style in LetterForms.Styles)
                 output.Save($"Resources/{style.Folder}/{letter.FileName}", Width, Height,
                     canvas => Draw(canvas, letter, style, layout));
+        }
     }
+
+    private static IEnumerable<string> FormsOf(Letter letter) => LetterForms.Styles.Select(s => LetterForms.Text(letter, s.Position));
 
     private static void Draw(SKCanvas canvas, Letter letter, FormStyle style, Layout layout)
     {
@@ -43,21 +51,28 @@ internal static class FormCards
         var text = LetterForms.Text(letter, style.Position);
         var glyphs = TextPaths.ShapeGlyphIds(Fonts.ArabicBold, text, layout.Size);
         var tatweel = TextPaths.GlyphOf(Fonts.ArabicBold, LetterForms.Tatweel);
+        var letterBounds = SKRect.Empty;
+        foreach (var (path, glyph) in glyphs)
+            if (glyph != tatweel) letterBounds = letterBounds.IsEmpty ? path.TightBounds : SKRect.Union(letterBounds, path.TightBounds);
+        var stubs = glyphs.Where(g => g.Glyph == tatweel).Select(g => Stub(g.Path.TightBounds, letterBounds)).ToList();
+        var strokes = glyphs.Where(g => g.Glyph != tatweel).Select(g => g.Path).ToList();
         using var all = new SKPathBuilder();
-        foreach (var (path, _) in glyphs)
+        foreach (var path in strokes.Concat(stubs))
             all.AddPath(path, SKPathAddMode.Append);
         using var whole = all.Detach();
         var shift = SKMatrix.CreateTranslation(_glyphBox.MidX - whole.TightBounds.MidX, layout.Baseline);
         using (var placed = Shapes.Transformed(whole, shift))
             Shapes.Shadow(canvas, placed, 6, 5, 45);
         using var letterInk = Shapes.Fill(colour);
-        using var strokeInk = Shapes.Fill(Palette.Tint(colour, 0.55f));
-        foreach (var (path, glyph) in glyphs)
-        {
-            using var placed = Shapes.Transformed(path, shift);
-            canvas.DrawPath(placed, glyph == tatweel ? strokeInk : letterInk);
-            path.Dispose();
-        }
+        using var stubInk = Shapes.Fill(Palette.Tint(colour, 0.4f));
+        foreach (var (paths, ink) in new[] { (stubs, stubInk), (strokes, letterInk) })
+            foreach (var path in paths)
+            {
+                using var placed = Shapes.Transformed(path, shift);
+                canvas.DrawPath(placed, ink);
+            }
+        foreach (var path in stubs) path.Dispose();
+        foreach (var (path, _) in glyphs) path.Dispose();
 
         if (LetterForms.SameAs(letter, style.Position) is { } same)
         {
@@ -67,10 +82,24 @@ internal static class FormCards
         }
     }
 
-    /// <summary>One font size and one baseline for every form, so that the joining strokes line up card to card.</summary>
+    // The joining stroke as a bar with a rounded free end; its other end runs on under the letter, so the two read as one stroke.
+    private static SKPath Stub(SKRect bar, SKRect letter)
+    {
+        var r = bar.Height / 2;
+        var towardsLetter = bar.MidX < letter.MidX;
+        var rect = towardsLetter
+            ? new SKRect(bar.Left, bar.Top, bar.Right + (2 * r), bar.Bottom)
+            : new SKRect(bar.Left - (2 * r), bar.Top, bar.Right, bar.Bottom);
+        return Shapes.RoundRect(rect, r);
+    }
+
+    /// <summary>
+    /// One font size and one baseline for the four forms of a letter, so that the joining strokes line up card
+    /// to card; the forms as large as the glyph box and the size cap allow, and centred in it as a group.
+    /// </summary>
     private sealed record Layout(float Size, float Baseline)
     {
-        public static Layout Of(IEnumerable<string> texts)
+        public static Layout Of(IEnumerable<string> texts, float largest)
         {
             const float probe = 1000;
             float widest = 0, top = float.MaxValue, bottom = float.MinValue;
@@ -82,7 +111,7 @@ internal static class FormCards
                 top = MathF.Min(top, bounds.Top);
                 bottom = MathF.Max(bottom, bounds.Bottom);
             }
-            var scale = MathF.Min(_glyphBox.Width / widest, _glyphBox.Height / (bottom - top));
+            var scale = MathF.Min(MathF.Min(_glyphBox.Width / widest, _glyphBox.Height / (bottom - top)), largest / probe);
             var height = (bottom - top) * scale;
             return new Layout(probe * scale, _glyphBox.Top + ((_glyphBox.Height - height) / 2) - (top * scale));
         }
