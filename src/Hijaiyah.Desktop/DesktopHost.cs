@@ -13,7 +13,8 @@ namespace Hijaiyah.Desktop;
 
 /// <summary>
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
-/// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen.
+/// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen, F3 the
+/// frame statistics over the window.
 /// It opens on its start scene. Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -145,8 +146,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
-    // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to, nearest first, within
-    // a memory budget.
+    // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
+    // nearest first, within a memory budget.
     private void ReadAheadOfScene()
     {
         _loadsSeen = Runtime.Scenes.Loads.Count;

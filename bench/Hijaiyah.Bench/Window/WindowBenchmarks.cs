@@ -9,7 +9,8 @@ namespace Hijaiyah.Bench.Window;
 /// "strokes": the writing scene's frame with no stroke against the frame once 10,000 points are drawn (the
 /// mouse held and moving the whole time); goal at most 1.1×. "idle": every shipped scene idle; goals 0 B
 /// allocated and no GC. "changes": every scene change, from the main menu (the menu of letters for the
-/// main menu itself), each in a fresh process, so each is the scene's first (cold) load; goal: no frame over 33 ms.
+/// main menu itself) after four seconds on it, each in a fresh process, so each is the scene's first (cold) load;
+/// goal: no frame over 33 ms.
 /// </summary>
 public static class WindowBenchmarks
 {
@@ -23,7 +24,7 @@ public static class WindowBenchmarks
         var content = Path.Combine(root, "content");
         var scenes = ContentProject.Open(content).Scenes.Select(s => s.Name).ToList();
         using var display = new VirtualDisplay(1920, 1080);
-        var baseArgs = new List<string> { "--content", content, "--data-dir", Path.Combine(Path.GetTempPath(), "hijaiyah-window-bench", "data"), "--stats", "--fps", "0" };
+        var baseArgs = new List<string> { "--content", content, "--data-dir", Path.Combine(Path.GetTempPath(), "hijaiyah-window-bench", "data"), "--stats" };
         baseArgs.AddRange(Offline);
         if (what is "strokes" or "all") Strokes(app, baseArgs, display.Name);
         if (what is "idle" or "all") Idle(app, baseArgs, display.Name, scenes);
@@ -34,7 +35,7 @@ public static class WindowBenchmarks
     private static void Strokes(string app, List<string> baseArgs, string display)
     {
         const int points = 10_000, counted = 600;
-        string[] args = [.. baseArgs, "--scene", "menulis hijaiyah", "--frames", (points + counted).ToString(), "--stats-from", (points + 1).ToString()];
+        string[] args = [.. baseArgs, "--fps", "0", "--scene", "menulis hijaiyah", "--frames", (points + counted).ToString(), "--stats-from", (points + 1).ToString()];
         var empty = BenchProcess.Stats(BenchProcess.Run(app, args, display).Lines);
         var drawn = BenchProcess.Stats(BenchProcess.Run(app, args, display, HoldAndCircle).Lines);
         Console.WriteLine($"strokes: no stroke           {empty}");
@@ -64,19 +65,20 @@ public static class WindowBenchmarks
         Console.WriteLine("idle: 300 frames after 100 of warm-up (goal: 0 B allocated, 0 GCs)");
         foreach (var scene in scenes)
         {
-            var figures = BenchProcess.Stats(BenchProcess.Run(app, [.. baseArgs, "--scene", scene, "--frames", "400", "--stats-from", "101"], display).Lines);
+            var figures = BenchProcess.Stats(BenchProcess.Run(app, [.. baseArgs, "--fps", "0", "--scene", scene, "--frames", "400", "--stats-from", "101"], display).Lines);
             Console.WriteLine($"idle: {scene,-22} {figures}");
         }
     }
 
     private static void Changes(string app, List<string> baseArgs, string display, List<string> scenes)
     {
-        Console.WriteLine("changes: the frames around the change at frame 60, the scene's first load in the process (goal: max at most 33 ms)");
+        // At 60 frames a second, four seconds on the first scene, as a child would stay before a tap.
+        Console.WriteLine("changes: the frames around the change at frame 240 (4 s), the scene's first load in the process (goal: max at most 33 ms)");
         foreach (var scene in scenes)
         {
             var from = scene == "main menu" ? "menu huruf" : "main menu";
             var figures = BenchProcess.Stats(BenchProcess.Run(app,
-                [.. baseArgs, "--scene", from, "--load-at", $"60={scene}", "--frames", "120", "--stats-from", "55"], display).Lines);
+                [.. baseArgs, "--fps", "60", "--scene", from, "--load-at", $"240={scene}", "--frames", "300", "--stats-from", "235"], display).Lines);
             Console.WriteLine($"changes: {from} -> {scene,-22} {figures}");
         }
     }
