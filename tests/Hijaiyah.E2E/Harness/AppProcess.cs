@@ -57,7 +57,10 @@ public sealed class AppProcess : IDisposable
         _process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            if (e.Data.Contains("scene loaded: ", StringComparison.Ordinal)) Volatile.Write(ref _lastLoadTicks, DateTime.UtcNow.Ticks);
+            // From the load, and again from the first frame that shows the scene: a slow first frame advances the
+            // app's clock by less than the wall clock, so the app's own wait can end later than the load's time says.
+            if (e.Data.Contains("scene loaded: ", StringComparison.Ordinal) || e.Data.StartsWith("scene drawn: ", StringComparison.Ordinal))
+                Volatile.Write(ref _lastLoadTicks, DateTime.UtcNow.Ticks);
             _lines.Enqueue(e.Data);
         };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue("stderr: " + e.Data); };
