@@ -89,7 +89,12 @@ public sealed partial class DrawingCheck : Behaviour
         FollowCard();
         HandleButtons();
         var drawing = canvas!;
-        if (Drawing.clear) StartAttempt();
+        if (Drawing.clear)
+        {
+            // the canvas wipes the strokes in this frame: the ones still listed belong to the try already judged
+            StartAttempt();
+            return;
+        }
         var input = Runtime.Input;
         var pointer = input.PointerPosition;
         if (input.PrimaryPressed && drawing.drawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
@@ -115,6 +120,8 @@ public sealed partial class DrawingCheck : Behaviour
         if (now == card) return;
         card = now;
         StopDemo();
+        // strokes drawn over the last card mean nothing on this one
+        Drawing.clear = true;
         StartAttempt();
         ShowStars();
         if (card == null) return;
