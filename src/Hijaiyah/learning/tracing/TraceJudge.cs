@@ -20,8 +20,13 @@ public enum TraceResult
 /// </summary>
 public readonly record struct TraceVerdict(TraceResult Result, float Distance, string Nearest, int HintStroke, float Shape = float.PositiveInfinity)
 {
-    /// <summary>A score from 0 to 1 for the log and the stars: 1 for a drawing that lies on the template.</summary>
-    public float Score => MathF.Max(0, 1 - Distance / TraceJudge.ScoreScale);
+    /// <summary>
+    /// A score from 0 to 1 for the log, from the same two measures the result comes from, so that it ranks
+    /// drawings as the result does: matched from <see cref="TraceJudge.MatchedScore"/> up, almost from
+    /// <see cref="TraceJudge.AlmostScore"/> up to below that, missed below; within each, the closer the
+    /// drawing lies to the card, the higher. 0 when nothing was judged.
+    /// </summary>
+    public float Score { get; init; }
 }
 
 /// <summary>
@@ -40,8 +45,15 @@ public sealed class TraceJudge
     /// <summary>Tuned on generated traces of all 64 cards (see the tracing tests): own traces lie below it, other cards' above.</summary>
     public const float DefaultThreshold = 2.5f;
 
-    /// <summary>The distance at which the score reaches 0.</summary>
-    public const float ScoreScale = 8f;
+    /// <summary>The lowest score of a matched drawing.</summary>
+    public const float MatchedScore = 0.75f;
+
+    /// <summary>The lowest score of an almost drawing; missed ones score below it.</summary>
+    public const float AlmostScore = 0.5f;
+
+    // the highest missed and almost scores that still print below the next result's lowest (two decimals)
+    private const float MissedCeiling = AlmostScore - 0.01f;
+    private const float AlmostCeiling = MatchedScore - 0.01f;
 
     // Beyond this many strokes, pairing them by trying every order would take too long for a frame.
     private const int MaxPairedStrokes = 7;
@@ -99,9 +111,34 @@ public sealed class TraceJudge
         var nearestName = nearest < 0 ? "" : _templates[nearest].Name;
         var shape = ShapeDistance(card, StrokeShape.Normalise(strokes), CardShape(card));
         if (nearestName != card.Id || !(ownDistance < Threshold) || !(shape < ShapeThreshold))
-            return new TraceVerdict(TraceResult.missed, ownDistance, nearestName, -1, shape);
+            return new TraceVerdict(TraceResult.missed, ownDistance, nearestName, -1, shape) { Score = ScoreOf(TraceResult.missed, ownDistance, shape) };
         var wrong = FirstWrongStroke(card, strokes);
-        return new TraceVerdict(wrong < 0 ? TraceResult.matched : TraceResult.almost, ownDistance, nearestName, wrong, shape);
+        var result = wrong < 0 ? TraceResult.matched : TraceResult.almost;
+        return new TraceVerdict(result, ownDistance, nearestName, wrong, shape) { Score = ScoreOf(result, ownDistance, shape) };
+    }
+
+    /// <summary>
+    /// How far the drawing lies from the card, in shares of the limits: the larger of the $P distance over
+    /// <see cref="Threshold"/> and the strokes' distance over <see cref="ShapeThreshold"/> (below 1 when both
+    /// are within their limits). Strokes that cannot be paired (too few or too many) add one whole limit.
+    /// </summary>
+    public float Fit(float distance, float shape)
+    {
+        if (float.IsNaN(distance) || float.IsPositiveInfinity(distance)) return float.PositiveInfinity;
+        var byCloud = distance / Threshold;
+        return float.IsFinite(shape) ? MathF.Max(byCloud, shape / ShapeThreshold) : byCloud + 1;
+    }
+
+    /// <summary>The score of a result: its band, and within it 1 − fit (matched, almost) or 1 / (1 + fit) (missed).</summary>
+    public float ScoreOf(TraceResult result, float distance, float shape)
+    {
+        var fit = Fit(distance, shape);
+        return result switch
+        {
+            TraceResult.matched => MatchedScore + (1 - MatchedScore) * Math.Clamp(1 - fit, 0, 1),
+            TraceResult.almost => MathF.Min(AlmostCeiling, AlmostScore + (MatchedScore - AlmostScore) * Math.Clamp(1 - fit, 0, 1)),
+            _ => float.IsPositiveInfinity(fit) ? 0 : MathF.Min(MissedCeiling, AlmostScore / (1 + fit)),
+        };
     }
 
     private int Nearest(GestureTemplate drawing, List<Vector2[]> strokes)
