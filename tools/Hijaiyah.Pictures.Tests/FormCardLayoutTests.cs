@@ -43,7 +43,7 @@ public sealed class FormCardLayoutTests
     // The letter's colour (or its lighter stub): a saturated pixel, not the white, nor the grey shadow.
     private static bool IsInk(SKColor c) => c.Alpha > 200 && Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 60;
 
-    private static string ContentRoot
+    internal static string ContentRoot
     {
         get
         {

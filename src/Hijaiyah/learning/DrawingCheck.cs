@@ -39,7 +39,11 @@ public sealed partial class DrawingCheck : Behaviour
     public AudioClip? tryAgainSound;
     public AudioClip? almostSound;
     public Color matchedColor = new(0x2E, 0xAA, 0x4A);
-    public float idleSeconds = 1f;
+    /// <summary>
+    /// How long a drawing with fewer strokes than the card waits, finger up, for its next stroke before it is
+    /// judged as it is: long enough for a child to lift the finger and find the dot to tap.
+    /// </summary>
+    public float idleSeconds = 3f;
     /// <summary>How fast the demo's pen moves, in card pixels a second: slow enough for a child to follow.</summary>
     public float demoSpeed = 260f;
 
@@ -85,7 +89,12 @@ public sealed partial class DrawingCheck : Behaviour
         FollowCard();
         HandleButtons();
         var drawing = canvas!;
-        if (Drawing.clear) StartAttempt();
+        if (Drawing.clear)
+        {
+            // the canvas wipes the strokes in this frame: the ones still listed belong to the try already judged
+            StartAttempt();
+            return;
+        }
         var input = Runtime.Input;
         var pointer = input.PointerPosition;
         if (input.PrimaryPressed && drawing.drawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
@@ -111,6 +120,8 @@ public sealed partial class DrawingCheck : Behaviour
         if (now == card) return;
         card = now;
         StopDemo();
+        // strokes drawn over the last card mean nothing on this one
+        Drawing.clear = true;
         StartAttempt();
         ShowStars();
         if (card == null) return;

@@ -24,7 +24,7 @@ internal static class Backgrounds
         // The family scene lights a member with a yellow glow: its sky keeps the sun small, faint and clear of the members.
         output.SaveOpaque("sprites/backgrounds/layers/sky.png", Width, Height, canvas => Sky(canvas, Width, sunX: 0.70f, sunY: 110, sunRadius: 60, sunGlow: 60));
         output.Save("sprites/backgrounds/layers/hills_far.png", LayerWidth, Height, canvas => FarHills(canvas, LayerWidth));
-        output.Save("sprites/backgrounds/layers/hills_near.png", LayerWidth, Height, canvas => NearHills(canvas, LayerWidth));
+        output.Save("sprites/backgrounds/layers/hills_near.png", LayerWidth, Height, canvas => NearHills(canvas, LayerWidth, FamilyFlowerFloor));
     }
 
     private static void Sky(SKCanvas canvas, int width, float sunX = 0.84f, float sunY = 170, float sunRadius = 85, byte sunGlow = 150)
@@ -42,7 +42,12 @@ internal static class Backgrounds
         Scenery.Hills(canvas, width, Height, 650, 55, width / 900f, 0.6f, Palette.HillFar);
     }
 
-    private static void NearHills(SKCanvas canvas, int width)
+    // The family scene's bottom row of names sits at world y -4.25 (px 925, 38 px high); the layer slides
+    // sideways, so its flowers keep to the grass above that whole row.
+    private const float FamilyFlowerFloor = 884;
+
+    /// <param name="flowerFloor">no flower reaches below this row.</param>
+    private static void NearHills(SKCanvas canvas, int width, float flowerFloor = Height - 20)
     {
         const float ridge = 800, amplitude = 38;
         var waves = width / 1300f;
@@ -58,7 +63,10 @@ internal static class Backgrounds
             var top = Scenery.RidgeAt(x, width, ridge, amplitude, waves, 2.1f);
             var y = scatter.Between(top + 50, Height - 40);
             var colour = Palette.Cycle[(int)(scatter.Next() * Palette.Cycle.Length)];
-            Scenery.Flower(canvas, x, y, scatter.Between(14, 20), Palette.Tint(colour, 0.2f));
+            var size = scatter.Between(14, 20);
+            var lowest = flowerFloor - size;
+            if (y > lowest) y = MathF.Max(top + 22, lowest - ((y - lowest) * 0.5f)); // folded back up into the grass above the floor
+            Scenery.Flower(canvas, x, y, size, Palette.Tint(colour, 0.2f));
         }
     }
 

@@ -19,6 +19,8 @@ internal static class InfoPanels
         [
             new("Huruf: 28 huruf hijaiyah dari alif sampai ya dengan suaranya, lalu tiap huruf dengan fathah, kasrah, dhammah, fathatain, kasratain dan dhammatain.",
                 "Letters: the 28 hijaiyah letters, alif to ya, with their sounds, then each letter with fathah, kasrah, dhammah, fathatain, kasratain and dhammatain."),
+            new("Permainan di menu Huruf: Tebak Huruf (dengar huruf, ketuk kartunya di antara tiga) dan Bentuk Huruf (bentuk tunggal, awal, tengah dan akhir).",
+                "Games in the Letters menu: Tebak Huruf, Listen and Find (hear a letter, tap its card among three), and Bentuk Huruf, Letter Forms (isolated, initial, medial and final)."),
             new("Menulis: menebalkan huruf hijaiyah, huruf Latin dan angka 0 sampai 9 dengan jari.",
                 "Writing: tracing the hijaiyah letters, the Latin letters and the numbers 0 to 9 with a finger."),
             new("Tajwid: membaca kata dengan sukun dan tasydid.",
@@ -49,6 +51,10 @@ internal static class InfoPanels
                 "Parents' gate: before a link, the store or a mail opens, the app asks for a sum written in words (four numbers to pick from); before it closes it asks \"Quit?\"."),
         ]),
     ];
+
+    /// <summary>Every paragraph of the panels, Indonesian and English.</summary>
+    internal static IEnumerable<(string Indonesian, string English)> Paragraphs =>
+        _pages.SelectMany(p => p.Items.Select(i => (i.Indonesian, i.English)));
 
     public static void Write(Output output)
     {

@@ -80,15 +80,17 @@ public sealed class DrawingCheckSceneTests
     }
 
     [Fact]
-    public void A_drawing_with_too_few_strokes_is_checked_after_a_second_without_drawing()
+    public void A_drawing_with_too_few_strokes_is_checked_after_the_idle_time_without_drawing()
     {
         var host = Open("menulis hijaiyah");
         host.Click("buttonNext");
         host.Step(2);
         var ba = Card(host);
         Assert.Equal("hijaiyah-ba", ba.Id);
+        var idle = Check(host).idleSeconds;
+        Assert.InRange(idle, 2, 5); // time enough to find the dot, not so long that the child gives up
         Drag(host, [.. ba.Strokes[0].Points.Select(p => Screen(host, p))]);
-        host.StepSeconds(0.9);
+        host.StepSeconds(idle - 0.1);
         Assert.Empty(Checks(host));
         host.StepSeconds(0.2);
         Assert.Matches("^trace checked: hijaiyah-ba missed ", Assert.Single(Checks(host)));
@@ -123,8 +125,8 @@ public sealed class DrawingCheckSceneTests
         Assert.Empty(Canvas(host).points);
         Assert.Equal(2, host.Find("pager").GetBehaviour<DetailMode>()!.intPages);
         Assert.Contains(host.Audio.Played, p => p.Object == "eraser" && p.Clip.Name == "click");
-        // ba has two strokes: the one drawn would have been checked after a second; wiped, it never is
-        host.StepSeconds(2);
+        // ba has two strokes: the one drawn would have been checked after the idle time; wiped, it never is
+        host.StepSeconds(Check(host).idleSeconds + 0.5);
         Assert.Empty(Checks(host));
     }
 
