@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private const float LongestFrame = 0.1f;
 
     private readonly Logger _log;
+    private readonly IContentSource _content;
     private readonly Screen _screen;
     private readonly DesktopPlatform _platform;
     private readonly RaylibAudio _audio;
@@ -53,8 +54,10 @@ public sealed class DesktopHost : IDisposable
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
         _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
-        var resources = new ResourceLoader(project.Root, log);
-        _textures = new TextureCache(resources.Source);
+        // The files beside the program; the engine, the textures and the sounds all read through it.
+        _content = new FolderContentSource(project.Root);
+        var resources = new ResourceLoader(_content, log);
+        _textures = new TextureCache(_content);
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
@@ -91,8 +94,8 @@ public sealed class DesktopHost : IDisposable
 
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene, ResourceLoader resources)
     {
-        var audio = new RaylibAudio(log);
-        var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder,
+        var audio = new RaylibAudio(log, _content);
+        var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder, _content,
             TextMeasurer: _fonts);
         var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);

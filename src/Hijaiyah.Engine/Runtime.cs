@@ -15,7 +15,11 @@ using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Engine;
 
-/// <summary>What a host hands to the engine: its devices and the run's identity.</summary>
+/// <summary>
+/// What a host hands to the engine: its devices and the run's identity. <see cref="Content"/> is where the
+/// authored content is read from, so that the engine and the host's decoders read the same files (beside the
+/// program or packed).
+/// </summary>
 public sealed record HostDevices(
     IInputSource Input,
     IAudioOutput Audio,
@@ -24,6 +28,7 @@ public sealed record HostDevices(
     Screen Screen,
     PlatformKind PlatformKind,
     string DataFolder,
+    IContentSource Content,
     NetworkAccess Network = NetworkAccess.Open,
     ITextMeasurer? TextMeasurer = null);
 
@@ -39,6 +44,9 @@ public sealed class Runtime
 
     public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
     {
+        // A loader reading other files than the host decodes would show pictures the check never saw.
+        if (!ReferenceEquals(resources.Source, devices.Content))
+            throw new EngineException("the resource loader must read from the host's content source");
         _devices = devices;
         Project = project;
         BehaviourAssemblies = behaviourAssemblies;
@@ -92,6 +100,8 @@ public sealed class Runtime
     /// <summary>Errors that escaped behaviour steps and tasks: each logged once with its stack, repeats counted.</summary>
     public ErrorReports Errors { get; }
     public ResourceLoader Resources { get; }
+    /// <summary>Where the content is read from: the host's content source.</summary>
+    public IContentSource Content => _devices.Content;
     public SortingLayers SortingLayers { get; }
     public FrameTaskScheduler Tasks { get; }
     public SceneManager Scenes { get; }

@@ -1,4 +1,5 @@
 using Hijaiyah.Engine.Audio;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Services;
 using Raylib_cs;
 
@@ -6,8 +7,10 @@ namespace Hijaiyah.Desktop.Devices;
 
 /// <summary>
 /// Plays clips through the sound device. Each source gets its own voice of a clip (an alias), so two sources
-/// never cut each other off. With no device, one line is logged and everything stays silent; the engine's
-/// timing is the same either way.
+/// never cut each other off. Sounds are decoded from the content source's streams, so that they can come from
+/// a packed archive as well as from files. With no device, one line is logged and everything stays silent;
+/// a clip that cannot be read or decoded logs one line and stays silent. The engine's timing is the same
+/// either way.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -16,9 +19,14 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioSource, Sound> _playing = [];
     private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
     private readonly Logger _log;
+    private readonly IContentSource _content;
     private bool _opened;
 
-    public RaylibAudio(Logger log) => _log = log;
+    public RaylibAudio(Logger log, IContentSource content)
+    {
+        _log = log;
+        _content = content;
+    }
 
     /// <summary>
     /// Starts the sound device; until then every clip is silent. The host does it once the first frame is
@@ -46,8 +54,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             if (!_sounds.TryGetValue(clip.Path, out var sound))
             {
-                sound = Raylib.LoadSound(clip.Path);
-                if (!Raylib.IsSoundValid(sound)) _log.Write($"sound could not be played: {clip.Path}");
+                sound = Load(clip);
                 _sounds[clip.Path] = sound;
             }
             if (!Raylib.IsSoundValid(sound)) return;
@@ -59,6 +66,36 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         Raylib.PlaySound(voice);
         _playing[source] = voice;
     }
+
+    // Kept (valid or not) under the clip's path, so that a clip that failed logs its line once.
+    private Sound Load(AudioClip clip)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = _content.Open(clip.ContentPath);
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            bytes = memory.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException)
+        {
+            _log.Write($"sound could not be read: {Name(clip)} ({e.Message})");
+            return default;
+        }
+        var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(clip.ContentPath).ToLowerInvariant(), bytes);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            _log.Write($"sound could not be played: {Name(clip)}");
+            return default;
+        }
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(sound)) _log.Write($"sound could not be played: {Name(clip)}");
+        return sound;
+    }
+
+    private static string Name(AudioClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Path;
 
     public void Stop(AudioSource source)
     {

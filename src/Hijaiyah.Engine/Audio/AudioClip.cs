@@ -14,6 +14,8 @@ public sealed class AudioClip
     public string Name { get; }
     /// <summary>The full path of the file ("" for a clip made in code).</summary>
     public string Path { get; }
+    /// <summary>The sound's path in the content source ("" for a clip not read from content): what a host opens to decode it.</summary>
+    public string ContentPath { get; init; } = "";
     /// <summary>Length in seconds.</summary>
     public float Length { get; }
 

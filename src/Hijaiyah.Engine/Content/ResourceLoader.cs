@@ -179,7 +179,7 @@ public sealed class ResourceLoader
         var ok = wav ? MediaHeaders.TryReadWavLength(bytes, out var seconds) : MediaHeaders.TryReadOggLength(bytes, out seconds);
         why = bytes.Length == 0 ? "is empty" : !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
         if (why == null && DecodeMedia && !wav) why = MediaDecoder.Once(full, () => MediaDecoder.DecodeOgg(bytes));
-        return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) : null;
+        return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) { ContentPath = path } : null;
     }
 
     // The chunk walk seeks; a packed source may give a stream that cannot.

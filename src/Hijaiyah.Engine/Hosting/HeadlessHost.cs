@@ -17,15 +17,24 @@ public sealed class HeadlessHost
 {
     private readonly MemoryLogSink _log = new();
 
+    /// <summary>A host reading its content from the files of a folder.</summary>
     public HeadlessHost(ProjectSettings project, string contentRoot, IEnumerable<ISceneSource> scenes,
+        IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
+        PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false, bool decodeMedia = false)
+        : this(project, new FolderContentSource(contentRoot), scenes, behaviourAssemblies, screenWidth, screenHeight, platform, dataFolder, echoLog, decodeMedia)
+    {
+    }
+
+    /// <summary>A host reading its content from any source (a packed archive, or content held in memory).</summary>
+    public HeadlessHost(ProjectSettings project, IContentSource content, IEnumerable<ISceneSource> scenes,
         IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
         PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false, bool decodeMedia = false)
     {
         var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
-            NetworkAccess.LoopbackOnly);
-        Runtime = new Runtime(devices, project, new ResourceLoader(contentRoot, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? DefaultBehaviourAssemblies
+            content, NetworkAccess.LoopbackOnly);
+        Runtime = new Runtime(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? DefaultBehaviourAssemblies
             ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourAssemblies"));
         foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
     }

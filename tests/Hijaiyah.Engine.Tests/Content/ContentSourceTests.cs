@@ -1,4 +1,8 @@
+using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
 using Hijaiyah.Tests.Support;
 
@@ -22,8 +26,8 @@ public sealed class ContentSourceTests
         public override bool CanSeek => false;
     }
 
-    [Fact]
-    public void Pictures_sounds_and_resource_folders_come_from_any_content_source()
+    // One second of silence at 8,000 bytes a second.
+    private static byte[] OneSecondWav()
     {
         var wav = new byte[44 + 8000];
         "RIFF"u8.CopyTo(wav);
@@ -32,6 +36,13 @@ public sealed class ContentSourceTests
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 8000); // byte rate
         "data"u8.CopyTo(wav.AsSpan(36));
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), 8000);
+        return wav;
+    }
+
+    [Fact]
+    public void Pictures_sounds_and_resource_folders_come_from_any_content_source()
+    {
+        var wav = OneSecondWav();
         var source = new PackedSource(new()
         {
             ["pics/star.png"] = TestPng.Make(30, 20),
@@ -50,5 +61,51 @@ public sealed class ContentSourceTests
         Assert.Equal("hello", Assert.Single(resources.LoadAllText("notes")).Text);
         Assert.True(resources.LoadSprite("../outside").IsPlaceholder);
         Assert.Equal(["missing picture: ../outside (a placeholder is shown)"], log.Lines);
+    }
+
+    [Fact]
+    public void The_headless_host_runs_a_scene_from_a_source_with_no_files_and_hands_the_source_to_the_run()
+    {
+        var source = new PackedSource(new()
+        {
+            ["pics/star.png"] = TestPng.Make(30, 20),
+            ["sounds/tick.wav"] = OneSecondWav(),
+        });
+        var host = new HeadlessHost(Fixtures.Project, source, [new CodeScene("stars", rt =>
+        {
+            var star = new SceneObject("star");
+            star.Add(new SpriteRenderer { Sprite = rt.Resources.LoadSprite("pics/star") });
+            star.Add(new AudioSource { Clip = rt.Resources.LoadClip("sounds/tick") });
+            return [Fixtures.Camera(), star];
+        })], [typeof(Fixtures).Assembly], dataFolder: Fixtures.TempFolder());
+        host.Start("stars");
+        host.Step();
+
+        Assert.Same(source, host.Runtime.Content);
+        Assert.Same(source, host.Runtime.Resources.Source);
+        var drawn = Assert.Single(host.Runtime.DrawList.Items.ToArray(), i => i.Kind == DrawKind.Picture).Sprite!;
+        Assert.Equal((false, "pics/star.png", 30, 20), (drawn.IsPlaceholder, drawn.ContentPath, drawn.PixelWidth, drawn.PixelHeight));
+
+        var tick = host.Find("star").Components().OfType<AudioSource>().Single();
+        tick.Play();
+        var played = Assert.Single(host.Audio.Played);
+        Assert.Equal(("star", "sounds/tick.wav", "packed.zip!sounds/tick.wav"), (played.Object, played.Clip.ContentPath, played.Clip.Path));
+        host.StepSeconds(0.5);
+        Assert.True(tick.IsPlaying);
+        host.StepSeconds(0.6);
+        Assert.False(tick.IsPlaying);
+        Assert.DoesNotContain(host.Log, l => l.Contains("missing") || l.Contains("cannot"));
+    }
+
+    [Fact]
+    public void A_run_refuses_a_resource_loader_that_reads_another_source_than_the_host_hands_in()
+    {
+        var hosted = new PackedSource(new() { ["pics/star.png"] = TestPng.Make(2, 2) });
+        var log = new Logger(new MemoryLogSink());
+        var devices = new HostDevices(new ScriptedInput(), new RecordingAudio(), new RecordingPlatform(), log, new Screen(640, 360),
+            PlatformKind.LinuxPlayer, Fixtures.TempFolder(), hosted);
+        var other = new ResourceLoader(new FolderContentSource(Fixtures.TempFolder()), log);
+        var e = Assert.Throws<EngineException>(() => new Runtime(devices, Fixtures.Project, other, [typeof(Fixtures).Assembly]));
+        Assert.Contains("content source", e.Message);
     }
 }
