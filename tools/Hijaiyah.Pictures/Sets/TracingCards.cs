@@ -16,7 +16,9 @@ internal static class TracingCards
     private const float ArrowSize = 13;
     // How far along a stroke its arrow sits, and how close two start dots may come before the later one moves on.
     private const float ArrowAt = 58;
-    private const float BadgeClearance = 36;
+    private const float BadgeClearance = 46; // two badges with their white rings, and a gap
+    // a dot's badge only chooses a side of its dot, so it needs less room
+    private const float DotBadgeClearance = 36;
 
     public static void Draw(SKCanvas canvas, SKPath glyph, IReadOnlyList<TracingStroke> strokes, SKColor colour)
     {
@@ -67,7 +69,7 @@ internal static class TracingCards
         {
             var mid = points[points.Count / 2];
             var beside = new SKPoint(mid.X + 30, mid.Y - 22);
-            return taken.Any(t => SKPoint.Distance(t, beside) < BadgeClearance) ? new SKPoint(mid.X - 30, mid.Y - 22) : beside;
+            return taken.Any(t => SKPoint.Distance(t, beside) < DotBadgeClearance) ? new SKPoint(mid.X - 30, mid.Y - 22) : beside;
         }
         foreach (var p in points)
             if (taken.All(t => SKPoint.Distance(t, p) >= BadgeClearance)) return p;

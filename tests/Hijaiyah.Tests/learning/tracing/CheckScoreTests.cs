@@ -12,7 +12,7 @@ namespace Hijaiyah.Tests.learning.tracing;
 [Collection("ClassWide")]
 public sealed partial class CheckScoreTests
 {
-    public enum Way { Faithful, Backwards, BodyOnly, LineOffTheCard, Scribble }
+    public enum Way { Faithful, Backwards, BodyOnly, LineOffTheCard, Scribble, StraightStrokes }
 
     private static HeadlessHost OpenAt(string scene, int page)
     {
@@ -39,6 +39,15 @@ public sealed partial class CheckScoreTests
                 var from = Screen(host, new Vector2(300, 300));
                 Drag(host, [.. Enumerable.Range(0, 60).Select(i => from + new Vector2(8 * i, -i / 8f))]);
                 break;
+            case Way.StraightStrokes:
+                // a plain ruler line from each stroke's start to its end, as a child draws a letter made of lines
+                foreach (var stroke in card.Strokes)
+                {
+                    var a = Screen(host, stroke.Start);
+                    var b = Screen(host, stroke.End);
+                    Drag(host, [.. Enumerable.Range(0, 41).Select(i => Vector2.Lerp(a, b, i / 40f))]);
+                }
+                break;
             default: Drag(host, Scribble(host)); break;
         }
         host.StepSeconds(Check(host).idleSeconds + 0.2);
@@ -61,6 +70,8 @@ public sealed partial class CheckScoreTests
     [InlineData("menulis hijaiyah", 3, Way.Faithful, "matched")]
     [InlineData("menulis hijaiyah", 3, Way.BodyOnly, "missed")]
     [InlineData("menulis alphabet", 1, Way.Faithful, "matched")]
+    [InlineData("menulis alphabet", 1, Way.StraightStrokes, "matched")]
+    [InlineData("menulis alphabet", 8, Way.StraightStrokes, "matched")]
     [InlineData("menulis angka", 1, Way.Faithful, "matched")]
     [InlineData("menulis angka", 1, Way.Scribble, "missed")]
     public void Each_verdict_has_its_own_band_of_scores(string scene, int page, Way way, string expected)
