@@ -73,10 +73,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         byte[] bytes;
         try
         {
-            using var stream = _content.Open(clip.ContentPath);
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            bytes = _content.ReadAllBytes(clip.ContentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException)
         {

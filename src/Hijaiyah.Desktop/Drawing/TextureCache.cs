@@ -67,10 +67,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         byte[] bytes;
         try
         {
-            using var stream = content.Open(key);
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            bytes = content.ReadAllBytes(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
         return Raylib.LoadImageFromMemory(".png", bytes);

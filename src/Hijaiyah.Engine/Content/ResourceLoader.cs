@@ -165,10 +165,7 @@ public sealed class ResourceLoader
         byte[] bytes;
         try
         {
-            using var stream = _source.Open(path);
-            using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
-            bytes = buffer.ToArray();
+            bytes = _source.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
