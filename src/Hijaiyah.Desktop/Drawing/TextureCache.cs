@@ -68,13 +68,21 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private Image Read(string key)
     {
         if (!content.IsFile(key)) return Raylib.LoadImage(key);
-        byte[] bytes;
+        PooledBytes file;
         try
         {
-            bytes = content.ReadAllBytes(key);
+            file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        return Raylib.LoadImageFromMemory(".png", bytes);
+        using (file) return FromPng(file);
+    }
+
+    private static unsafe Image FromPng(PooledBytes file)
+    {
+        var type = ".png"u8;
+        fixed (byte* data = file.Buffer)
+        fixed (byte* fileType = type)
+            return Raylib.LoadImageFromMemory((sbyte*)fileType, data, file.Length);
     }
 
 
