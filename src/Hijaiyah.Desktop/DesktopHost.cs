@@ -159,7 +159,6 @@ public sealed class DesktopHost : IDisposable
         {
             _log.Write("first frame drawn");
             _audio.Open();
-            PrepareAllScenesLater();
         }
         // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
         if (_drawnLoad != _drawnLoadLogged)
@@ -195,27 +194,6 @@ public sealed class DesktopHost : IDisposable
                 }
         });
     }
-
-    // Once the first scene has settled, a worker does the shared first-use work of every scene of the build
-    // (templates and stroke data parsed, card folders checked, first-use code run), so that no later scene
-    // change has to: it is done once a run and keeps little.
-    private void PrepareAllScenesLater()
-    {
-        var build = Runtime.Scenes.Build.ToList();
-        var resources = Runtime.Resources;
-        var assemblies = Runtime.BehaviourAssemblies;
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(PrepareAllDelay).ConfigureAwait(false);
-            foreach (var scene in build)
-            {
-                if (_closed) return;
-                ReadAhead.Prepare(scene, assemblies, resources);
-            }
-        });
-    }
-
-    private static readonly TimeSpan PrepareAllDelay = TimeSpan.FromSeconds(1.2);
 
     // Read from the key queue with the back key, so that a quick tap of the key is not lost between two frames.
     private void WindowKey(KeyboardKey key)
