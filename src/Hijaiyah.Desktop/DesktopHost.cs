@@ -41,11 +41,17 @@ public sealed class DesktopHost : IDisposable
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
     private const long ReadAheadBudget = 16L << 20;
+    // Pictures decoded ahead go to the graphics device after a frame is shown: one, then more while the frame is
+    // younger than this.
+    private static readonly long UploadBudget = Stopwatch.Frequency * 12 / 1000;
+    private ScenePreparation _preparation = null!;
     private string? _screenshotDue;
     private int _drawnLoad;
     private int _drawnLoadLogged;
     private string _drawnScene = "";
     private int _loadsSeen;
+    private int _readAheadAt = -1;
+    private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
@@ -91,6 +97,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
+        _preparation = new ScenePreparation(Runtime, _textures);
+        Runtime.Scenes.LoadReady = _preparation.Ready;
         AppWindow.Show(_title);
     }
 
@@ -102,6 +110,8 @@ public sealed class DesktopHost : IDisposable
         var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
+        // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.
+        _ = ReadAhead.ScenesLedTo(runtime.Scenes);
         foreach (var o in runtime.Scenes.Objects)
             if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite));
         return (runtime, audio);
@@ -117,11 +127,13 @@ public sealed class DesktopHost : IDisposable
     public bool QuitRequested => _platform.QuitRequested;
 
     /// <summary>
-    /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, then the
-    /// wait that keeps the frame rate.
+    /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, pictures decoded
+    /// ahead handed to the device, then the wait that keeps the frame rate. A scene change asked for waits a few
+    /// frames while its pictures are readied (<see cref="ScenePreparation"/>).
     /// </summary>
     public void Step()
     {
+        var frameStart = Stopwatch.GetTimestamp();
         Stats.BeginFrame();
         if (_fullScreenAsked)
         {
@@ -132,8 +144,17 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
-        _textures.UploadOne();
-        if (Runtime.Scenes.Loads.Count != _loadsSeen) ReadAheadOfScene();
+        _textures.UploadUntil(frameStart + UploadBudget);
+        // A while after a scene change, not in the new scene's first frames, which have enough to do.
+        if (Runtime.Scenes.Loads.Count != _loadsSeen)
+        {
+            if (_readAheadAt < 0) _readAheadAt = Frames + ReadAheadAfterFrames;
+            else if (Frames >= _readAheadAt)
+            {
+                _readAheadAt = -1;
+                ReadAheadOfScene();
+            }
+        }
         Stats.EndFrame();
         Frames++;
         if (Frames == 1)

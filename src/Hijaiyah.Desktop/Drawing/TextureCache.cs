@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Raylib_cs;
@@ -8,8 +9,9 @@ namespace Hijaiyah.Desktop.Drawing;
 /// <summary>
 /// Textures by picture (its content path, or its file path for a picture not read from content). Pictures are
 /// decoded from the content source's streams. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
-/// thread then hands one decoded picture a frame to the graphics device (<see cref="UploadOne"/>), so that a
-/// scene change finds its textures ready. A picture not read ahead is read when it is first drawn.
+/// thread then hands decoded pictures to the graphics device within a time budget (<see cref="UploadUntil"/>),
+/// those a scene change waits for first, so that a scene change finds its textures ready. A picture not read
+/// ahead is read when it is first drawn.
 /// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
 /// </summary>
 public sealed class TextureCache(IContentSource content) : IDisposable
@@ -19,13 +21,15 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
+    // decoded for a scene about to be shown: handed to the device before the others
+    private readonly ConcurrentQueue<string> _urgent = new();
     private readonly List<string> _gone = [];
 
     /// <summary>
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
-    /// Safe on any thread (no graphics calls).
+    /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first.
     /// </summary>
-    public long Decode(string path)
+    public long Decode(string path, bool urgent = false)
     {
         if (path.Length == 0 || _decoded.ContainsKey(path) || !_decoding.TryAdd(path, 0)) return 0;
         lock (_textures)
@@ -35,7 +39,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         if (Raylib.IsImageValid(image))
         {
             bytes = 4L * image.Width * image.Height;
-            if (_decoded.TryAdd(path, image)) _ready.Enqueue(path);
+            if (_decoded.TryAdd(path, image)) (urgent ? _urgent : _ready).Enqueue(path);
             else Raylib.UnloadImage(image);
         }
         _decoding.TryRemove(path, out _);
@@ -64,25 +68,41 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private Image Read(string key)
     {
         if (!content.IsFile(key)) return Raylib.LoadImage(key);
-        byte[] bytes;
+        PooledBytes file;
         try
         {
-            bytes = content.ReadAllBytes(key);
+            file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        return Raylib.LoadImageFromMemory(".png", bytes);
+        using (file) return FromPng(file);
+    }
+
+    private static unsafe Image FromPng(PooledBytes file)
+    {
+        var type = ".png"u8;
+        fixed (byte* data = file.Buffer)
+        fixed (byte* fileType = type)
+            return Raylib.LoadImageFromMemory((sbyte*)fileType, data, file.Length);
     }
 
 
-    /// <summary>Hands one picture decoded ahead to the graphics device (frame thread).</summary>
-    public void UploadOne()
+    /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
+    public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
+
+    /// <summary>
+    /// Hands pictures decoded ahead to the graphics device, urgent ones first: one, then more until the clock
+    /// (<see cref="Stopwatch.GetTimestamp"/>) passes the deadline (frame thread).
+    /// </summary>
+    public void UploadUntil(long deadline)
     {
-        while (_ready.TryDequeue(out var path))
+        var atLeastOne = true;
+        while (atLeastOne || Stopwatch.GetTimestamp() < deadline)
         {
+            if (!_urgent.TryDequeue(out var path) && !_ready.TryDequeue(out path)) return;
             if (!_decoded.TryRemove(path, out var image)) continue; // drawn (or let go of) meanwhile
             if (_textures.ContainsKey(path)) Raylib.UnloadImage(image);
             else lock (_textures) _textures[path] = FromImage(image);
-            return;
+            atLeastOne = false;
         }
     }
 

@@ -18,4 +18,23 @@ public sealed class BehaviourTypes
 
     public Type? Find(string name) => _byName.GetValueOrDefault(name);
 
+    // Keyed by the assemblies' names, not the list's identity: every run hands in a list of its own.
+    private static readonly Dictionary<string, BehaviourTypes> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The behaviour classes of these assemblies, looked up once per set of assemblies. Safe on any thread.</summary>
+    public static BehaviourTypes For(IReadOnlyList<Assembly> assemblies)
+    {
+        var key = string.Join('\n', assemblies.Select(a => a.FullName));
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = new BehaviourTypes(assemblies);
+            return t;
+        }
+    }
+
+    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    internal static int CachedSets
+    {
+        get { lock (Cache) return Cache.Count; }
+    }
 }

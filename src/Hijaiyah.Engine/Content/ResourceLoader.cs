@@ -20,6 +20,7 @@ public sealed class ResourceLoader
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _problems = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<object>> _readOnce = new(StringComparer.Ordinal);
 
     public ResourceLoader(string contentRoot, Logger log) : this(new FolderContentSource(contentRoot), log)
     {
@@ -52,8 +53,12 @@ public sealed class ResourceLoader
     /// <summary>A sprite by content path; a missing or unreadable picture gives a visible placeholder and one log line.</summary>
     public Sprite LoadSprite(string path)
     {
-        if (_sprites.TryGetValue(path, out var cached)) return cached;
+        lock (_sprites)
+            if (_sprites.TryGetValue(path, out var cached)) return cached;
         var full = Resolve(path, ".png");
+        lock (_sprites)
+            if (full != null && _sprites.TryGetValue(full, out var read))
+                return _sprites[path] = read; // read ahead under its file's path
         string? why = null;
         var sprite = full != null ? ReadSprite(full, out why) : null;
         if (sprite == null)
@@ -67,9 +72,31 @@ public sealed class ResourceLoader
             // A sane size, whatever the file claimed: a collider sized from it stays small.
             sprite = new Sprite(Path.GetFileNameWithoutExtension(path), "", 100, 100, isPlaceholder: true);
         }
-        _sprites[path] = sprite;
+        lock (_sprites) _sprites[path] = sprite;
         return sprite;
     }
+
+    /// <summary>
+    /// Reads and checks pictures side by side on workers, so that <see cref="LoadSprite"/> then finds them read: a
+    /// card folder holds dozens of pictures, and a scene change waits for them. A picture that is missing or cannot
+    /// be used is left for LoadSprite to report. Safe on any thread.
+    /// </summary>
+    public void PrefetchSprites(IReadOnlyList<string> paths)
+    {
+        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PrefetchWorkers }, path =>
+        {
+            lock (_sprites)
+                if (_sprites.ContainsKey(path)) return;
+            var full = Resolve(path, ".png");
+            if (full == null || ReadSprite(full, out _) is not { } sprite) return;
+            lock (_sprites) _sprites.TryAdd(full, sprite);
+        });
+    }
+
+    /// <summary>Reads and checks ahead the pictures of Resources/&lt;folder&gt; (see <see cref="PrefetchSprites"/>). Safe on any thread.</summary>
+    public void PrefetchFolder(string folder) => PrefetchSprites(List(folder, [".png"]));
+
+    private static readonly int PrefetchWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
     /// <summary>A clip by content path; a missing or unreadable sound gives none and one log line.</summary>
     public AudioClip? LoadClip(string path)
@@ -104,11 +131,22 @@ public sealed class ResourceLoader
     public Sprite[] LoadAllSprites(string folder)
     {
         var files = List(folder, [".png"]);
+        PrefetchSprites(files);
         var result = new Sprite[files.Length];
         for (var i = 0; i < files.Length; i++)
             result[i] = LoadSprite(files[i]);
         return result;
     }
+
+    /// <summary>
+    /// Content parsed from shipped files, read once for the run under a key and shared by every caller: the
+    /// shipped files do not change while the app runs. The first caller reads it, on whatever thread it is (a
+    /// worker reading ahead of a scene, or the frame); callers meanwhile wait for that read. An exception the
+    /// read throws is kept and thrown to every caller, as a fresh read would.
+    /// </summary>
+    public T ReadOnce<T>(string key, Func<ResourceLoader, T> read) where T : class =>
+        (T)_readOnce.GetOrAdd(key, static (_, arg) => new Lazy<object>(() => arg.read(arg.loader), LazyThreadSafetyMode.ExecutionAndPublication),
+            (read, loader: this)).Value;
 
     /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
     public TextAsset[] LoadAllText(string folder)

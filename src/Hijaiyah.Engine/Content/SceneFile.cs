@@ -94,7 +94,7 @@ public sealed class SceneFile : ISceneSource
     }
 
     /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
-    internal static int CachedTypeSets => Build.CachedTypeSets;
+    internal static int CachedTypeSets => BehaviourTypes.CachedSets;
 
     /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
@@ -102,25 +102,7 @@ public sealed class SceneFile : ISceneSource
         private readonly List<(SceneObject Obj, Behaviour Behaviour, JsonElement Fields)> _pending = [];
         // Problems found while building one object's components that do not stop the build.
         private readonly List<string> _deferred = [];
-        private readonly BehaviourTypes _types = TypesFor(runtime);
-        // Keyed by the assemblies' names, not the list's identity: every run hands in a list of its own.
-        private static readonly Dictionary<string, BehaviourTypes> TypeCache = new(StringComparer.Ordinal);
-
-        private static BehaviourTypes TypesFor(Runtime runtime)
-        {
-            var key = string.Join('\n', runtime.BehaviourAssemblies.Select(a => a.FullName));
-            lock (TypeCache)
-            {
-                if (!TypeCache.TryGetValue(key, out var t))
-                    TypeCache[key] = t = new BehaviourTypes(runtime.BehaviourAssemblies);
-                return t;
-            }
-        }
-
-        internal static int CachedTypeSets
-        {
-            get { lock (TypeCache) return TypeCache.Count; }
-        }
+        private readonly BehaviourTypes _types = BehaviourTypes.For(runtime.BehaviourAssemblies);
 
         private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Content;
 
 namespace Hijaiyah.Engine.Scenes;
@@ -7,7 +8,8 @@ namespace Hijaiyah.Engine.Scenes;
 /// <summary>
 /// What a host may read ahead of a scene change: the scenes the current scene can lead to (every build scene
 /// whose name a behaviour of the scene holds in a text field, directly or in a list of small records, and the
-/// next scene of the build) and the picture files a scene file names.
+/// next scene of the build), the picture files a scene file names, and the content its behaviours read when they
+/// start.
 /// </summary>
 public static class ReadAhead
 {
@@ -32,6 +34,26 @@ public static class ReadAhead
             if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.PictureFile(text) is { } full && !files.Contains(full))
                 files.Add(full);
         return files;
+    }
+
+    /// <summary>
+    /// Does, on the calling thread, the first-use work of the scene's behaviours that prepare ahead
+    /// (<see cref="IPreparesAhead"/>). A failure is kept for the behaviour's own load or start to report. None for
+    /// scenes built in code. Safe on any thread.
+    /// </summary>
+    public static void Prepare(ISceneSource scene, IReadOnlyList<Assembly> behaviourAssemblies, ResourceLoader resources)
+    {
+        if (scene is not SceneFile file) return;
+        var types = BehaviourTypes.For(behaviourAssemblies);
+        var done = new HashSet<Type>();
+        foreach (var text in file.TextValues())
+        {
+            if (text.Length is 0 or > 128 || types.Find(text) is not { } type || !typeof(IPreparesAhead).IsAssignableFrom(type) || !done.Add(type))
+                continue;
+            var read = type.GetInterfaceMap(typeof(IPreparesAhead)).TargetMethods[0];
+            try { read.Invoke(null, [resources]); }
+            catch (TargetInvocationException) { } // the behaviour meets it again where it reports it
+        }
     }
 
     private static void Collect(object? value, int depth, SceneManager scenes, SortedSet<int> found)

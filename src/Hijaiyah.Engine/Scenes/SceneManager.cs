@@ -54,6 +54,17 @@ public sealed class SceneManager
     /// <summary>The file (or name) of the current scene, as content problems name it.</summary>
     public string CurrentDisplayPath => CurrentIndex >= 0 ? _build[CurrentIndex].DisplayPath : "";
 
+    /// <summary>
+    /// Lets a host hold a load asked for during a frame back for a few frames while it readies the scene (its
+    /// pictures on the graphics device, the content its behaviours read when they start): given the build index,
+    /// true lets the load go ahead at the end of this frame. The scene shown goes on meanwhile, and a load asked
+    /// for later replaces the one held. Without it (the headless host) a load goes ahead at the end of its frame.
+    /// </summary>
+    public Func<int, bool>? LoadReady { get; set; }
+
+    /// <summary>The build index of the load asked for and not yet carried out; -1 when there is none.</summary>
+    public int PendingIndex => _pendingIndex;
+
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
     public int IndexOf(string name)
@@ -182,6 +193,7 @@ public sealed class SceneManager
     {
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
+        if (settle && LoadReady != null && !LoadReady(index)) return;
         _pendingIndex = -1;
         var source = _build[index];
 

@@ -1,6 +1,7 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
@@ -13,12 +14,13 @@ namespace Hijaiyah.learning;
 /// the letter cards do. A released tap on a form bounces it and says the letter. The letter's name is shown
 /// above, and on the pages of letters that never join the next letter a note says so.
 /// </summary>
-public sealed class BentukHuruf : Behaviour
+public sealed class BentukHuruf : Behaviour, IPreparesAhead
 {
     /// <summary>The form objects: isolated, initial, medial, final.</summary>
     public SceneObject[] forms = [];
     /// <summary>The resource folder of each form object's cards, in the same order.</summary>
-    public string[] folders = ["bentuk/tunggal", "bentuk/awal", "bentuk/tengah", "bentuk/akhir"];
+    public string[] folders = [.. DefaultFolders];
+    private static readonly string[] DefaultFolders = ["bentuk/tunggal", "bentuk/awal", "bentuk/tengah", "bentuk/akhir"];
     public SceneObject? spriteButtonNext;
     public SceneObject? spriteButtonPrev;
     public int intPages = 1;
@@ -40,6 +42,12 @@ public sealed class BentukHuruf : Behaviour
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
     internal int PageCount { get; private set; }
+
+    /// <summary>Reads ahead the cards of the form folders a scene has unless it names others.</summary>
+    public static void PrepareAhead(ResourceLoader resources)
+    {
+        foreach (var folder in DefaultFolders) resources.PrefetchFolder(folder);
+    }
 
     public override void OnLoad()
     {

@@ -13,7 +13,7 @@ namespace Hijaiyah.learning;
 /// previous buttons hidden at the ends, and the sound button "suara" that plays the card's sound. A page
 /// change bounces the tapped button with the click and clears the tracing canvas.
 /// </summary>
-public sealed class DetailMode : Behaviour
+public sealed class DetailMode : Behaviour, IPreparesAhead
 {
     public ModeEnum mode;
     public Sprite[] listSpriteHijaiyah = [];
@@ -56,6 +56,12 @@ public sealed class DetailMode : Behaviour
         ModeEnum.MENULIS_ANGKA => "menulis/angka",
         _ => "Hijaiyah_fill_sprite",
     };
+
+    /// <summary>Reads ahead the cards of every folder a pager can show.</summary>
+    public static void PrepareAhead(ResourceLoader resources)
+    {
+        foreach (var mode in Enum.GetValues<ModeEnum>()) resources.PrefetchFolder(FolderOf(mode));
+    }
 
     public override void OnLoad() => listSpriteHijaiyah = Runtime.Resources.LoadAllSprites(FolderOf(mode));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Gestures;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
@@ -18,7 +19,7 @@ namespace Hijaiyah.learning;
 /// a page change, the eraser). On start it loads the gesture templates of the resource folder, then those in
 /// the persistent data folder.
 /// </summary>
-public sealed class Drawing : Behaviour
+public sealed class Drawing : Behaviour, IPreparesAhead
 {
     public SceneObject? gestureOnScreenPrefab;
     /// <summary>The card traced over: strokes are drawn only on its picture.</summary>
@@ -92,18 +93,40 @@ public sealed class Drawing : Behaviour
         return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
-    // Stops at the first template that cannot be read: those before it stay, and the error ends the step.
-    // The data folder's files come from outside the app and are read on a worker, so the frame goes on.
+    /// <summary>Reads the templates of the resource folder, once for the run (a host does it ahead of the scene).</summary>
+    public static void PrepareAhead(ResourceLoader resources) => _ = ShippedTemplates.Of(resources);
+
+    // The shipped templates stop at the first one that cannot be read: those before it stay, and the error ends
+    // the step. The data folder's files come from outside the app and are read on a worker, so the frame goes on.
     private void loadTrainingSet()
     {
-        foreach (var text in Runtime.Resources.LoadAllText(TemplateFolder))
-        {
-            var shown = Path.GetRelativePath(Runtime.Resources.ContentRoot, text.Path);
-            trainingSet.Add(GestureTemplateReader.FromText(text.Text, shown));
-        }
+        var shipped = ShippedTemplates.Of(Runtime.Resources);
+        trainingSet.AddRange(shipped.Templates);
+        if (shipped.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(shipped.Failure);
         var persistent = DataFolderFiles.Matching(Runtime.DataFolder, PersistentTemplatePattern);
         if (persistent.Length == 0) persistentTemplatesRead = true;
         else StartTask(loadPersistentTemplates(persistent));
+    }
+
+    // The templates of the resource folder in file order, up to the first that cannot be read, and why it cannot.
+    private sealed record ShippedTemplates(IReadOnlyList<GestureTemplate> Templates, Exception? Failure)
+    {
+        public static ShippedTemplates Of(ResourceLoader resources) => resources.ReadOnce("gesture templates " + TemplateFolder, Read);
+
+        private static ShippedTemplates Read(ResourceLoader resources)
+        {
+            var read = new List<GestureTemplate>();
+            try
+            {
+                foreach (var text in resources.LoadAllText(TemplateFolder))
+                    read.Add(GestureTemplateReader.FromText(text.Text, Path.GetRelativePath(resources.ContentRoot, text.Path)));
+            }
+            catch (Exception e) // whatever stops the read is reported by every start, as a fresh read would
+            {
+                return new ShippedTemplates(read, e);
+            }
+            return new ShippedTemplates(read, null);
+        }
     }
 
     private IEnumerator<Wait> loadPersistentTemplates(string[] paths)

@@ -22,7 +22,7 @@ namespace Hijaiyah.learning;
 /// store and shown by the card. The eraser wipes the strokes; the "show me" button plays the demo, which also
 /// plays by itself the first time a card is shown in a run.
 /// </summary>
-public sealed partial class DrawingCheck : Behaviour
+public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
 {
     public SceneObject? pager;
     public SceneObject? showMeButton;
@@ -78,8 +78,11 @@ public sealed partial class DrawingCheck : Behaviour
         for (var i = 0; i < StarCount; i++) stars[i] = Runtime.Scenes.Find(starPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
         HideDemo();
         if (hintMarker != null) hintMarker.Active = false;
-        cards = TraceCardSet.Load(Runtime.Resources);
+        cards = TraceCardSet.Shipped(Runtime.Resources);
     }
+
+    /// <summary>Reads the tracing cards' strokes, once for the run (a host does it ahead of the scene).</summary>
+    public static void PrepareAhead(ResourceLoader resources) => _ = TraceCardSet.Shipped(resources);
 
     private Sprite? lastShown;
     private bool lastShownKnown;

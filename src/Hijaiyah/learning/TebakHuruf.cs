@@ -2,6 +2,7 @@ using System.Numerics;
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
@@ -17,10 +18,11 @@ namespace Hijaiyah.learning;
 /// Each round logs its cards when it starts, and one line with its first answer when its first card is tapped.
 /// A card tapped in the pause after the right answer bounces and clicks (its own audio source) and answers nothing.
 /// </summary>
-public sealed class TebakHuruf : Behaviour
+public sealed class TebakHuruf : Behaviour, IPreparesAhead
 {
     public List<Huruf> letters = [];
-    public string[] lookAlike = ["بتث", "جحخ", "دذ", "رز", "سش", "صض", "طظ", "عغ"];
+    public string[] lookAlike = [.. DefaultLookAlike];
+    private static readonly string[] DefaultLookAlike = ["بتث", "جحخ", "دذ", "رز", "سش", "صض", "طظ", "عغ"];
     public SceneObject[] cards = [];
     public SceneObject? speaker;
     public SceneObject? glow;
@@ -231,11 +233,20 @@ public sealed class TebakHuruf : Behaviour
         if (star?.Sprite != null) star.Sprite.Sprite = sprite;
     }
 
-    private List<IReadOnlyList<int>> groups()
+    private List<IReadOnlyList<int>> groups() => Groups(letters.Select(l => l.huruf).ToList(), lookAlike);
+
+    private static List<IReadOnlyList<int>> Groups(IReadOnlyList<string> huruf, string[] lookAlike)
     {
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (var i = 0; i < letters.Count; i++) index.TryAdd(letters[i].huruf, i);
+        for (var i = 0; i < huruf.Count; i++) index.TryAdd(huruf[i], i);
         return [.. lookAlike.Select(g => (IReadOnlyList<int>)[.. g.Select(c => index[c.ToString()])])];
+    }
+
+    /// <summary>Plays through a game's planning once, so that its code is compiled before the scene's first frame.</summary>
+    public static void PrepareAhead(ResourceLoader resources)
+    {
+        var huruf = DefaultLookAlike.SelectMany(g => g.Select(c => c.ToString())).ToList();
+        _ = new GuessGame(huruf.Count, Groups(huruf, DefaultLookAlike), 1);
     }
 
     // Everything the game needs is checked once, each problem named with its field; the game starts only without any.

@@ -26,6 +26,27 @@ public sealed class ContentSourceTests
         public override bool CanSeek => false;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(65_536)]
+    [InlineData(65_537)]
+    [InlineData(300_001)]
+    public void A_file_read_into_a_pooled_buffer_holds_exactly_its_bytes_from_a_folder_and_from_a_stream_that_cannot_seek(int size)
+    {
+        var bytes = new byte[size];
+        new Random(size).NextBytes(bytes);
+        var root = Fixtures.TempFolder();
+        File.WriteAllBytes(Path.Combine(root, "f.bin"), bytes);
+        foreach (IContentSource source in new IContentSource[] { new FolderContentSource(root), new PackedSource(new() { ["f.bin"] = bytes }) })
+        {
+            using var read = source.ReadPooled("f.bin");
+            Assert.Equal(size, read.Length);
+            Assert.True(read.Span.SequenceEqual(bytes));
+        }
+        Assert.Throws<FileNotFoundException>(() => new FolderContentSource(root).ReadPooled("none.bin"));
+    }
+
     // One second of silence at 8,000 bytes a second.
     private static byte[] OneSecondWav()
     {

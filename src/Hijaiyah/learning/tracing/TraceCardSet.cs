@@ -29,6 +29,9 @@ public sealed class TraceCardSet
 
     public TraceCard? ForId(string id) => _byId.GetValueOrDefault(id);
 
+    /// <summary>The cards of the resource folder, read once for the run and shared (the shipped files do not change while it runs).</summary>
+    public static TraceCardSet Shipped(ResourceLoader resources) => resources.ReadOnce("trace cards " + Folder, Load);
+
     public static TraceCardSet Load(ResourceLoader resources)
     {
         var set = new TraceCardSet();

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Hijaiyah.Desktop.Drawing;
+using Hijaiyah.Engine;
+using Hijaiyah.Engine.Scenes;
+
+namespace Hijaiyah.Desktop;
+
+/// <summary>
+/// Readies a scene before the window switches to it, so that its first frame takes no longer than any other:
+/// the engine holds the load asked for (<see cref="SceneManager.LoadReady"/>) while workers parse the scene file,
+/// decode and check the pictures it names and read the content its behaviours read when they start, and the frame thread
+/// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
+/// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
+/// read when it is first used, as it would be without this.
+/// </summary>
+public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
+{
+    /// <summary>The longest a load is held: a child's tap must be answered even on a slow machine.</summary>
+    public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.6);
+    // A scene's pictures are a handful of large ones: they are decoded side by side.
+    private const int Workers = 4;
+
+    private int _index = -1;
+    private long _since;
+    private Task<List<string>>? _work;
+
+    /// <summary>True while a load is held back for its pictures.</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
+    public bool Ready(int index)
+    {
+        if (index != _index) Start(index);
+        var ready = PicturesReady();
+        if (!ready && Stopwatch.GetElapsedTime(_since) > LongestHold)
+        {
+            runtime.Log.Write($"scene '{runtime.Scenes.Build[index].Name}' shown before all of its pictures were ready ({LongestHold.TotalSeconds:0.0} s)");
+            ready = true;
+        }
+        Holding = !ready;
+        if (ready) _index = -1;
+        return ready;
+    }
+
+    private void Start(int index)
+    {
+        _index = index;
+        _since = Stopwatch.GetTimestamp();
+        var scene = runtime.Scenes.Build[index];
+        var resources = runtime.Resources;
+        var assemblies = runtime.BehaviourAssemblies;
+        _work = Task.Run(() =>
+        {
+            var files = ReadAhead.PictureFiles(scene, resources);
+            Parallel.Invoke(
+                () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file => textures.Decode(file, urgent: true)),
+                () => resources.PrefetchSprites(files), // the scene's objects then find their pictures' sizes read
+                () => ReadAhead.Prepare(scene, assemblies, resources));
+            return files;
+        });
+    }
+
+    private bool PicturesReady()
+    {
+        if (_work is not { IsCompleted: true } work) return false;
+        // A worker that failed readies nothing: the load goes ahead and reads what it needs itself.
+        if (!work.IsCompletedSuccessfully) return true;
+        foreach (var file in work.Result)
+            if (textures.Waiting(file)) return false;
+        return true;
+    }
+}

@@ -1,0 +1,117 @@
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Scenes;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.Tests.Support;
+
+namespace Hijaiyah.Engine.Tests.Content;
+
+/// <summary>Work a host does on workers ahead of a scene: shared content read once, pictures checked ahead.</summary>
+public sealed class ReadingAheadTests
+{
+    private static ResourceLoader Loader(out MemoryLogSink log, Action<string>? fill = null)
+    {
+        var root = Fixtures.TempFolder();
+        fill?.Invoke(root);
+        log = new MemoryLogSink();
+        return new ResourceLoader(root, new Logger(log));
+    }
+
+    [Fact]
+    public void Content_read_once_is_read_by_one_caller_and_shared_by_all_of_them_even_when_they_ask_at_once()
+    {
+        var resources = Loader(out _);
+        var reads = 0;
+        var start = new Barrier(8);
+        var got = new object[8];
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            start.SignalAndWait();
+            got[i] = resources.ReadOnce("set", _ =>
+            {
+                Interlocked.Increment(ref reads);
+                Thread.Sleep(30);
+                return new List<int> { 1, 2, 3 };
+            });
+        });
+        Assert.Equal(1, reads);
+        Assert.All(got, g => Assert.Same(got[0], g));
+        Assert.NotSame(got[0], resources.ReadOnce("other", _ => new List<int>()));
+        Assert.NotSame(got[0], Loader(out _).ReadOnce("set", _ => new List<int> { 1, 2, 3 })); // once per run, not per process
+    }
+
+    [Fact]
+    public void A_read_that_fails_fails_every_caller_with_its_reason_and_is_not_tried_again()
+    {
+        var resources = Loader(out _);
+        var reads = 0;
+        string Read(ResourceLoader _)
+        {
+            reads++;
+            throw new ContentException("Resources/set/a.json: not valid JSON");
+        }
+        for (var i = 0; i < 3; i++)
+            Assert.Equal("Resources/set/a.json: not valid JSON", Assert.Throws<ContentException>(() => resources.ReadOnce("set", Read)).Message);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
+    public void Pictures_checked_ahead_are_the_ones_later_loads_find_and_a_broken_one_is_still_reported_by_the_load_only()
+    {
+        var resources = Loader(out var log, root =>
+        {
+            var cards = Path.Combine(root, "Resources", "cards");
+            Directory.CreateDirectory(cards);
+            File.WriteAllBytes(Path.Combine(cards, "01_a.png"), TestPng.Make(6, 4));
+            File.WriteAllBytes(Path.Combine(cards, "02_b.png"), TestPng.Make(5, 5));
+            File.WriteAllBytes(Path.Combine(cards, "03_broken.png"), "not a picture"u8.ToArray());
+            Directory.CreateDirectory(Path.Combine(root, "pics"));
+            File.WriteAllBytes(Path.Combine(root, "pics", "star.png"), TestPng.Make(3, 2));
+        });
+        Parallel.Invoke(() => resources.PrefetchFolder("cards"), () => resources.PrefetchFolder("cards"),
+            () => resources.PrefetchSprites(["pics/star.png", "pics/none.png"]));
+        Assert.Empty(log.Lines); // nothing reported from a worker
+
+        var star = resources.LoadSprite("pics/star"); // as a scene file names it: without the extension
+        Assert.Same(star, resources.LoadSprite("pics/star.png"));
+        Assert.Equal((3, 2, false), (star.PixelWidth, star.PixelHeight, star.IsPlaceholder));
+        var cards = resources.LoadAllSprites("cards");
+        Assert.Equal([(6, 4, false), (5, 5, false), (100, 100, true)], cards.Select(c => (c.PixelWidth, c.PixelHeight, c.IsPlaceholder)));
+        Assert.Same(cards[0], resources.LoadSprite("Resources/cards/01_a"));
+        Assert.Single(log.Lines, l => l.StartsWith("picture cannot be decoded: Resources/cards/03_broken.png", StringComparison.Ordinal));
+        Assert.True(resources.LoadSprite("pics/none").IsPlaceholder);
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    public static int Prepared;
+    public static int Throwing;
+
+    public sealed class PreparedOnce : Behaviour, IPreparesAhead
+    {
+        public static void PrepareAhead(ResourceLoader resources) => Interlocked.Increment(ref Prepared);
+    }
+
+    public sealed class PreparesBadly : Behaviour, IPreparesAhead
+    {
+        public static void PrepareAhead(ResourceLoader resources)
+        {
+            Interlocked.Increment(ref Throwing);
+            throw new ContentException("broken");
+        }
+    }
+
+    [Fact]
+    public void A_scene_file_has_each_behaviour_type_it_names_that_prepares_ahead_prepared_once_and_a_failure_is_left_to_the_behaviour()
+    {
+        var root = Fixtures.TempFolder();
+        File.WriteAllText(Path.Combine(root, "s.json"), """
+            { "objects": [ { "name": "a", "behaviours": [ { "type": "PreparedOnce" }, { "type": "PreparesBadly" }, { "type": "Everything", "fields": { "text": "PreparedOnce" } } ] },
+                           { "name": "b", "behaviours": [ { "type": "PreparedOnce" } ] } ] }
+            """);
+        var resources = new ResourceLoader(root, new Logger(new MemoryLogSink()));
+        var (prepared, throwing) = (Prepared, Throwing);
+        ReadAhead.Prepare(new SceneFile("s", Path.Combine(root, "s.json"), "s.json"), [typeof(Fixtures).Assembly], resources);
+        ReadAhead.Prepare(new CodeScene("code", _ => []), [typeof(Fixtures).Assembly], resources);
+        Assert.Equal((prepared + 1, throwing + 1), (Prepared, Throwing));
+    }
+}
