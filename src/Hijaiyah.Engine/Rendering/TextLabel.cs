@@ -8,10 +8,23 @@ public sealed class TextLabel : Renderer
     public string Text { get; set; } = "";
     public float Size { get; set; } = 0.5f;
 
-    private TextLayout? _layout;
+    // The last few texts' layouts: a label that goes back and forth between a few texts (a stroke number, a
+    // yes and a no) lays each out once.
+    private readonly TextLayout?[] _layouts = new TextLayout?[4];
+    private int _newest;
 
-    /// <summary>The text's lines and widths, worked out again only when the text has changed.</summary>
-    public TextLayout Layout(ITextMeasurer measurer) => _layout = TextLayout.For(_layout, Text, measurer);
+    /// <summary>The text's lines and widths, worked out again only for a text the label has not shown lately.</summary>
+    public TextLayout Layout(ITextMeasurer measurer)
+    {
+        var text = Text;
+        for (var i = 0; i < _layouts.Length; i++)
+        {
+            var l = _layouts[(_newest + _layouts.Length - i) % _layouts.Length];
+            if (l != null && TextLayout.Fits(l, text, measurer)) return l;
+        }
+        _newest = (_newest + 1) % _layouts.Length;
+        return _layouts[_newest] = TextLayout.For(null, text, measurer);
+    }
 
     public override Component Clone() => new TextLabel
     {

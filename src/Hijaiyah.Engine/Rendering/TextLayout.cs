@@ -25,5 +25,8 @@ public sealed class TextLayout
     public float[] UnitWidths { get; }
 
     internal static TextLayout For(TextLayout? current, string text, ITextMeasurer measurer) =>
-        current != null && ReferenceEquals(current.Text, text) && current.Measurer == measurer ? current : new TextLayout(text, measurer);
+        current != null && Fits(current, text, measurer) ? current : new TextLayout(text, measurer);
+
+    internal static bool Fits(TextLayout layout, string text, ITextMeasurer measurer) =>
+        ReferenceEquals(layout.Text, text) && layout.Measurer == measurer;
 }

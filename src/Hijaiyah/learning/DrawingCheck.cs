@@ -79,6 +79,7 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         HideDemo();
         if (hintMarker != null) hintMarker.Active = false;
         cards = TraceCardSet.Shipped(Runtime.Resources);
+        MakeDemoLines();
     }
 
     /// <summary>Reads the tracing cards' strokes, once for the run (a host does it ahead of the scene).</summary>

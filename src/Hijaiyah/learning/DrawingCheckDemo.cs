@@ -32,9 +32,51 @@ public sealed partial class DrawingCheck
         DemoPlaying = false;
         if (demoPen != null) demoPen.Active = false;
         if (demoNumber != null) demoNumber.Active = false;
-        foreach (var line in demoLines) Runtime.Scenes.Destroy(line);
-        demoLines.Clear();
+        foreach (var line in demoLines)
+        {
+            line.Active = false;
+            if (line.Line != null) line.Line.PositionCount = 0;
+        }
     }
+
+    // The demo's trails are made once, as many as the card with the most strokes has, each with room for the
+    // longest stroke, so that a demo playing (by itself, when a card is first shown) makes no garbage.
+    private void MakeDemoLines()
+    {
+        if (demoLine == null) return;
+        int strokes = 0, points = 0;
+        foreach (var card in cards.Cards)
+        {
+            strokes = Math.Max(strokes, card.Strokes.Length);
+            foreach (var stroke in card.Strokes) points = Math.Max(points, stroke.Points.Length);
+        }
+        while (demoLines.Count < strokes)
+        {
+            var line = Runtime.Scenes.Instantiate(demoLine, Vector3.Zero, 0);
+            line.Active = false;
+            if (line.Line != null)
+            {
+                line.Line.PositionCount = points;
+                line.Line.PositionCount = 0;
+            }
+            demoLines.Add(line);
+        }
+        // the stroke numbers laid out once now, not while a demo plays
+        if (demoNumber?.Text is { } number)
+        {
+            var shown = number.Text;
+            for (var n = 1; n <= Math.Min(strokes, StrokeNumbers.Length); n++)
+            {
+                number.Text = StrokeNumber(n);
+                number.Layout(Runtime.TextMeasurer);
+            }
+            number.Text = shown;
+        }
+    }
+
+    private static readonly string[] StrokeNumbers = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    private static string StrokeNumber(int n) => n <= StrokeNumbers.Length ? StrokeNumbers[n - 1] : n.ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator<Wait> Demo(float delay)
     {
@@ -61,19 +103,37 @@ public sealed partial class DrawingCheck
             if (demoNumber != null)
             {
                 demoNumber.Position = start + NumberOffset;
-                if (demoNumber.Text != null) demoNumber.Text.Text = (s + 1).ToString(CultureInfo.InvariantCulture);
+                if (demoNumber.Text != null) demoNumber.Text.Text = StrokeNumber(s + 1);
                 demoNumber.Active = true;
             }
-            var line = demoLine == null ? null : Runtime.Scenes.Instantiate(demoLine, Vector3.Zero, 0);
-            if (line != null)
+            var line = s < demoLines.Count ? demoLines[s] : null;
+            if (line != null) line.Active = true;
+            var trail = line?.Line;
+
+            // The pen moves along the stroke at the demo's pace, the trail growing behind it.
+            var points = stroke.Points;
+            var travelled = 0f;
+            var along = 0f;
+            var reached = 0;
+            AddVertex(trail, CardSpace.ToWorld(picture, points[0]));
+            while (reached < points.Length - 1)
             {
-                line.Active = true;
-                demoLines.Add(line);
+                yield return Wait.EndOfFrame;
+                if (generation != demoGeneration) yield break;
+                travelled += demoSpeed * Runtime.Time.DeltaTime;
+                while (reached < points.Length - 1)
+                {
+                    var step = Vector2.Distance(points[reached], points[reached + 1]);
+                    if (along + step > travelled) break;
+                    along += step;
+                    reached++;
+                    AddVertex(trail, CardSpace.ToWorld(picture, points[reached]));
+                }
+                demoPen.Position = CardSpace.ToWorld(picture, points[reached]);
             }
-            using var walk = Walk(stroke, picture, line?.Line, stroke.IsDot ? DotPause : 0);
-            while (walk.MoveNext())
+            if (stroke.IsDot)
             {
-                yield return walk.Current;
+                yield return Wait.ForSeconds(DotPause);
                 if (generation != demoGeneration) yield break;
             }
             yield return Wait.ForSeconds(PauseBetweenStrokes);
@@ -81,31 +141,6 @@ public sealed partial class DrawingCheck
         }
         yield return Wait.ForSeconds(DemoLinger);
         if (generation == demoGeneration) HideDemo();
-    }
-
-    // The pen moves along the stroke at the demo's pace, the trail growing behind it.
-    private IEnumerator<Wait> Walk(TraceStroke stroke, SceneObject picture, LineRenderer? trail, float hold)
-    {
-        var points = stroke.Points;
-        var travelled = 0f;
-        var reached = 0;
-        AddVertex(trail, CardSpace.ToWorld(picture, points[0]));
-        var along = 0f;
-        while (reached < points.Length - 1)
-        {
-            yield return Wait.EndOfFrame;
-            travelled += demoSpeed * Runtime.Time.DeltaTime;
-            while (reached < points.Length - 1)
-            {
-                var step = Vector2.Distance(points[reached], points[reached + 1]);
-                if (along + step > travelled) break;
-                along += step;
-                reached++;
-                AddVertex(trail, CardSpace.ToWorld(picture, points[reached]));
-            }
-            demoPen!.Position = CardSpace.ToWorld(picture, points[reached]);
-        }
-        if (hold > 0) yield return Wait.ForSeconds(hold);
     }
 
     private static void AddVertex(LineRenderer? line, Vector3 at)

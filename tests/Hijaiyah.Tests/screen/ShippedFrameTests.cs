@@ -51,6 +51,27 @@ public sealed class ShippedFrameTests
         Assert.True(allocated == 0, $"'{scene}': {allocated} B allocated over 60 frames");
     }
 
+    [Theory]
+    [InlineData("menulis hijaiyah")]
+    [InlineData("menulis alphabet")]
+    [InlineData("menulis angka")]
+    public void The_tracing_demo_that_plays_by_itself_when_a_writing_scene_opens_allocates_nothing_while_it_plays(string scene)
+    {
+        var host = ShippedScenes.Open(scene);
+        var pen = host.Find("demoPen");
+        for (var i = 0; i < 5 * 60 && !pen.ActiveInHierarchy; i++) host.Step(); // the first card shown, its demo begun
+        var penFrames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            host.Step();
+            if (pen.ActiveInHierarchy) penFrames++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(penFrames > 30, $"'{scene}': the demo's pen was shown in {penFrames} frames");
+        Assert.True(allocated == 0, $"'{scene}': {allocated} B allocated while the demo played");
+    }
+
     private static bool Draws(Renderer r) => r switch
     {
         SpriteRenderer s => s.Sprite != null && s.Sprite.WorldWidth * s.Object.WorldScale.X != 0 && s.Sprite.WorldHeight * s.Object.WorldScale.Y != 0,

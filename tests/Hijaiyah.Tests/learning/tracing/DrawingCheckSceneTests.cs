@@ -235,7 +235,7 @@ public sealed class DrawingCheckSceneTests
         host.Step();
         Assert.True(host.Find("demoPen").Active);
         Assert.Equal("1", host.Find("demoNumber").Text!.Text);
-        Assert.Single(host.Scenes.Objects, o => o.Name.StartsWith("demoLine", StringComparison.Ordinal) && !o.IsTemplate && !o.IsDestroyed);
+        Assert.Single(host.Scenes.Objects, o => o.Name.StartsWith("demoLine", StringComparison.Ordinal) && !o.IsTemplate && !o.IsDestroyed && o.ActiveInHierarchy);
 
         host.Input.PressBack();
         host.Step(3);
