@@ -1,6 +1,4 @@
-using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Engine.Content;
-using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -8,33 +6,45 @@ namespace Hijaiyah.Desktop;
 /// <summary>The app in a window, as the command line asked: the start scene, a frame limit, a screenshot.</summary>
 public static class DesktopApp
 {
-    public static int Run(DesktopOptions options, ContentProject project)
+    /// <summary>A run started as far as it goes without the window: its log, and the host building the engine.</summary>
+    public sealed class Started(DesktopOptions options, AppLog log, DesktopHost host) : IDisposable
     {
-        if (!DisplayProbe.CanOpenWindow())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplay);
-            return 1;
-        }
-        using var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
-        appLog.WriteStart(project.Settings.ProductName, project.Root);
-        var log = appLog.Log;
-        var dataFolder = appLog.DataFolder;
+        public DesktopOptions Options { get; } = options;
+        public AppLog Log { get; } = log;
+        public DesktopHost Host { get; } = host;
 
+        public void Dispose()
+        {
+            Host.Dispose();
+            Log.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Everything before the window (any thread): the log and data folder, the start scene, the host with its
+    /// engine being built. Gives the exit code instead when the run ends here (an unknown scene).
+    /// </summary>
+    public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project)
+    {
+        var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
+        appLog.WriteStart(project.Settings.ProductName, project.Root);
         var start = options.Scene == null ? 0 : IndexOf(project, options.Scene);
         if (start < 0)
         {
-            log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
-            return 2;
+            appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
+            appLog.Dispose();
+            return (null, 2);
         }
+        var host = new DesktopHost(project, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
+            new FrameStats(options.StatsFrom));
+        return (new Started(options, appLog, host), 0);
+    }
 
-        DesktopHost opened;
-        try { opened = new DesktopHost(project, log, dataFolder, options.Width, options.Height, start, options.FramesPerSecond, new FrameStats(options.StatsFrom)); }
-        catch (WindowException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-        using var host = opened;
+    /// <summary>The run in the window this thread opened (<see cref="AppWindow.Open"/>), to its end.</summary>
+    public static int Run(Started started)
+    {
+        var (options, log, host) = (started.Options, started.Log.Log, started.Host);
+        host.Open();
         var frameLimit = options.Frames ?? int.MaxValue;
         var loads = options.ScheduledLoads ?? [];
         while (!host.Closing && host.Frames < frameLimit)

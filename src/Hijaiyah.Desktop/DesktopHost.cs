@@ -15,7 +15,9 @@ namespace Hijaiyah.Desktop;
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
 /// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen, F3 the
 /// frame statistics over the window.
-/// It opens on its start scene. Create it only where <see cref="DisplayProbe.CanOpenWindow"/> holds.
+/// It starts in two steps, so that the slow opening of the window overlaps everything else: the constructor
+/// (any thread, no window needed) builds the engine, loads the start scene and decodes its pictures on a worker;
+/// <see cref="Open"/>, on the thread that opened the window (<see cref="AppWindow"/>), takes the window over.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,15 +25,18 @@ public sealed class DesktopHost : IDisposable
     private const float LongestFrame = 0.1f;
 
     private readonly Logger _log;
+    private readonly string _title;
     private readonly IContentSource _content;
     private readonly Screen _screen;
     private readonly DesktopPlatform _platform;
-    private readonly RaylibAudio _audio;
     private readonly Fonts _fonts;
     private readonly TextureCache _textures;
     private readonly RaylibInput _input;
-    private readonly DrawListRenderer _renderer;
+    private readonly Task<(Runtime, RaylibAudio)> _engine;
     private readonly double _frameSeconds;
+    private RaylibAudio _audio = null!;
+    private DrawListRenderer _renderer = null!;
+    private bool _opened;
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
@@ -39,7 +44,7 @@ public sealed class DesktopHost : IDisposable
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then more while the frame is
     // younger than this.
     private static readonly long UploadBudget = Stopwatch.Frequency * 12 / 1000;
-    private readonly ScenePreparation _preparation;
+    private ScenePreparation _preparation = null!;
     private string? _screenshotDue;
     private int _drawnLoad;
     private int _drawnLoadLogged;
@@ -56,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         int framesPerSecond = 60, FrameStats? stats = null)
     {
         _log = log;
+        _title = project.Settings.ProductName;
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
@@ -67,37 +73,33 @@ public sealed class DesktopHost : IDisposable
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
-        // While the window opens, a worker builds the engine, loads the first scene and decodes its pictures:
-        // none of that needs the window. The sound device starts once the first frame is shown.
-        var engine = Task.Run(() => StartEngine(project, log, dataFolder, startScene, resources));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
-        // edges of their own; it cost more time per frame, window creation time and memory than it gave.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, project.Settings.ProductName);
-        if (!Raylib.IsWindowReady())
+        // None of this needs the window: the labels' glyphs, the window library's button function, the engine,
+        // the first scene and its pictures. The sound device starts once the first frame is shown.
+        _ = Task.Run(_fonts.Prepare);
+        _engine = Task.Run(() =>
         {
-            engine.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Item2.Dispose(); }, TaskScheduler.Default).Wait();
-            throw new WindowException(DisplayProbe.NoDisplay);
-        }
-        Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
-        _input.HookWindow(log);
+            GlfwButtonHook.Locate();
+            return StartEngine(project, log, dataFolder, startScene, resources);
+        });
+    }
+
+    /// <summary>
+    /// Takes over the window this thread opened (hidden): the input hooks, the labels' texture, the engine once
+    /// it is ready; then shows the window with its title, ready for the first frame.
+    /// </summary>
+    public void Open()
+    {
+        (Runtime, _audio) = _engine.GetAwaiter().GetResult();
+        _opened = true;
+        _input.HookWindow(_log);
         _input.OtherKey = WindowKey;
         _fonts.Load();
         _renderer = new DrawListRenderer(_textures, _fonts);
-        try { (Runtime, _audio) = engine.GetAwaiter().GetResult(); }
-        catch
-        {
-            _fonts.Dispose();
-            Raylib.CloseWindow();
-            throw;
-        }
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
         _preparation = new ScenePreparation(Runtime, _textures);
         Runtime.Scenes.LoadReady = _preparation.Ready;
+        AppWindow.Show(_title);
     }
 
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene, ResourceLoader resources)
@@ -115,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         return (runtime, audio);
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime { get; private set; } = null!;
     /// <summary>Every frame's duration from its start to its presentation (F3 shows them over the window).</summary>
     public FrameStats Stats { get; }
     /// <summary>Frames presented so far.</summary>
@@ -233,10 +235,20 @@ public sealed class DesktopHost : IDisposable
         _screenshotDue = null;
     }
 
-    // Textures, fonts and sounds are freed while the window and the sound device still exist.
+    // Textures, fonts and sounds are freed while the window and the sound device still exist. A host never
+    // opened leaves the window alone (its opener closes it) and lets the engine's worker finish first.
     public void Dispose()
     {
+        if (_closed) return;
         _closed = true;
+        if (!_opened)
+        {
+            try { _engine.Wait(); }
+            catch (AggregateException) { /* the start failed: nothing was made to free */ }
+            if (_engine.IsCompletedSuccessfully) _engine.Result.Item2.Dispose();
+            _fonts.Dispose();
+            return;
+        }
         _renderer.Dispose();
         _fonts.Dispose();
         _audio.Dispose();

@@ -13,4 +13,14 @@ public sealed record DesktopOptions(
     bool Stats = false,
     int StatsFrom = 1,
     int FramesPerSecond = 60,
-    IReadOnlyList<(int Frame, string Scene)>? ScheduledLoads = null);
+    IReadOnlyList<(int Frame, string Scene)>? ScheduledLoads = null)
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    // The smallest window the scenes' layouts are made for; smaller sizes asked for are raised to it.
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
+    public static int WindowWidth(int asked) => Math.Max(MinWidth, asked);
+    public static int WindowHeight(int asked) => Math.Max(MinHeight, asked);
+}

@@ -46,6 +46,37 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.StartsWith("stderr: no display could be opened", line, StringComparison.Ordinal);
     }
 
+    // What a run shows of itself on the display, watched from its start to its end: "none" (no window at all),
+    // "hidden" (a window made but never shown), "shown".
+    [Theory]
+    [InlineData(0, "none", "--help")]
+    [InlineData(1, "none", "--bogus")]
+    [InlineData(1, "none", "--width", "wide")]
+    [InlineData(0, "none", "--check")]
+    [InlineData(2, "hidden", "--scene", "nowhere")]
+    [InlineData(0, "shown", "--frames", "20")]
+    public void A_run_that_ends_before_its_first_frame_never_shows_a_window(int exitCode, string shows, params string[] args)
+    {
+        _ = display;
+        using var app = new AppProcess(args);
+        var (made, shown) = (false, false);
+        while (!app.HasExited)
+        {
+            made |= WindowsOf(app.Id, visibleOnly: false);
+            shown |= WindowsOf(app.Id, visibleOnly: true);
+            Thread.Sleep(5);
+        }
+        Assert.Equal(exitCode, app.WaitForExit());
+        Assert.Equal(shows, shown ? "shown" : made ? "hidden" : "none");
+    }
+
+    private static bool WindowsOf(int pid, bool visibleOnly)
+    {
+        string[] args = visibleOnly ? ["search", "--onlyvisible", "--pid", pid.ToString()] : ["search", "--pid", pid.ToString()];
+        try { return Shell.Run("xdotool", args).Trim().Length > 0; }
+        catch (InvalidOperationException) { return false; } // xdotool exits 1 when it finds none
+    }
+
     [Fact]
     public void With_stats_the_window_run_ends_with_its_frame_statistics_and_idle_menu_frames_allocate_nothing()
     {

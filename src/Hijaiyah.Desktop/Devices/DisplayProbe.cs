@@ -4,11 +4,15 @@ namespace Hijaiyah.Desktop.Devices;
 
 /// <summary>
 /// Whether a window can be opened at all, asked before the window library tries (on Linux it crashes the
-/// process when there is no display to connect to).
+/// process when there is no display to connect to). The connection made to find out stays open until
+/// <see cref="Release"/>, once the window is open: an X server whose last client leaves starts over (Xvfb does,
+/// unless told not to), and a window opened meanwhile waits for that.
 /// </summary>
 public static partial class DisplayProbe
 {
     public const string NoDisplay = "no display could be opened: start the app inside a desktop session (or set DISPLAY, e.g. under Xvfb)";
+
+    private static IntPtr _held;
 
     public static bool CanOpenWindow()
     {
@@ -17,15 +21,24 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
+            if (_held != IntPtr.Zero) return true;
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            _ = XCloseDisplay(display);
+            _held = display;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return true; // no X library to ask: let the window library find out
         }
+    }
+
+    /// <summary>Closes the connection the probe kept, if any (the thread that probed, once the window is open).</summary>
+    public static void Release()
+    {
+        var display = _held;
+        _held = IntPtr.Zero;
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
     }
 
     [LibraryImport("libX11.so.6")]

@@ -18,30 +18,45 @@ internal static unsafe class GlfwButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
     private static RaylibInput? _input;
 
+    // The window library's two functions, found once: reading the symbol table takes a while, and it needs no
+    // window, so the host looks them up on a worker while the window opens.
+    private static readonly Lazy<Located> Functions = new(Find);
+
+    private readonly record struct Located(nint Current, nint Set, string? Problem);
+
+    /// <summary>Finds the window library's functions ahead of <see cref="TryInstall"/>; safe on any thread, before the window exists.</summary>
+    public static void Locate() => _ = Functions.Value;
+
     public static bool TryInstall(RaylibInput input, Logger log)
     {
-        if (!OperatingSystem.IsLinux()) return Refuse(log, "only on Linux");
+        var found = Functions.Value;
+        if (found.Problem != null) return Refuse(log, found.Problem);
+        var current = (delegate* unmanaged[Cdecl]<nint>)found.Current;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.Set;
+        var window = current();
+        if (window == 0) return Refuse(log, "no window");
+        _input = input;
+        _next = set(window, &OnMouseButton);
+        return true;
+    }
+
+    private static Located Find()
+    {
+        if (!OperatingSystem.IsLinux()) return new(0, 0, "only on Linux");
         try
         {
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var anchor = NativeLibrary.GetExport(library, "PollInputEvents");
-            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return Refuse(log, "the library's file is unknown");
+            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return new(0, 0, "the library's file is unknown");
             var path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
             var symbols = ElfSymbols.Read(path, ["PollInputEvents", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"]);
-            if (symbols.Count != 3) return Refuse(log, $"{path} lists no GLFW functions");
-            if (info.LoadAddress + (nint)symbols["PollInputEvents"] != anchor) return Refuse(log, $"{path} is not the loaded library");
-            var current = (delegate* unmanaged[Cdecl]<nint>)(info.LoadAddress + (nint)symbols["glfwGetCurrentContext"]);
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-                (info.LoadAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var window = current();
-            if (window == 0) return Refuse(log, "no window");
-            _input = input;
-            _next = set(window, &OnMouseButton);
-            return true;
+            if (symbols.Count != 3) return new(0, 0, $"{path} lists no GLFW functions");
+            if (info.LoadAddress + (nint)symbols["PollInputEvents"] != anchor) return new(0, 0, $"{path} is not the loaded library");
+            return new(info.LoadAddress + (nint)symbols["glfwGetCurrentContext"], info.LoadAddress + (nint)symbols["glfwSetMouseButtonCallback"], null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or OverflowException or ArgumentException)
         {
-            return Refuse(log, e.Message);
+            return new(0, 0, e.Message);
         }
     }
 

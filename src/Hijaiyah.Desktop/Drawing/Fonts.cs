@@ -5,24 +5,71 @@ namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
 /// The typefaces of the draw list: the labels' font file (Raylib's own face when it is missing) and Raylib's
-/// plain face. They need the window: <see cref="Load"/> once it is open, before the first frame.
+/// plain face. The label face's glyphs are rasterised and packed into an atlas by <see cref="Prepare"/>, which
+/// needs no window and may run on any thread while the window opens; <see cref="Load"/> hands the atlas to the
+/// graphics device once the window is open, before the first frame.
 /// </summary>
-public sealed class Fonts(string? labelFontPath) : ITextMeasurer, IDisposable
+public sealed unsafe class Fonts(string? labelFontPath) : ITextMeasurer, IDisposable
 {
+    // The labels are drawn at up to about this size; the atlas is made at it so that they stay sharp.
+    public const int LabelPixels = 96;
+    // The space between glyphs in the atlas, so that filtering does not bleed a neighbour in (Raylib's own).
+    private const int Padding = 4;
+    private const int PrintableAscii = 95;
+
+    private readonly Lock _gate = new();
     private Font _label;
+    private Image _atlas;
+    private bool _prepared;
     private bool _ownsLabel;
     private bool _loaded;
 
+    /// <summary>Rasterises the label face's glyphs into an atlas image; once, on any thread, no window needed.</summary>
+    public void Prepare()
+    {
+        lock (_gate)
+        {
+            if (_prepared) return;
+            _prepared = true;
+            if (labelFontPath == null || !File.Exists(labelFontPath)) return;
+            byte[] file;
+            try { file = File.ReadAllBytes(labelFontPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+                glyphs = Raylib.LoadFontData(data, file.Length, LabelPixels, null, PrintableAscii, FontType.Default);
+            if (glyphs == null) return;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, PrintableAscii, LabelPixels, Padding, 0);
+            if (!Raylib.IsImageValid(atlas))
+            {
+                Raylib.UnloadFontData(glyphs, PrintableAscii);
+                if (recs != null) Raylib.MemFree(recs);
+                return;
+            }
+            _label = new Font { BaseSize = LabelPixels, GlyphCount = PrintableAscii, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+            _atlas = atlas;
+        }
+    }
+
+    /// <summary>Makes the label face's texture from the atlas (preparing it first if that was not done); the window's thread.</summary>
     public void Load()
     {
-        if (labelFontPath != null && File.Exists(labelFontPath))
+        Prepare();
+        lock (_gate)
         {
-            _label = Raylib.LoadFontEx(labelFontPath, 96, null!, 0);
-            Raylib.SetTextureFilter(_label.Texture, TextureFilter.Bilinear);
-            _ownsLabel = true;
+            if (_loaded) return;
+            if (_atlas.Data != null)
+            {
+                _label.Texture = Raylib.LoadTextureFromImage(_atlas);
+                Raylib.UnloadImage(_atlas);
+                _atlas = default;
+                Raylib.SetTextureFilter(_label.Texture, TextureFilter.Bilinear);
+                _ownsLabel = true;
+            }
+            else _label = Raylib.GetFontDefault();
+            _loaded = true;
         }
-        else _label = Raylib.GetFontDefault();
-        _loaded = true;
     }
 
     public Font Of(TextFace face) => face == TextFace.Label && _loaded ? _label : Raylib.GetFontDefault();
@@ -31,7 +78,19 @@ public sealed class Fonts(string? labelFontPath) : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_ownsLabel) Raylib.UnloadFont(_label);
-        _ownsLabel = false;
+        lock (_gate)
+        {
+            if (_ownsLabel) Raylib.UnloadFont(_label);
+            else if (_label.Glyphs != null)
+            {
+                // prepared but never handed to the device
+                Raylib.UnloadFontData(_label.Glyphs, _label.GlyphCount);
+                Raylib.MemFree(_label.Recs);
+            }
+            if (_atlas.Data != null) Raylib.UnloadImage(_atlas);
+            _label = default;
+            _atlas = default;
+            _ownsLabel = false;
+        }
     }
 }

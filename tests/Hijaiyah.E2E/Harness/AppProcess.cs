@@ -76,6 +76,8 @@ public sealed class AppProcess : IDisposable
     public string DataFolder { get; }
     public IReadOnlyList<string> Log => _lines.ToArray();
     public bool HasExited => _process.HasExited;
+    /// <summary>The process id (the windows it opens carry it).</summary>
+    public int Id => _process.Id;
 
     /// <summary>Waits for the app to end by itself and gives its exit code (139 would be a crash).</summary>
     public int WaitForExit(double seconds = 30)

@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace Hijaiyah.Desktop;
+
+/// <summary>
+/// The app's one window. Opening it is the longest step of the start (the window system and the graphics
+/// driver), so the app opens it first, hidden, while other threads read the command line, the project and the
+/// first scene; <see cref="DesktopHost.Open"/> shows it once the first frame can be drawn, so that a run that
+/// ends before that (a bad project file, an unknown scene) never shows it. All calls on the thread that opens it.
+/// </summary>
+public static class AppWindow
+{
+    /// <summary>Opens the window hidden; false when no window could be made (the window library says why on its own).</summary>
+    public static bool Open(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
+        // edges of their own; it cost more time per frame, window creation time and memory than it gave.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // The title is the project's product name, known only once the project is read: Show sets it.
+        Raylib.InitWindow(width, height, "");
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        Raylib.SetTargetFPS(0); // the loop keeps its own pace, so that a frame's statistics leave the wait out
+        return true;
+    }
+
+    /// <summary>Gives the window its title and shows it.</summary>
+    public static void Show(string title)
+    {
+        Raylib.SetWindowTitle(title);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>Closes a window that was opened and never handed to a host.</summary>
+    public static void Close() => Raylib.CloseWindow();
+}
