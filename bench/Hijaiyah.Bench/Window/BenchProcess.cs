@@ -15,9 +15,12 @@ public static partial class BenchProcess
         throw new InvalidOperationException("Hijaiyah.slnx not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Publishes a project ReadyToRun (as it ships) into a folder; gives the folder.</summary>
+    /// <summary>Publishes a project ReadyToRun (as it ships) into an emptied folder; gives the folder.</summary>
     public static string Publish(string root, string project, string into)
     {
+        // Emptied first: a publish from another checkout into the same folder may have left newer files there,
+        // which a publish would not replace.
+        if (Directory.Exists(into)) Directory.Delete(into, recursive: true);
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "publish", project, "-c", "Release", "-o", into, "-p:PublishReadyToRun=true", "-r", "linux-x64", "--self-contained", "false" })
             info.ArgumentList.Add(a);

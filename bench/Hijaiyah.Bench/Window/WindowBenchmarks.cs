@@ -36,11 +36,18 @@ public static class WindowBenchmarks
     {
         const int points = 10_000, counted = 600;
         string[] args = [.. baseArgs, "--fps", "0", "--scene", "menulis hijaiyah", "--frames", (points + counted).ToString(), "--stats-from", (points + 1).ToString()];
-        var empty = BenchProcess.Stats(BenchProcess.Run(app, args, display).Lines);
-        var drawn = BenchProcess.Stats(BenchProcess.Run(app, args, display, HoldAndCircle).Lines);
-        Console.WriteLine($"strokes: no stroke           {empty}");
-        Console.WriteLine($"strokes: {points:N0} points drawn {drawn}");
-        Console.WriteLine($"strokes: ratio p50 {drawn.P50 / empty.P50:0.00} (goal: at most 1.10)");
+        // Pairs run one after the other, so that a change in the machine's load between runs weighs on both sides.
+        const int pairs = 2;
+        var ratios = new List<double>();
+        for (var pair = 1; pair <= pairs; pair++)
+        {
+            var empty = BenchProcess.Stats(BenchProcess.Run(app, args, display).Lines);
+            var drawn = BenchProcess.Stats(BenchProcess.Run(app, args, display, HoldAndCircle).Lines);
+            Console.WriteLine($"strokes: pair {pair}: no stroke           {empty}");
+            Console.WriteLine($"strokes: pair {pair}: {points:N0} points drawn {drawn}");
+            ratios.Add(drawn.P50 / empty.P50);
+        }
+        Console.WriteLine($"strokes: ratio p50 {BenchProcess.Median(ratios):0.00} (pairs: {string.Join(", ", ratios.Select(r => r.ToString("0.00")))}; goal: at most 1.10)");
     }
 
     // From the first frame on: the button held down over the card and the mouse going round until the app ends.

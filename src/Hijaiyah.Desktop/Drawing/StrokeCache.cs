@@ -7,10 +7,11 @@ namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
 /// Keeps what was drawn of a run of lines (consecutive polylines of the draw list) in a render texture the
-/// size of the camera's view, so that a frame draws only the vertices added since the last one: a child's
-/// stroke costs the same each frame at 10 points as at 10,000. Each line's last segment is drawn live on
-/// top, since the last vertex may still move. Anything else that changes (a line's revision, colour or
-/// width, the view, a line gone) redraws the run once.
+/// size of the camera's view, so that a frame draws only the newest vertices: a child's stroke costs the same
+/// each frame at 10 points as at 10,000. Each line's newest vertices are drawn live on top (the last one may
+/// still move) and go into the texture a batch at a time, since every pass into the texture costs the
+/// graphics device a switch of target. Anything else that changes (a line's revision, colour or width, the
+/// view, a line gone) redraws the run once.
 /// </summary>
 public sealed class StrokeCache : IDisposable
 {
@@ -36,17 +37,27 @@ public sealed class StrokeCache : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(run.Texture.Texture, new Rectangle(0, 0, w, -h), new Vector2(view.X, view.Y), RayColor.White);
         Raylib.EndBlendMode();
-        for (var i = start; i < end; i++) DrawLive(items[i]);
+        for (var i = start; i < end; i++) DrawLive(items[i], run.SealedOf(i - start));
     }
 
-    private static void DrawLive(in DrawItem item)
+    // The vertices the texture does not hold: the segments that reach them, and their caps.
+    private static void DrawLive(in DrawItem item, int sealedCount)
     {
         var points = item.Line!.Positions;
         var color = Ray(item.Color);
-        var last = item.Transform.Apply(points[^1]);
-        if (points.Length > 1) Raylib.DrawLineEx(item.Transform.Apply(points[^2]), last, item.Thickness, color);
-        if (item.RoundCaps) Raylib.DrawCircleV(last, item.Thickness / 2, color);
+        var t = item.Transform;
+        var previous = sealedCount > 0 ? t.Apply(points[sealedCount - 1]) : default;
+        for (var i = sealedCount; i < points.Length; i++)
+        {
+            var p = t.Apply(points[i]);
+            if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
+            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
+            previous = p;
+        }
     }
+
+    /// <summary>How many of a line's newest vertices are drawn live before they go into the texture together.</summary>
+    public const int SealBatch = 32;
 
     private static RayColor Ray(Hijaiyah.Engine.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
 
@@ -68,7 +79,19 @@ public sealed class StrokeCache : IDisposable
         public void Update(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view)
         {
             var keep = view == _view && _hasTexture && Matches(items, start, end);
-            if (!keep) Reset(view);
+            if (!keep)
+            {
+                Reset(view);
+                _transform = items[start].Transform; // what the texture's vertices are placed with from now on
+            }
+            var due = false;
+            for (var i = start; i < end; i++)
+            {
+                var k = i - start;
+                if (k == _lines.Count) _lines.Add(new Cached(items[i].Line!, items[i].Line!.Revision, items[i].Color, items[i].Thickness, items[i].RoundCaps, 0));
+                due |= Unsealed(items[i], _lines[k].Sealed) >= SealBatch;
+            }
+            if (!due) return;
             Raylib.EndScissorMode(); // the texture is drawn whole; the scene's clip comes back after
             Raylib.BeginTextureMode(Texture);
             Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
@@ -76,8 +99,8 @@ public sealed class StrokeCache : IDisposable
             for (var i = start; i < end; i++)
             {
                 var k = i - start;
-                if (k == _lines.Count) _lines.Add(new Cached(items[i].Line!, items[i].Line!.Revision, items[i].Color, items[i].Thickness, items[i].RoundCaps, 0));
-                _lines[k] = _lines[k] with { Sealed = Seal(items[i], _lines[k].Sealed, view) };
+                if (Unsealed(items[i], _lines[k].Sealed) >= SealBatch)
+                    _lines[k] = _lines[k] with { Sealed = Seal(items[i], _lines[k].Sealed, view) };
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -101,6 +124,12 @@ public sealed class StrokeCache : IDisposable
         }
 
         private PixelTransform _transform;
+
+        /// <summary>How many vertices of the run's k-th line the texture holds.</summary>
+        public int SealedOf(int k) => k < _lines.Count ? _lines[k].Sealed : 0;
+
+        // The vertices before the last that the texture does not hold yet.
+        private static int Unsealed(in DrawItem item, int sealedBefore) => item.Line!.PositionCount - 1 - sealedBefore;
 
         private bool SameTransform(PixelTransform t) => t == _transform;
 
