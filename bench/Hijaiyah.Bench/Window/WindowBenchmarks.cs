@@ -65,7 +65,9 @@ public static class WindowBenchmarks
         Console.WriteLine("idle: 300 frames after 100 of warm-up (goal: 0 B allocated, 0 GCs)");
         foreach (var scene in scenes)
         {
-            var figures = BenchProcess.Stats(BenchProcess.Run(app, [.. baseArgs, "--fps", "0", "--scene", scene, "--frames", "400", "--stats-from", "101"], display).Lines);
+            // The splash moves on by itself after three seconds: its idle frames are the 70 before that, at 60 a second.
+            string[] frames = scene == "splash" ? ["--fps", "60", "--frames", "170"] : ["--fps", "0", "--frames", "400"];
+            var figures = BenchProcess.Stats(BenchProcess.Run(app, [.. baseArgs, .. frames, "--scene", scene, "--stats-from", "101"], display).Lines);
             Console.WriteLine($"idle: {scene,-22} {figures}");
         }
     }

@@ -21,7 +21,9 @@ public sealed class StrokeCache : IDisposable
     private const int OneMinusSrcAlpha = 0x0303;
     private const int FuncAdd = 0x8006;
 
-    private readonly List<Run> _runs = [];
+    // A few runs made up front (their textures come with their first use), so that a scene whose strokes
+    // first appear after it has started (the tracing demo) allocates nothing then.
+    private readonly List<Run> _runs = [new(), new(), new(), new()];
 
     /// <summary>Draws the run of polylines items[start..end) inside the view; ordinal tells runs of one frame apart.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view, int ordinal)
@@ -57,7 +59,7 @@ public sealed class StrokeCache : IDisposable
     /// <summary>One cached run: its texture and, per line, what of it the texture holds.</summary>
     private sealed class Run : IDisposable
     {
-        private readonly List<Cached> _lines = [];
+        private readonly List<Cached> _lines = new(16);
         private WindowBox _view;
         private bool _hasTexture;
 
