@@ -6,11 +6,32 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// The app's command line: its options, read into <see cref="DesktopOptions"/>, and the project they name.
 /// Help, a bad option, a bad value and an unreadable project are reported here, on the console, and end the run.
+/// A plain window run's command line is read without the parser (<see cref="PlainCommandLine"/>): loading and
+/// starting the parser costs more time and memory than the rest of the command line's reading.
 /// </summary>
 public static class AppCommandLine
 {
     /// <summary>What the command line leads to: a run of the project, or the exit code of a run already over.</summary>
     public sealed record Outcome(int ExitCode, DesktopOptions? Options = null, ContentProject? Project = null);
+
+    /// <summary>The options' values as given, the defaults where none was (before they are checked and the project read).</summary>
+    public sealed record Given(
+        string? Scene = null,
+        bool Check = false,
+        string? Screenshot = null,
+        int? Frames = null,
+        string? DataDir = null,
+        string? ContentDir = null,
+        int Width = DesktopOptions.DefaultWidth,
+        int Height = DesktopOptions.DefaultHeight,
+        IReadOnlyList<string>? Sets = null,
+        bool Stats = false,
+        int StatsFrom = DefaultStatsFrom,
+        int Fps = DefaultFps,
+        IReadOnlyList<string>? LoadAts = null);
+
+    public const int DefaultStatsFrom = 1;
+    public const int DefaultFps = 60;
 
     public const string Scene = "--scene";
     public const string Check = "--check";
@@ -26,13 +47,14 @@ public static class AppCommandLine
     public const string Fps = "--fps";
     public const string LoadAt = "--load-at";
 
+    /// <summary>Reads the command line with the parser (help, errors and every form it takes), then <see cref="Finish"/>.</summary>
     public static Outcome Read(string[] args)
     {
         var root = Build(out var read);
         Outcome? run = null;
         root.SetAction(result =>
         {
-            var outcome = read(result);
+            var outcome = Finish(read(result));
             if (outcome.Options == null) return outcome.ExitCode;
             run = outcome;
             return 0;
@@ -42,7 +64,7 @@ public static class AppCommandLine
     }
 
     /// <summary>The options as the parser knows them, and how a parse of them is read.</summary>
-    public static RootCommand Build(out Func<ParseResult, Outcome> read)
+    public static RootCommand Build(out Func<ParseResult, Given> read)
     {
         var scene = new Option<string?>(Scene) { Description = "Start on this scene instead of the first one of the build" };
         var check = new Option<bool>(Check) { Description = "Load every scene of the build headlessly, print every content error, exit 1 if there is any" };
@@ -54,54 +76,58 @@ public static class AppCommandLine
         var height = new Option<int>(Height) { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
         var set = new Option<string[]>(Set) { Description = "KEY=VALUE: replace an app setting of the project file (repeatable)", AllowMultipleArgumentsPerToken = false };
         var stats = new Option<bool>(Stats) { Description = "At exit, print the frame statistics: frames, frame ms p50 p99 max, bytes allocated, garbage collections" };
-        var statsFrom = new Option<int>(StatsFrom) { Description = "Count frame statistics from this frame on (a warm-up before it)", DefaultValueFactory = _ => 1 };
-        var fps = new Option<int>(Fps) { Description = "Frames per second the loop keeps to; 0: as fast as it can", DefaultValueFactory = _ => 60 };
+        var statsFrom = new Option<int>(StatsFrom) { Description = "Count frame statistics from this frame on (a warm-up before it)", DefaultValueFactory = _ => DefaultStatsFrom };
+        var fps = new Option<int>(Fps) { Description = "Frames per second the loop keeps to; 0: as fast as it can", DefaultValueFactory = _ => DefaultFps };
         var loadAt = new Option<string[]>(LoadAt) { Description = "FRAME=SCENE: ask for that scene at the start of that frame, as a button would (repeatable)", AllowMultipleArgumentsPerToken = false };
 
-        read = result =>
-        {
-            var options = new DesktopOptions(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot),
-                FrameCount(result.GetValue(frames), result.GetValue(screenshot) != null), result.GetValue(dataDir), result.GetValue(contentDir),
-                DesktopOptions.WindowWidth(result.GetValue(width)), DesktopOptions.WindowHeight(result.GetValue(height)),
-                result.GetValue(stats), result.GetValue(statsFrom), Math.Max(0, result.GetValue(fps)), []);
-            var loads = new List<(int, string)>();
-            foreach (var entry in result.GetValue(loadAt) ?? [])
-            {
-                var eq = entry.IndexOf('=');
-                if (eq <= 0 || !int.TryParse(entry.AsSpan(0, eq), out var at) || at < 1)
-                {
-                    Console.Error.WriteLine($"--load-at takes FRAME=SCENE with a frame from 1, not '{entry}'");
-                    return new Outcome(2);
-                }
-                loads.Add((at, entry[(eq + 1)..]));
-            }
-            options = options with { ScheduledLoads = loads };
-            var folder = options.ContentDir ?? ContentProject.Locate();
-            if (folder == null)
-            {
-                Console.Error.WriteLine("content folder not found: pass --content DIR");
-                return new Outcome(2);
-            }
-            var overrides = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var pair in result.GetValue(set) ?? [])
-            {
-                var eq = pair.IndexOf('=');
-                if (eq <= 0)
-                {
-                    Console.Error.WriteLine($"--set takes KEY=VALUE, not '{pair}'");
-                    return new Outcome(2);
-                }
-                overrides[pair[..eq]] = pair[(eq + 1)..];
-            }
-            try { return new Outcome(0, options, ContentProject.Open(folder, overrides)); }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return new Outcome(2);
-            }
-        };
+        read = result => new Given(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot), result.GetValue(frames),
+            result.GetValue(dataDir), result.GetValue(contentDir), result.GetValue(width), result.GetValue(height), result.GetValue(set),
+            result.GetValue(stats), result.GetValue(statsFrom), result.GetValue(fps), result.GetValue(loadAt));
         return new RootCommand("Hijaiyah: the Arabic letters for children")
             { scene, check, screenshot, frames, dataDir, contentDir, width, height, set, stats, statsFrom, fps, loadAt };
+    }
+
+    /// <summary>The options checked and completed, and the project they name read; a bad value or project ends the run here.</summary>
+    public static Outcome Finish(Given given)
+    {
+        var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
+            given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
+            given.Stats, given.StatsFrom, Math.Max(0, given.Fps), []);
+        var loads = new List<(int, string)>();
+        foreach (var entry in given.LoadAts ?? [])
+        {
+            var eq = entry.IndexOf('=');
+            if (eq <= 0 || !int.TryParse(entry.AsSpan(0, eq), out var at) || at < 1)
+            {
+                Console.Error.WriteLine($"--load-at takes FRAME=SCENE with a frame from 1, not '{entry}'");
+                return new Outcome(2);
+            }
+            loads.Add((at, entry[(eq + 1)..]));
+        }
+        options = options with { ScheduledLoads = loads };
+        var folder = options.ContentDir ?? ContentProject.Locate();
+        if (folder == null)
+        {
+            Console.Error.WriteLine("content folder not found: pass --content DIR");
+            return new Outcome(2);
+        }
+        var overrides = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in given.Sets ?? [])
+        {
+            var eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                Console.Error.WriteLine($"--set takes KEY=VALUE, not '{pair}'");
+                return new Outcome(2);
+            }
+            overrides[pair[..eq]] = pair[(eq + 1)..];
+        }
+        try { return new Outcome(0, options, ContentProject.Open(folder, overrides)); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return new Outcome(2);
+        }
     }
 
     private static int? FrameCount(int? given, bool screenshot) => given is { } n ? Math.Max(1, n) : screenshot ? 60 : null;

@@ -73,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
+        // Raylib's own lines below warnings stay out of the log, from the workers' first calls on.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // None of this needs the window: the labels' glyphs, the window library's button function, the engine,
         // the first scene and its pictures. The sound device starts once the first frame is shown.
         _ = Task.Run(_fonts.Prepare);

@@ -6,8 +6,8 @@ namespace Hijaiyah.Desktop;
 
 /// <summary>
 /// From the command line to the window. Opening the window is the slowest step of the start and needs only its
-/// size, so for a plain window run on a display (<see cref="WindowArguments"/>) this thread opens it at once,
-/// hidden, while a worker reads the command line and the project and starts the run. Any other run (--check,
+/// size, so for a plain window run on a display (<see cref="PlainCommandLine"/>) this thread opens it at once,
+/// hidden, while a worker reads the project and starts the run. Any other run (--check,
 /// help, an unusual command line, no display) reads the command line first and opens a window only after,
 /// when the run has one.
 /// </summary>
@@ -18,15 +18,15 @@ public static class Launch
 
     public static int Run(string[] args)
     {
-        if (WindowArguments.Size(args) is not { } size || !DisplayProbe.CanOpenWindow()) return InOrder(args);
+        if (PlainCommandLine.Read(args) is not { } given || !DisplayProbe.CanOpenWindow()) return InOrder(args);
         // A thread of its own: the thread pool takes a while to start, and this thread must reach the window first.
         var preparing = new TaskCompletionSource<Prepared>(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
-            try { preparing.SetResult(Prepare(args, probeDisplay: false)); }
+            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given), probeDisplay: false)); }
             catch (Exception e) { preparing.SetException(e); }
         }) { IsBackground = true, Name = "start" }.Start();
-        var opened = AppWindow.Open(size.Width, size.Height);
+        var opened = AppWindow.Open(DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height));
         DisplayProbe.Release();
         Prepared prepared;
         try { prepared = preparing.Task.GetAwaiter().GetResult(); }
@@ -50,7 +50,7 @@ public static class Launch
 
     private static int InOrder(string[] args)
     {
-        var prepared = Prepare(args, probeDisplay: true);
+        var prepared = Prepare(AppCommandLine.Read(args), probeDisplay: true);
         if (prepared.CheckProject is { } project) return Check(project);
         if (prepared.Run is not { } run) return prepared.ExitCode;
         using (run)
@@ -64,9 +64,8 @@ public static class Launch
         }
     }
 
-    private static Prepared Prepare(string[] args, bool probeDisplay)
+    private static Prepared Prepare(AppCommandLine.Outcome read, bool probeDisplay)
     {
-        var read = AppCommandLine.Read(args);
         if (read.Options is not { } options || read.Project is not { } project) return new(read.ExitCode);
         if (options.Check) return new(0, CheckProject: project);
         if (probeDisplay && !DisplayProbe.CanOpenWindow())

@@ -1,4 +1,6 @@
 using Hijaiyah.Desktop;
+using Hijaiyah.Desktop.Devices;
 
+NativeAllocator.UseFewArenas();
 CrashLog.Install(null);
 return Launch.Run(args);

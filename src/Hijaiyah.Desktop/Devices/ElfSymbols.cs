@@ -1,44 +1,68 @@
 using System.Buffers.Binary;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hijaiyah.Desktop.Devices;
 
-/// <summary>Reads the values of named symbols from the full symbol table of a 64-bit little-endian ELF file.</summary>
+/// <summary>
+/// Reads the values of named symbols from the full symbol table of a 64-bit little-endian ELF file. Only the
+/// file's header, its section table and its symbol and name tables are read, not the whole library.
+/// </summary>
 public static class ElfSymbols
 {
     private const int SymbolTable = 2;
     private const int SymbolSize = 24;
+    private const int HeaderSize = 64;
+    private const int SectionHeaderSize = 64;
 
-    /// <summary>The value (offset from the load address, for a shared library) of each name found.</summary>
+    /// <summary>The value (offset from the load address, for a shared library) of each name found; a file that is no such ELF file gives none.</summary>
     public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
     {
-        var file = File.ReadAllBytes(path);
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        var header = Bytes(file, length, 0, HeaderSize);
+        if (header == null || header[0] != 0x7F || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F' || header[4] != 2 || header[5] != 1)
             return found;
-        var sections = (long)U64(file, 0x28);
-        int entrySize = U16(file, 0x3A), count = U16(file, 0x3C);
+        var sectionsAt = (long)U64(header, 0x28);
+        int entrySize = U16(header, 0x3A), count = U16(header, 0x3C);
+        if (entrySize < SectionHeaderSize) return found;
+        var sections = Bytes(file, length, sectionsAt, (long)entrySize * count);
+        if (sections == null) return found;
+        var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToList();
         for (var i = 0; i < count; i++)
         {
-            var header = checked((int)(sections + (long)i * entrySize));
-            if (U32(file, header + 4) != SymbolTable) continue;
-            var offset = checked((int)U64(file, header + 0x18));
-            var size = checked((int)U64(file, header + 0x20));
-            var link = (int)U32(file, header + 0x28);
-            var stringsHeader = checked((int)(sections + (long)link * entrySize));
-            var strings = checked((int)U64(file, stringsHeader + 0x18));
-            for (var s = offset; s + SymbolSize <= offset + size; s += SymbolSize)
+            var at = i * entrySize;
+            if (U32(sections, at + 4) != SymbolTable) continue;
+            var link = (int)U32(sections, at + 0x28);
+            if (link >= count) continue;
+            var symbols = Bytes(file, length, (long)U64(sections, at + 0x18), (long)U64(sections, at + 0x20));
+            var strings = Bytes(file, length, (long)U64(sections, link * entrySize + 0x18), (long)U64(sections, link * entrySize + 0x20));
+            if (symbols == null || strings == null) continue;
+            for (var s = 0; s + SymbolSize <= symbols.Length; s += SymbolSize)
             {
-                var name = Name(file, strings + (int)U32(file, s));
-                if (names.Contains(name)) found[name] = U64(file, s + 8);
+                var name = NameAt(strings, U32(symbols, s));
+                foreach (var (text, bytes) in wanted)
+                    if (name.SequenceEqual(bytes)) found[text] = U64(symbols, s + 8);
             }
         }
         return found;
     }
 
-    private static string Name(byte[] file, int at)
+    // A part of the file, or null when it lies outside the file.
+    private static byte[]? Bytes(SafeFileHandle file, long length, long offset, long count)
     {
-        var end = Array.IndexOf(file, (byte)0, at);
-        return end < 0 ? "" : System.Text.Encoding.ASCII.GetString(file, at, end - at);
+        if (offset < 0 || count < 0 || count > int.MaxValue || offset > length - count) return null;
+        var bytes = new byte[count];
+        return RandomAccess.Read(file, bytes, offset) == count ? bytes : null;
+    }
+
+    private static ReadOnlySpan<byte> NameAt(byte[] strings, uint at)
+    {
+        if (at >= strings.Length) return [];
+        var rest = strings.AsSpan((int)at);
+        var end = rest.IndexOf((byte)0);
+        return end < 0 ? [] : rest[..end];
     }
 
     private static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at));

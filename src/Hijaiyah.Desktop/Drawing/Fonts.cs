@@ -32,12 +32,13 @@ public sealed unsafe class Fonts(string? labelFontPath) : ITextMeasurer, IDispos
             if (_prepared) return;
             _prepared = true;
             if (labelFontPath == null || !File.Exists(labelFontPath)) return;
-            byte[] file;
-            try { file = File.ReadAllBytes(labelFontPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-            GlyphInfo* glyphs;
-            fixed (byte* data = file)
-                glyphs = Raylib.LoadFontData(data, file.Length, LabelPixels, null, PrintableAscii, FontType.Default);
+            // Read by the native side and freed once the glyphs are made: a managed copy of the 500 KB file would
+            // stay in memory until the first collection.
+            var size = 0;
+            var file = Raylib.LoadFileData(labelFontPath, ref size);
+            if (file == null) return;
+            var glyphs = Raylib.LoadFontData(file, size, LabelPixels, null, PrintableAscii, FontType.Default);
+            Raylib.UnloadFileData(file);
             if (glyphs == null) return;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, PrintableAscii, LabelPixels, Padding, 0);
