@@ -12,7 +12,9 @@ public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly Fonts _fonts;
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    // Raylib takes zero-ended UTF-8: each line is written into this buffer as it is drawn (no label is near
+    // its size; a longer line grows it), so that a text shown for the first time allocates nothing.
+    private byte[] _utf8 = new byte[4096];
     private readonly StrokeCache _strokes = new();
 
     public DrawListRenderer(TextureCache textures, Fonts fonts)
@@ -73,20 +75,12 @@ public sealed class DrawListRenderer : IDisposable
 
     private unsafe void Text(in DrawItem item)
     {
-        var bytes = Utf8(item.Text!);
-        fixed (byte* text = bytes)
+        var line = item.Text!;
+        var most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (most > _utf8.Length) _utf8 = new byte[most];
+        _utf8[Encoding.UTF8.GetBytes(line, _utf8)] = 0;
+        fixed (byte* text = _utf8)
             Raylib.DrawTextEx(_fonts.Of(item.Face), (sbyte*)text, new Vector2(item.Box.X, item.Box.Y), item.Size, item.Spacing, Ray(item.Color));
-    }
-
-    // Raylib takes zero-ended UTF-8; each distinct line is converted once.
-    private byte[] Utf8(string text)
-    {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count > 4096) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
     }
 
     private static RayColor Ray(EngineColor c) => new(c.R, c.G, c.B, c.A);
