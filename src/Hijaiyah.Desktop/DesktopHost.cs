@@ -151,6 +151,8 @@ public sealed class DesktopHost : IDisposable
         if (Runtime.Scenes.Loads.Count != _loadsSeen)
         {
             if (_readAheadAt < 0) _readAheadAt = Frames + ReadAheadAfterFrames;
+            // a scene that draws lines (the writing scenes' strokes and demo) gets their texture in a quiet frame
+            else if (Frames == _readAheadAt - ReadAheadAfterFrames / 2) _renderer.ReadyStrokes = SceneHasLines();
             else if (Frames >= _readAheadAt)
             {
                 _readAheadAt = -1;
@@ -197,6 +199,13 @@ public sealed class DesktopHost : IDisposable
                     budget -= _textures.Decode(file);
                 }
         });
+    }
+
+    private bool SceneHasLines()
+    {
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Line != null) return true;
+        return false;
     }
 
     // Read from the key queue with the back key, so that a quick tap of the key is not lost between two frames.

@@ -17,6 +17,9 @@ public sealed class DrawListRenderer : IDisposable
     private byte[] _utf8 = new byte[4096];
     private readonly StrokeCache _strokes = new();
 
+    /// <summary>Asks for the stroke cache's texture to be made in the next frame drawn (a scene that draws lines has just opened).</summary>
+    public bool ReadyStrokes { get; set; }
+
     public DrawListRenderer(TextureCache textures, Fonts fonts)
     {
         _textures = textures;
@@ -36,6 +39,11 @@ public sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Clip:
                     clip = item.Box;
+                    if (ReadyStrokes)
+                    {
+                        ReadyStrokes = false;
+                        _strokes.Ready(clip);
+                    }
                     Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Width, (int)item.Box.Height);
                     break;
                 case DrawKind.EndClip:

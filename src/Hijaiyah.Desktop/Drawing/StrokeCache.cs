@@ -61,6 +61,9 @@ public sealed class StrokeCache : IDisposable
 
     private static RayColor Ray(Hijaiyah.Engine.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>Makes the first run's texture for this view now, if it has none of that size, so that the first stroke drawn does not.</summary>
+    public void Ready(WindowBox view) => _runs[0].Ready(view);
+
     public void Dispose()
     {
         foreach (var run in _runs) run.Dispose();
@@ -152,6 +155,12 @@ public sealed class StrokeCache : IDisposable
                 previous = p;
             }
             return target;
+        }
+
+        public void Ready(WindowBox view)
+        {
+            if (_hasTexture && view.Width == _view.Width && view.Height == _view.Height) return;
+            Reset(view);
         }
 
         private void Reset(WindowBox view)
