@@ -8,7 +8,7 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// Readies a scene before the window switches to it, so that its first frame takes no longer than any other:
 /// the engine holds the load asked for (<see cref="SceneManager.LoadReady"/>) while workers parse the scene file,
-/// decode and check the pictures it names and read the content its behaviours read when they start, and the frame thread
+/// decode and check the pictures it names, check its sounds and do its behaviours' shared first-use work, and the frame thread
 /// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
 /// read when it is first used, as it would be without this.
@@ -55,6 +55,7 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
             Parallel.Invoke(
                 () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file => textures.Decode(file, urgent: true)),
                 () => resources.PrefetchSprites(files), // the scene's objects then find their pictures' sizes read
+                () => resources.PrefetchClips(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
                 () => ReadAhead.Prepare(scene, assemblies, resources));
             return files;
         });

@@ -93,6 +93,29 @@ public sealed class ResourceLoader
         });
     }
 
+    /// <summary>
+    /// Reads and checks sounds side by side on workers, so that <see cref="LoadClip"/> then finds them read; a sound
+    /// that is missing or cannot be used is left for LoadClip to report. Safe on any thread.
+    /// </summary>
+    public void PrefetchClips(IReadOnlyList<string> paths)
+    {
+        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PrefetchWorkers }, path =>
+        {
+            lock (_clips)
+                if (_clips.ContainsKey(path)) return;
+            if (SoundFile(path) is not { } full || ReadClip(full, out _) is not { } clip) return;
+            lock (_clips) _clips.TryAdd(full, clip);
+        });
+    }
+
+    /// <summary>The content path of the sound a path names (as <see cref="LoadClip"/> finds it); none when there is none.</summary>
+    public string? SoundFile(string path)
+    {
+        foreach (var ext in SoundExtensions)
+            if (Resolve(path, ext) is { } full) return full;
+        return null;
+    }
+
     /// <summary>Reads and checks ahead the pictures of Resources/&lt;folder&gt; (see <see cref="PrefetchSprites"/>). Safe on any thread.</summary>
     public void PrefetchFolder(string folder) => PrefetchSprites(List(folder, [".png"]));
 
@@ -101,13 +124,17 @@ public sealed class ResourceLoader
     /// <summary>A clip by content path; a missing or unreadable sound gives none and one log line.</summary>
     public AudioClip? LoadClip(string path)
     {
-        if (_clips.TryGetValue(path, out var cached)) return cached;
+        lock (_clips)
+            if (_clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
         string? why = null;
         foreach (var ext in SoundExtensions)
         {
             var full = Resolve(path, ext);
             if (full == null) continue;
+            lock (_clips)
+                if (_clips.TryGetValue(full, out var read) && read != null)
+                    return _clips[path] = read; // read ahead under its file's path
             clip = ReadClip(full, out why);
             break;
         }
@@ -117,7 +144,7 @@ public sealed class ResourceLoader
             _problems[path] = "cannot be decoded: it " + why;
             Report(path, $"sound cannot be decoded: {path}: it {why} (the source stays without a clip)");
         }
-        _clips[path] = clip;
+        lock (_clips) _clips[path] = clip;
         return clip;
     }
 

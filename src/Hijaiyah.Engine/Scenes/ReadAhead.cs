@@ -56,6 +56,18 @@ public static class ReadAhead
         }
     }
 
+    /// <summary>The content paths of the sounds a scene file names; none for scenes built in code. Safe on any thread.</summary>
+    public static List<string> SoundFiles(ISceneSource scene, ResourceLoader resources)
+    {
+        var files = new List<string>();
+        if (scene is not SceneFile file) return files;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var text in file.TextValues())
+            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.SoundFile(text) is { } full && !files.Contains(full))
+                files.Add(full);
+        return files;
+    }
+
     private static void Collect(object? value, int depth, SceneManager scenes, SortedSet<int> found)
     {
         switch (value)

@@ -83,6 +83,40 @@ public sealed class ReadingAheadTests
         Assert.Equal(2, log.Lines.Count);
     }
 
+    [Fact]
+    public void Sounds_checked_ahead_are_the_ones_later_loads_find_and_a_broken_one_is_still_reported_by_the_load_only()
+    {
+        var resources = Loader(out var log, root =>
+        {
+            Directory.CreateDirectory(Path.Combine(root, "sounds"));
+            File.WriteAllBytes(Path.Combine(root, "sounds", "tick.wav"), HalfSecondWav());
+            File.WriteAllBytes(Path.Combine(root, "sounds", "bad.ogg"), "not a sound"u8.ToArray());
+        });
+        var files = new[] { "sounds/tick", "sounds/bad", "sounds/none" }.Select(resources.SoundFile).OfType<string>().ToList();
+        Assert.Equal(["sounds/tick.wav", "sounds/bad.ogg"], files);
+        Parallel.Invoke(() => resources.PrefetchClips(files), () => resources.PrefetchClips(files));
+        Assert.Empty(log.Lines);
+
+        var tick = resources.LoadClip("sounds/tick");
+        Assert.Same(tick, resources.LoadClip("sounds/tick.wav"));
+        Assert.Equal(0.5f, tick!.Length, 3);
+        Assert.Null(resources.LoadClip("sounds/bad"));
+        Assert.Single(log.Lines, l => l.StartsWith("sound cannot be decoded: sounds/bad", StringComparison.Ordinal));
+    }
+
+    // Half a second of silence at 8,000 bytes a second.
+    private static byte[] HalfSecondWav()
+    {
+        var wav = new byte[44 + 4000];
+        "RIFF"u8.CopyTo(wav);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 8000);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), 4000);
+        return wav;
+    }
+
     public static int Prepared;
     public static int Throwing;
 
