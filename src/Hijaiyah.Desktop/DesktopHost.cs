@@ -41,9 +41,8 @@ public sealed class DesktopHost : IDisposable
     // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
     // picture is 7 MB once decoded.
     private const long ReadAheadBudget = 16L << 20;
-    // Pictures decoded ahead go to the graphics device after a frame is shown: one, then more while the frame is
-    // younger than this.
-    private static readonly long UploadBudget = Stopwatch.Frequency * 12 / 1000;
+    // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
+    private static readonly long UploadBudget = Stopwatch.Frequency * 5 / 1000;
     private ScenePreparation _preparation = null!;
     private string? _screenshotDue;
     private int _drawnLoad;
@@ -135,7 +134,6 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Step()
     {
-        var frameStart = Stopwatch.GetTimestamp();
         Stats.BeginFrame();
         if (_fullScreenAsked)
         {
@@ -146,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
-        _textures.UploadUntil(frameStart + UploadBudget);
+        _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
         if (Runtime.Scenes.Loads.Count != _loadsSeen)
         {

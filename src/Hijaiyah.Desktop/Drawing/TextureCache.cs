@@ -21,6 +21,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
+    // Pictures of a million pixels and more (the full-window backgrounds) take several milliseconds to hand over.
+    private const long LargePicture = 1_000_000;
     // decoded for a scene about to be shown: handed to the device before the others
     private readonly ConcurrentQueue<string> _urgent = new();
     private readonly List<string> _gone = [];
@@ -90,15 +92,19 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
 
     /// <summary>
-    /// Hands pictures decoded ahead to the graphics device, urgent ones first: one, then more until the clock
-    /// (<see cref="Stopwatch.GetTimestamp"/>) passes the deadline (frame thread).
+    /// Hands pictures decoded ahead to the graphics device, urgent ones first: one, then smaller ones (a large
+    /// picture takes a frame of its own) until the clock (<see cref="Stopwatch.GetTimestamp"/>) passes the
+    /// deadline (frame thread).
     /// </summary>
     public void UploadUntil(long deadline)
     {
         var atLeastOne = true;
         while (atLeastOne || Stopwatch.GetTimestamp() < deadline)
         {
-            if (!_urgent.TryDequeue(out var path) && !_ready.TryDequeue(out path)) return;
+            var queue = _urgent.IsEmpty ? _ready : _urgent;
+            if (!queue.TryPeek(out var path)) return;
+            if (!atLeastOne && _decoded.TryGetValue(path, out var next) && (long)next.Width * next.Height >= LargePicture) return;
+            queue.TryDequeue(out _);
             if (!_decoded.TryRemove(path, out var image)) continue; // drawn (or let go of) meanwhile
             if (_textures.ContainsKey(path)) Raylib.UnloadImage(image);
             else lock (_textures) _textures[path] = FromImage(image);
