@@ -42,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     // picture is 7 MB once decoded.
     private const long ReadAheadBudget = 16L << 20;
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
-    private static readonly long UploadBudget = Stopwatch.Frequency * 5 / 1000;
+    private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
     private ScenePreparation _preparation = null!;
     private string? _screenshotDue;
     private int _drawnLoad;

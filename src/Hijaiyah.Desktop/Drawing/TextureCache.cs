@@ -21,8 +21,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
-    // Pictures of a million pixels and more (the full-window backgrounds) take several milliseconds to hand over.
-    private const long LargePicture = 1_000_000;
+    // Pictures of half a million pixels and more (backgrounds, wide panels) take several milliseconds to hand over.
+    private const long LargePicture = 500_000;
     // decoded for a scene about to be shown: handed to the device before the others
     private readonly ConcurrentQueue<string> _urgent = new();
     private readonly List<string> _gone = [];
