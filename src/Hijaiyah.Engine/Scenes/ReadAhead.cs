@@ -25,13 +25,16 @@ public static class ReadAhead
     }
 
     /// <summary>The content paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
-    public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources)
+    public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources) => NamedFiles(scene, resources.PictureFile);
+
+    // The content paths that the scene file's texts name, as the resolver finds them, each once.
+    private static List<string> NamedFiles(ISceneSource scene, Func<string, string?> resolve)
     {
         var files = new List<string>();
         if (scene is not SceneFile file) return files;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var text in file.TextValues())
-            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.PictureFile(text) is { } full && !files.Contains(full))
+            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resolve(text) is { } full && !files.Contains(full))
                 files.Add(full);
         return files;
     }
@@ -57,16 +60,7 @@ public static class ReadAhead
     }
 
     /// <summary>The content paths of the sounds a scene file names; none for scenes built in code. Safe on any thread.</summary>
-    public static List<string> SoundFiles(ISceneSource scene, ResourceLoader resources)
-    {
-        var files = new List<string>();
-        if (scene is not SceneFile file) return files;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var text in file.TextValues())
-            if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resources.SoundFile(text) is { } full && !files.Contains(full))
-                files.Add(full);
-        return files;
-    }
+    public static List<string> SoundFiles(ISceneSource scene, ResourceLoader resources) => NamedFiles(scene, resources.SoundFile);
 
     private static void Collect(object? value, int depth, SceneManager scenes, SortedSet<int> found)
     {
