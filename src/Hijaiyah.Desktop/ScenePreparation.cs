@@ -24,9 +24,6 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
     private long _since;
     private Task<List<string>>? _work;
 
-    /// <summary>True while a load is held back for its pictures.</summary>
-    public bool Holding { get; private set; }
-
     /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
     public bool Ready(int index)
     {
@@ -37,7 +34,6 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
             runtime.Log.Write($"scene '{runtime.Scenes.Build[index].Name}' shown before all of its pictures were ready ({LongestHold.TotalSeconds:0.0} s)");
             ready = true;
         }
-        Holding = !ready;
         if (ready) _index = -1;
         return ready;
     }
