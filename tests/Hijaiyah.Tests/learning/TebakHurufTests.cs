@@ -334,7 +334,7 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_letters_menu()
+    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_games_menu()
     {
         var host = Open();
         var right = RightCard(host);
@@ -347,6 +347,6 @@ public sealed class TebakHurufTests
         host.Step();
         host.Input.PressBack();
         host.Step();
-        Assert.Equal("menu huruf", host.SceneName);
+        Assert.Equal("menu bermain", host.SceneName);
     }
 }
