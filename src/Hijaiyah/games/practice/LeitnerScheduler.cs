@@ -11,7 +11,7 @@ public sealed record PracticeRound(int Number, int Asked, IReadOnlyList<int> Car
 /// up to <see cref="EarlyReviews"/> of them in its first rounds;</item>
 /// <item>otherwise a round asks one of the items its game's rules allow, by the weight of the item's box
 /// (<see cref="Weights"/>): a missed item twice as often as a new one, a mastered one an eighth as often;</item>
-/// <item>items not yet asked in the game come first, and no item is asked twice in a row;</item>
+/// <item>items not yet asked in the game come first, and no item is asked twice in a row (but for a review in the last round);</item>
 /// <item>what the child took an item for is among its cards when it is asked again, so the pair is seen side by side.</item>
 /// </list>
 /// Every draw of round n comes from the seed and n alone, so the same seed, history and answers give the same
@@ -90,7 +90,8 @@ public sealed class LeitnerScheduler
         {
             var random = RoundRandom(n);
             var last = asked.Count > 0 ? asked[^1] : -1;
-            var due = reviews.Where(r => r.Due <= n && r.Item != last).OrderBy(r => r.Due).Take(1).ToList();
+            // a review waits a round rather than follow its own item, unless the game ends first
+            var due = reviews.Where(r => r.Due <= n && (r.Item != last || n == RoundCount)).OrderBy(r => r.Due).Take(1).ToList();
             int item;
             if (due.Count == 1)
             {
