@@ -7,7 +7,7 @@ public sealed record PracticeRound(int Number, int Asked, IReadOnlyList<int> Car
 /// Chooses what a game of ten rounds asks from the child's history (a Leitner scheme, <see cref="PracticeHistory"/>):
 /// <list type="bullet">
 /// <item>an item answered wrong comes back <see cref="ReviewGap"/> rounds later (a round later when the game ends
-/// sooner), marked as a review; items missed in earlier games and not answered right since open the next game,
+/// sooner), marked as a review, and again each time it is missed again; items missed in earlier games and not answered right since open the next game,
 /// up to <see cref="EarlyReviews"/> of them in its first rounds;</item>
 /// <item>otherwise a round asks one of the items its game's rules allow, by the weight of the item's box
 /// (<see cref="Weights"/>): a missed item twice as often as a new one, a mastered one an eighth as often;</item>
