@@ -16,10 +16,12 @@ root="$PWD"
 fail() { echo "package: $*" >&2; exit 1; }
 
 # Every tool first, so that a missing one stops the run before anything is built.
+source tools/need-dotnet.sh
+tools/need-packages.sh packages || fail "the Debian packages of the group 'packages' in tools/debian-packages.txt are missing"
 missing=()
 for tool in dotnet tar gzip zip sed; do command -v "$tool" >/dev/null || missing+=("$tool"); done
 command -v mksquashfs >/dev/null || missing+=("mksquashfs (squashfs-tools)")
-[ ${#missing[@]} -eq 0 ] || fail "missing: ${missing[*]} (the Debian packages are listed in packaging/debian-packages.txt)"
+[ ${#missing[@]} -eq 0 ] || fail "missing: ${missing[*]} (their Debian packages are in tools/debian-packages.txt)"
 
 project_field() { sed -n "s/^ *\"$1\": *\"\\([^\"]*\\)\".*/\\1/p" content/project.json | head -1; }
 version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)"
@@ -56,7 +58,7 @@ commit_date="$(git log -1 --format=%cs 2>/dev/null || date -u +%F)"
 publish() {
     local rid="$1" out="$2"
     dotnet publish "src/$program/$program.csproj" -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=true -p:DebugType=none -p:Company="$company" -p:Product="$product" -o "$out" >/dev/null \
+        -p:PublishReadyToRun=true -p:DebugType=none -p:Company="$company" -p:Product="$product" -p:Copyright="© $company" -o "$out" >/dev/null \
         || fail "dotnet publish for $rid failed"
     local native
     case "$rid" in linux-*) native=libraylib.so ;; win-*) native=raylib.dll ;; osx-*) native=libraylib.dylib ;; esac
@@ -140,6 +142,7 @@ macos() {
 
 mkdir -p dist
 for rid in "${rids[@]}"; do
+    made=()
     rm -f "dist/hijaiyah-$version-$rid".*  "dist/hijaiyah-$version-$rid-Setup.exe"
     case "$rid" in
         linux-*) linux "$rid" ;;
