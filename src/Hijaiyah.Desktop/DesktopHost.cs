@@ -109,6 +109,7 @@ public sealed class DesktopHost : IDisposable
         var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder, _content,
             TextMeasurer: _fonts);
         var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+        runtime.Progress.Preload();
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
         // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.
