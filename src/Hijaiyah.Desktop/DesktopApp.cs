@@ -1,4 +1,5 @@
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -26,7 +27,7 @@ public static class DesktopApp
     /// engine being built. Gives the exit code instead when the run ends here (an unknown scene, another copy
     /// running on the same data folder).
     /// </summary>
-    public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project)
+    public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project, HostedApp app)
     {
         var product = project.Settings.ProductName;
         // Before the log is opened: opening it moves the running copy's log aside.
@@ -46,7 +47,7 @@ public static class DesktopApp
             instance.Dispose();
             return (null, 2);
         }
-        var host = new DesktopHost(project, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
+        var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
             new FrameStats(options.StatsFrom));
         return (new Started(options, appLog, host, instance), 0);
     }

@@ -1,5 +1,6 @@
 using Hijaiyah.Desktop;
 using Hijaiyah.Desktop.Devices;
+using Hijaiyah.Engine.Hosting;
 using Velopack;
 
 if (OperatingSystem.IsWindows())
@@ -11,4 +12,5 @@ if (OperatingSystem.IsWindows())
 }
 NativeAllocator.UseFewArenas();
 CrashLog.Install(null);
-return Launch.Run(args);
+// The app this window runs: its behaviours and the font of its text labels.
+return Launch.Run(args, new HostedApp([typeof(Hijaiyah.navigation.ButtonScene).Assembly], "fonts/NotoSans-Bold.ttf"));

@@ -19,6 +19,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["games"] = GamePictures.Write,
     ["gate"] = GatePictures.Write,
     ["tracing"] = TracingMarks.Write,
+    ["words"] = WordPictures.Write,
 };
 
 // `icons <packaging icons folder> <content icons folder>`: the app icon at every size and its .ico and .icns.
