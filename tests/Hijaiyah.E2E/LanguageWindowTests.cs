@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Hijaiyah.E2E.Harness;
 
 namespace Hijaiyah.E2E;
@@ -8,12 +9,23 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IClassFixture<
     // 72 pixels per world unit in a 1280×720 window; the view's centre is the window's centre.
     private static (int X, int Y) Pixel(float worldX, float worldY) => ((int)(640 + worldX * 72), (int)(360 - worldY * 72));
 
-    // The main menu's tiles (world centres); each writes its name on the band 0.98 units below its centre.
-    private static readonly (string Name, float X, float Y)[] Tiles =
-    [
-        ("letters", -5.7f, 1.2f), ("writing", -1.9f, 1.2f), ("tajwid", 1.9f, 1.2f), ("alphabet", 5.7f, 1.2f),
-        ("family", -3.8f, -2.2f), ("about", 0, -2.2f), ("parents", 3.8f, -2.2f),
-    ];
+    /// <summary>The main menu's tiles that carry a label: their name, their world centre and their label's, and the label's key.</summary>
+    private static List<(string Name, float X, float Y, float LabelY, string Key)> Tiles()
+    {
+        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppProcess.ContentRoot, "scenes", "main_menu.json")));
+        var tiles = new List<(string, float, float, float, string)>();
+        foreach (var o in scene.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (!o.TryGetProperty("children", out var children)) continue;
+            var label = children.EnumerateArray().FirstOrDefault(c => c.TryGetProperty("text", out var t) && t.TryGetProperty("key", out _));
+            if (label.ValueKind != JsonValueKind.Object) continue;
+            var at = o.GetProperty("position");
+            float x = at[0].GetSingle(), y = at[1].GetSingle(), scale = o.GetProperty("scale")[1].GetSingle();
+            tiles.Add((o.GetProperty("name").GetString()!, x, y, y + (scale * label.GetProperty("position")[1].GetSingle()),
+                label.GetProperty("text").GetProperty("key").GetString()!));
+        }
+        return tiles;
+    }
 
     private static Screenshot MainMenu(string language)
     {
@@ -34,14 +46,16 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IClassFixture<
         _ = display;
         var english = MainMenu("en");
         var indonesian = MainMenu("id");
-        foreach (var (name, x, y) in Tiles)
+        var tiles = Tiles();
+        Assert.True(tiles.Count >= 7, $"{tiles.Count} labelled tiles");
+        foreach (var (name, x, y, labelY, key) in tiles)
         {
-            var band = Changed(english, indonesian, x, y - 0.98f, 1.5f, 0.2f);
+            var band = Changed(english, indonesian, x, labelY, 1.5f, 0.2f);
             var art = Changed(english, indonesian, x, y + 0.3f, 1.5f, 0.9f);
             // "Tajwid" is the same word in both languages: its band must not change either.
-            if (name == "tajwid") Assert.True(band < 5, $"the tajwid tile's label changed: {english.Path} {indonesian.Path}");
-            else Assert.True(band > 40, $"the {name} tile's label is the same in both: {english.Path} {indonesian.Path}");
-            Assert.True(art < 5, $"the {name} tile's picture changed with the language: {english.Path} {indonesian.Path}");
+            if (key == "menu.tajwid") Assert.True(band < 5, $"the {name} label changed: {english.Path} {indonesian.Path}");
+            else Assert.True(band > 40, $"the {name} label is the same in both: {english.Path} {indonesian.Path}");
+            Assert.True(art < 5, $"the {name} picture changed with the language: {english.Path} {indonesian.Path}");
         }
     }
 

@@ -1,10 +1,13 @@
+using Hijaiyah.games;
 using System.Text.Json;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.learning;
 using Hijaiyah.Tests.Support;
 
-namespace Hijaiyah.Tests.learning;
+using Hijaiyah.Tests.learning;
+
+namespace Hijaiyah.Tests.games;
 
 /// <summary>Listen and find on the shipped scene, played headlessly with a fixed seed.</summary>
 [Collection("ClassWide")]
@@ -334,7 +337,7 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_letters_menu()
+    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_games_menu()
     {
         var host = Open();
         var right = RightCard(host);
@@ -347,6 +350,6 @@ public sealed class TebakHurufTests
         host.Step();
         host.Input.PressBack();
         host.Step();
-        Assert.Equal("menu huruf", host.SceneName);
+        Assert.Equal("menu bermain", host.SceneName);
     }
 }
