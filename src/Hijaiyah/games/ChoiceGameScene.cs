@@ -98,7 +98,7 @@ public abstract class ChoiceGameScene : Behaviour
         _glowScale = glow!.LocalScale;
         _voice = new Voice(this, () => Self.Audio);
         _keys = ItemKeys();
-        _history = PracticeStore.Load(Runtime.Progress, progressKey, _keys);
+        _history = PracticeStore.Load(Runtime.Progress, progressKey);
         startGame(seed != 0 ? seed : Environment.TickCount | 1);
     }
 
@@ -167,7 +167,9 @@ public abstract class ChoiceGameScene : Behaviour
         }
         if (first)
         {
-            PracticeStore.Save(Runtime.Progress, progressKey, _history!, _keys, _keys[round.Asked]);
+            var right = result == GuessAnswer.Right;
+            PracticeStore.Save(Runtime.Progress, progressKey, _history!);
+            Runtime.Progress.RecordRound(progressKey, _keys[round.Asked], _keys[round.Cards[card]], right, round.Review);
             Runtime.Log.Write($"round: {round.Number} asked {ItemName(round.Asked)} answered {ItemName(round.Cards[card])} " +
                               $"{(result == GuessAnswer.Right ? "right" : "wrong")}{(round.Review ? " review" : "")}");
         }
@@ -207,14 +209,14 @@ public abstract class ChoiceGameScene : Behaviour
     private void showEnd()
     {
         var score = _game!.Score;
-        Runtime.Progress.KeepBest(progressKey, score);
-        var best = Runtime.Progress.Get(progressKey, score);
+        Runtime.Progress.RecordGameEnd(progressKey, score);
+        var best = Runtime.Progress.BestScore(progressKey, score);
         foreach (var card in cards) card.Active = false;
         speaker!.Active = false;
         glow!.Active = false;
         endPanel!.Active = true;
         scoreText!.Text!.Text = $"{score} / {GuessGame.RoundCount}";
-        bestText!.Text!.Text = $"Terbaik / Best: {best}";
+        bestText!.Text!.Text = $"{Runtime.Texts.Get(TextKeys.Best)}: {best}";
         Runtime.Log.Write($"game over: {score} of {GuessGame.RoundCount} stars, best {best}");
     }
 

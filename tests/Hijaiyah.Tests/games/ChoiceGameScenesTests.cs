@@ -1,4 +1,5 @@
-using System.Text.Json;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.games.practice;
 using System.Text.RegularExpressions;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
@@ -25,6 +26,12 @@ public sealed partial class ChoiceGameScenesTests
         Game(host).seed = seed;
         host.Step();
         return host;
+    }
+
+    private static ProgressStore NextRun(HeadlessHost host)
+    {
+        Assert.True(host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10)));
+        return new ProgressStore(host.DataFolder, new Logger(new MemoryLogSink()));
     }
 
     private static ChoiceGameScene Game(HeadlessHost host) => host.Find("game").Behaviours.OfType<ChoiceGameScene>().Single();
@@ -180,13 +187,15 @@ public sealed partial class ChoiceGameScenesTests
         Assert.Equal((lines[1].Split(' ')[3], lines[5].Split(' ')[3]), (lines[3].Split(' ')[3], lines[7].Split(' ')[3]));
         Assert.Equal(("8 / 10", "Terbaik / Best: 8"), (host.Find("skor").Text!.Text, host.Find("terbaik").Text!.Text));
         Assert.All(new[] { "kartu1", "kartu2", "kartu3", "suara" }, n => Assert.False(host.Find(n).ActiveInHierarchy));
-        using (var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))))
+        using (var progress = NextRun(host))
         {
-            var root = progress.RootElement;
-            Assert.Equal(8, root.GetProperty(scene).GetInt32());
-            var boxes = root.EnumerateObject().Where(p => p.Name.StartsWith($"leitner {scene} ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(8, boxes.Count); // ten rounds, two of them asked again
-            Assert.All(boxes, p => Assert.InRange(p.Value.GetInt32(), 2, 3));
+            Assert.Equal(8, progress.BestScore(scene));
+            Assert.Equal(lines.Select(l => (l.Split(' ')[6] == "right", l.EndsWith(" review", StringComparison.Ordinal))),
+                progress.Rounds(scene).Select(r => (r.Right, r.Review)));
+            var kept = PracticeStore.Load(progress, scene);
+            Assert.Equal(8, kept.Boxes.Count()); // ten rounds, two of them asked again
+            Assert.All(kept.Boxes, b => Assert.InRange(b.Value, 2, 3));
+            Assert.Empty(kept.Confusions); // both misses were answered right on review
         }
 
         // a new run of the app: a worse game keeps the best, and the next game starts from what was kept
@@ -205,14 +214,9 @@ public sealed partial class ChoiceGameScenesTests
         Assert.True(host.StepUntil(() => !host.Find("selesai").ActiveInHierarchy, 120), "play again starts a new game");
         Assert.Equal(next, Play(host).Seed);
         // the items still missed at the end of the last game open this one, up to three of them
-        using (var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))))
-        {
-            var missed = progress.RootElement.EnumerateObject()
-                .Where(p => p.Name.StartsWith($"leitner {scene} ", StringComparison.Ordinal) && p.Value.GetInt32() == 1).Select(p => p.Name).ToList();
-            Assert.NotEmpty(missed);
-            var early = Math.Min(3, missed.Count);
-            Assert.Equal(Enumerable.Range(0, 4).Select(i => i < early), Play(host).Rounds.Take(4).Select(r => r.Review));
-        }
+        var missed = Game(host).History!.Boxes.Count(b => b.Value == PracticeHistory.MissedBox);
+        Assert.True(missed > 0);
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i < Math.Min(3, missed)), Play(host).Rounds.Take(4).Select(r => r.Review));
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 

@@ -168,28 +168,39 @@ public sealed class LeitnerSchedulerTests(Xunit.Abstractions.ITestOutputHelper o
     }
 
     [Fact]
-    public void The_store_keeps_the_boxes_and_confusions_by_name_and_reads_values_out_of_range_as_nothing()
+    public void The_store_keeps_the_boxes_and_confusions_of_each_child_and_reads_a_damaged_value_as_nothing()
     {
         var folder = TestScenes.TempFolder();
-        var store = new ProgressStore(folder, new Logger());
         var history = new PracticeHistory();
         history.Record("ب", "ت");
         history.Record("ج", "ج");
-        foreach (var item in new[] { "ب", "ج" }) PracticeStore.Save(store, "tebak huruf", history, Keys, item);
-        Assert.Equal((1, 3, 2), (store.Get("leitner tebak huruf ب"), store.Get("confused tebak huruf ب"), store.Get("leitner tebak huruf ج")));
+        using (var store = new ProgressStore(folder, new Logger()))
+        {
+            PracticeStore.Save(store, "tebak huruf", history);
+            var other = store.AddChild("Adik", 1)!;
+            store.Choose(other.Id);
+            Assert.Equal(PracticeHistory.NewBox, PracticeStore.Load(store, "tebak huruf").BoxOf("ب")); // the other child has its own
+            store.Choose(store.Children[0].Id);
+        }
+        using (var store = new ProgressStore(folder, new Logger()))
+        {
+            var again = PracticeStore.Load(store, "tebak huruf");
+            Assert.Equal((1, "ت", 2, (string?)null), (again.BoxOf("ب"), again.ConfusedWith("ب"), again.BoxOf("ج"), again.ConfusedWith("ج")));
+            Assert.Equal(PracticeHistory.NewBox, again.BoxOf("د"));
+            Assert.Equal(PracticeHistory.NewBox, PracticeStore.Load(store, "tebak harakat").BoxOf("ب")); // each game its own
 
-        var again = PracticeStore.Load(new ProgressStore(folder, new Logger()), "tebak huruf", Keys);
-        Assert.Equal((1, "ت", 2, (string?)null), (again.BoxOf("ب"), again.ConfusedWith("ب"), again.BoxOf("ج"), again.ConfusedWith("ج")));
-        Assert.Equal(PracticeHistory.NewBox, again.BoxOf("د"));
-
-        store.Set("leitner tebak huruf د", 99);
-        store.Set("confused tebak huruf د", 400);
-        store.Set("confused tebak huruf ذ", Alphabet.IndexOf('ذ') + 1); // itself
-        var odd = PracticeStore.Load(store, "tebak huruf", Keys);
-        Assert.Equal((PracticeHistory.MasteredBox, (string?)null, (string?)null), (odd.BoxOf("د"), odd.ConfusedWith("د"), odd.ConfusedWith("ذ")));
-        // a confusion answered right is cleared in the store
-        history.Record("ب", "ب");
-        PracticeStore.Save(store, "tebak huruf", history, Keys, "ب");
-        Assert.Equal(0, store.Get("confused tebak huruf ب"));
+            foreach (var (text, box, confused) in new[]
+                     {
+                         ("{\"boxes\":{\"د\":99,\"ذ\":\"x\",\"ر\":4},\"confused\":{\"د\":\"د\",\"ر\":\"ز\"}}", 4, "ز"),
+                         ("not json", 0, null),
+                         ("[1, 2]", 0, null),
+                     })
+            {
+                store.SetValue(PracticeStore.ValueName("tebak huruf"), text);
+                var odd = PracticeStore.Load(store, "tebak huruf");
+                Assert.Equal((PracticeHistory.NewBox, PracticeHistory.NewBox, (string?)null), (odd.BoxOf("د"), odd.BoxOf("ذ"), odd.ConfusedWith("د")));
+                Assert.Equal((box, confused), (odd.BoxOf("ر"), odd.ConfusedWith("ر")));
+            }
+        }
     }
 }

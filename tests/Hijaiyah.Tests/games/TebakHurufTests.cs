@@ -1,5 +1,5 @@
+using Hijaiyah.Engine.Services;
 using Hijaiyah.games;
-using System.Text.Json;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.learning;
@@ -241,8 +241,12 @@ public sealed class TebakHurufTests
         Assert.Equal("Terbaik / Best: 8", host.Find("terbaik").Text!.Text);
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 3 or 7 ? "star_soft" : "star_full"), Enumerable.Range(1, 10).Select(n => StarOf(host, n)));
         Assert.All(new[] { "kartu1", "kartu2", "kartu3", "suara" }, n => Assert.False(host.Find(n).ActiveInHierarchy));
-        using (var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))))
-            Assert.Equal(8, progress.RootElement.GetProperty("tebak huruf").GetInt32());
+        using (var progress = NextRun(host))
+        {
+            Assert.Equal(8, progress.BestScore("tebak huruf"));
+            Assert.Equal(RoundLines(host).Select(l => l.Split(' ')[6] == "right"), progress.Rounds("tebak huruf").Select(r => r.Right));
+            Assert.Equal(RoundLines(host).Select(l => l.EndsWith(" review", StringComparison.Ordinal)), progress.Rounds("tebak huruf").Select(r => r.Review));
+        }
 
         var next = Play(host).NextSeed;
         Tap(host, "mainLagi");
@@ -287,8 +291,8 @@ public sealed class TebakHurufTests
         }
         Assert.True(host.StepUntil(() => host.Find("selesai").ActiveInHierarchy, 200));
         Assert.Equal("Terbaik / Best: 10", host.Find("terbaik").Text!.Text);
-        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json")));
-        Assert.Equal((10, 3), (progress.RootElement.GetProperty("tebak huruf").GetInt32(), progress.RootElement.GetProperty("menulis hijaiyah 01").GetInt32()));
+        using var progress = NextRun(host);
+        Assert.Equal((10, 3), (progress.BestScore("tebak huruf"), progress.Get("menulis hijaiyah 01")));
     }
 
     [Fact]
@@ -367,5 +371,12 @@ public sealed class TebakHurufTests
         host.Input.PressBack();
         host.Step();
         Assert.Equal("menu bermain", host.SceneName);
+    }
+
+    // The store of the next run on the same data folder, once this run's events are written.
+    private static ProgressStore NextRun(HeadlessHost host)
+    {
+        Assert.True(host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10)));
+        return new ProgressStore(host.DataFolder, new Logger(new MemoryLogSink()));
     }
 }
