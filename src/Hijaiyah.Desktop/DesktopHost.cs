@@ -23,6 +23,8 @@ public sealed class DesktopHost : IDisposable
 {
     // A frame that took longer than this (a dragged window, a stall) advances the clock by this much only.
     private const float LongestFrame = 0.1f;
+    /// <summary>The labels' font, a content path.</summary>
+    public const string LabelFont = "fonts/NotoSans-Bold.ttf";
 
     private readonly Logger _log;
     private readonly string _title;
@@ -64,9 +66,9 @@ public sealed class DesktopHost : IDisposable
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
-        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
-        // The files beside the program; the engine, the textures and the sounds all read through it.
-        _content = new FolderContentSource(project.Root);
+        // The files beside the program; the engine, the textures, the sounds and the labels' font all read through it.
+        _content = project.Source;
+        _fonts = new Fonts(_content, LabelFont);
         var resources = new ResourceLoader(_content, log);
         _textures = new TextureCache(_content);
         _screen = new Screen(width, height);

@@ -32,7 +32,7 @@ public static class ContentCheck
     /// <summary>The problems of one scene of the build, each as one line.</summary>
     public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder, IReadOnlyList<Assembly>? behaviourAssemblies = null)
     {
-        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, dataFolder: dataFolder, decodeMedia: true);
+        var host = new HeadlessHost(project.Settings, project.Source, project.Scenes, behaviourAssemblies, dataFolder: dataFolder, decodeMedia: true);
         host.Runtime.Scenes.LoadNow(buildIndex);
         host.Step(FramesPerScene);
         var found = host.Runtime.Problems.Items;
