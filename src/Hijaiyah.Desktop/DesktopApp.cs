@@ -1,4 +1,5 @@
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -32,6 +33,12 @@ public static class DesktopApp
         if (start < 0)
         {
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
+            appLog.Dispose();
+            return (null, 2);
+        }
+        if (StartScenes.Problem(project.Scenes, start) is { } problem)
+        {
+            appLog.Log.Write(problem);
             appLog.Dispose();
             return (null, 2);
         }

@@ -74,6 +74,16 @@ public sealed class SceneFile : ISceneSource
         }
     }
 
+    public string? BuildProblem
+    {
+        get
+        {
+            var (doc, error) = _doc.Value;
+            if (doc == null) return error;
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : $"{_displayPath}: a scene file must be a JSON object";
+        }
+    }
+
     public IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors)
     {
         var (doc, error) = _doc.Value;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Engine.Hosting;
 
@@ -21,9 +22,10 @@ public static class ContentCheck
         for (var i = 0; i < project.Scenes.Count; i++)
         {
             var lines = CheckScene(project, i, data, behaviourAssemblies);
-            foreach (var line in lines) output.WriteLine(line);
+            // a scene's name or a file's text may hold a line break: every line of the check stays one line
+            foreach (var line in lines) output.WriteLine(HttpLogText.Escape(line));
             problems += lines.Count;
-            output.WriteLine($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))");
+            output.WriteLine(HttpLogText.Escape($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))"));
         }
         output.WriteLine(problems == 0 ? $"check passed: {project.Scenes.Count} scene(s)" : $"check failed: {problems} problem(s)");
         return problems == 0 ? 0 : 1;

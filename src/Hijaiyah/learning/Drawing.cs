@@ -103,9 +103,7 @@ public sealed class Drawing : Behaviour, IPreparesAhead
         var shipped = ShippedTemplates.Of(Runtime.Resources);
         trainingSet.AddRange(shipped.Templates);
         if (shipped.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(shipped.Failure);
-        var persistent = DataFolderFiles.Matching(Runtime.DataFolder, PersistentTemplatePattern);
-        if (persistent.Length == 0) persistentTemplatesRead = true;
-        else StartTask(loadPersistentTemplates(persistent));
+        StartTask(loadPersistentTemplates(TemplateFolderLoad.Start(Runtime.DataFolder, PersistentTemplatePattern)));
     }
 
     // The templates of the resource folder in file order, up to the first that cannot be read, and why it cannot.
@@ -129,13 +127,13 @@ public sealed class Drawing : Behaviour, IPreparesAhead
         }
     }
 
-    private IEnumerator<Wait> loadPersistentTemplates(string[] paths)
+    // A file of the data folder that cannot be read is a content problem naming it; the others are read all the same.
+    private IEnumerator<Wait> loadPersistentTemplates(TemplateFolderLoad load)
     {
-        var load = TemplateFolderLoad.Start(paths);
-        yield return Wait.Until(() => load.IsDone);
+        if (!load.IsDone) yield return Wait.Until(() => load.IsDone);
         trainingSet.AddRange(load.Templates);
         persistentTemplatesRead = true;
-        if (load.Failure != null) throw load.Failure;
+        foreach (var failure in load.Failures) Runtime.ReportFileProblem(failure.File, failure.Problem);
     }
 
     private void readPointer()

@@ -55,7 +55,7 @@ public sealed class DrawingTemplateTests
     }
 
     [Fact]
-    public void A_bad_persistent_template_stops_the_loading_keeps_those_before_it_logs_the_file_and_drawing_still_works()
+    public void A_bad_persistent_template_is_a_content_problem_naming_it_the_others_are_read_and_drawing_still_works()
     {
         var (content, data) = Folders(
             [("01.xml", Template("first"))],
@@ -63,9 +63,10 @@ public sealed class DrawingTemplateTests
         var host = CanvasHost(content, data);
         host.Step();
         WaitForDataFolderTemplates(host);
-        Assert.Equal(["first", "one"], Names(CanvasOf(host)));
+        Assert.Equal(["first", "one", "three"], Names(CanvasOf(host)));
         var bad = Path.Combine(data, "2.xml");
-        Assert.Contains($"error: GestureFormatException: {bad}: has no \"Point\" element; not read after it: 3.xml (scene 'writing', object 'Canvas', behaviour Drawing, task loadPersistentTemplates(persistent))", host.Log);
+        Assert.Contains($"{bad}: gesture template not read: has no \"Point\" element", host.Log);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
 
         Stroke(host, new(100, 100), new(200, 200));
         Assert.Equal(1, LiveLines(host));
