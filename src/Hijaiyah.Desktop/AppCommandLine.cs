@@ -30,6 +30,9 @@ public static class AppCommandLine
         int Fps = DefaultFps,
         IReadOnlyList<string>? LoadAts = null);
 
+    /// <summary>The app's behaviours (and the settings they read).</summary>
+    public static readonly IReadOnlyList<System.Reflection.Assembly> AppAssemblies = [typeof(Hijaiyah.navigation.ButtonScene).Assembly];
+
     public const int DefaultStatsFrom = 1;
     public const int DefaultFps = 60;
 
@@ -122,12 +125,21 @@ public static class AppCommandLine
             }
             overrides[pair[..eq]] = pair[(eq + 1)..];
         }
-        try { return new Outcome(0, options, ContentProject.Open(folder, overrides)); }
+        ContentProject project;
+        try { project = ContentProject.Open(folder, overrides); }
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
             return new Outcome(2);
         }
+        // A mistyped --set would leave the setting it meant as it was: a run refuses it; the check lists it with the rest.
+        if (!options.Check && overrides.Count > 0
+            && KnownSettings.Unknown(project, AppAssemblies).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return new Outcome(2);
+        }
+        return new Outcome(0, options, project);
     }
 
     private static int? FrameCount(int? given, bool screenshot) => given is { } n ? Math.Max(1, n) : screenshot ? 60 : null;

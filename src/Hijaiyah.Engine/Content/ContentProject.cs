@@ -7,8 +7,9 @@ public sealed class ContentProject
 {
     public const string ProjectFileName = "project.json";
 
-    private ContentProject(FolderContentSource source, ProjectSettings settings, IReadOnlyList<ISceneSource> scenes)
+    private ContentProject(FolderContentSource source, ProjectSettings settings, IReadOnlyList<ISceneSource> scenes, IReadOnlySet<string> overridden)
     {
+        OverriddenKeys = overridden;
         Source = source;
         Root = source.Root;
         Settings = settings;
@@ -16,6 +17,8 @@ public sealed class ContentProject
     }
 
     public string Root { get; }
+    /// <summary>The settings given on the command line (--set) rather than by the project file.</summary>
+    public IReadOnlySet<string> OverriddenKeys { get; }
     /// <summary>The content folder's files, as every reader of the run reads them.</summary>
     public FolderContentSource Source { get; }
     public ProjectSettings Settings { get; }
@@ -37,7 +40,7 @@ public sealed class ContentProject
                 throw new ContentException($"{projectFile}: field 'scenes[{i}].file': '{entry.File}' lies outside the content folder; scene files are read only from inside it");
             scenes.Add(new SceneFile(entry.Name, source, entry.File, Path.Combine(Path.GetFileName(root), entry.File)));
         }
-        return new ContentProject(source, settings, scenes);
+        return new ContentProject(source, settings, scenes, new HashSet<string>(settingOverrides?.Keys ?? [], StringComparer.Ordinal));
     }
 
     // A scene file's path is relative and stays in the folder as written (a link out of it is refused when it is read).

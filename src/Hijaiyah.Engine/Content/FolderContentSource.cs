@@ -25,8 +25,9 @@ public sealed class FolderContentSource : IContentSource
     {
         if (Full(path) is not { } full) return false;
         if (File.Exists(full)) return true;
-        // a link that leads out of the folder or to a folder is there: opening it says what is wrong with it
-        try { return !Directory.Exists(full) && new FileInfo(full).LinkTarget != null; }
+        // A link that leads out of the folder, or a folder named as a file ("x.png"), is there: opening it says what
+        // is wrong with it, rather than "not found".
+        try { return Directory.Exists(full) ? Path.HasExtension(full) : new FileInfo(full).LinkTarget != null; }
         catch (IOException) { return false; }
     }
 
@@ -52,7 +53,9 @@ public sealed class FolderContentSource : IContentSource
     {
         var dir = Full(folder.TrimEnd('/'));
         if (dir == null || !Directory.Exists(dir)) return [];
-        var files = Directory.GetFiles(dir).Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')).ToArray();
+        // A folder named as a file ("x.json") is listed, so that reading it names it; other folders are not.
+        var files = Directory.GetFiles(dir).Concat(Directory.GetDirectories(dir).Where(Path.HasExtension))
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')).ToArray();
         Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
         return files;
     }

@@ -175,15 +175,24 @@ public sealed class ResourceLoader
         (T)_readOnce.GetOrAdd(key, static (_, arg) => new Lazy<object>(() => arg.read(arg.loader), LazyThreadSafetyMode.ExecutionAndPublication),
             (read, loader: this)).Value;
 
-    /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
+    /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order; one that cannot be read is a <see cref="ContentException"/> naming it.</summary>
     public TextAsset[] LoadAllText(string folder)
     {
         var files = List(folder, TextExtensions);
         var result = new TextAsset[files.Length];
         for (var i = 0; i < files.Length; i++)
         {
-            using var reader = new StreamReader(_source.Open(files[i]));
-            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), _source.Location(files[i]), reader.ReadToEnd());
+            // a file that cannot be read stops the folder's read with a content error naming it
+            string text;
+            try
+            {
+                using var reader = new StreamReader(_source.Open(files[i]));
+                text = reader.ReadToEnd();
+            }
+            catch (FileRefusedException e) { throw new ContentException($"{files[i]}: not read: it {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{files[i]}: cannot be read: {e.Message}"); }
+            if (text.Length == 0) throw new ContentException($"{files[i]}: {ContentLimits.Empty}");
+            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), _source.Location(files[i]), text);
         }
         return result;
     }
@@ -215,8 +224,12 @@ public sealed class ResourceLoader
         try
         {
             using var f = Seekable(_source.Open(path));
-            int w = 0, h = 0;
-            why = f.Length == 0 ? ContentLimits.Empty : PngCheck.Check(f, out w, out h);
+            if (f.Length == 0)
+            {
+                why = "cannot be read: it " + ContentLimits.Empty;
+                return null;
+            }
+            why = PngCheck.Check(f, out var w, out var h);
             if (why == null && DecodeMedia)
                 why = MediaDecoder.Once(full, () =>
                 {
@@ -260,7 +273,12 @@ public sealed class ResourceLoader
             why = $"cannot be decoded: it has a header that cannot be read ({e.GetType().Name})";
             return null;
         }
-        why = bytes.Length == 0 ? ContentLimits.Empty : !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
+        if (bytes.Length == 0)
+        {
+            why = "cannot be read: it " + ContentLimits.Empty;
+            return null;
+        }
+        why = !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
         if (why == null && DecodeMedia && !wav) why = MediaDecoder.Once(full, () => MediaDecoder.DecodeOgg(bytes));
         if (why != null) why = "cannot be decoded: it " + why;
         return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) { ContentPath = path } : null;

@@ -19,6 +19,12 @@ public static class ContentCheck
     {
         var problems = 0;
         var data = Path.Combine(Path.GetTempPath(), "hijaiyah-check-" + Environment.ProcessId);
+        var assemblies = behaviourAssemblies ?? HeadlessHost.DefaultBehaviourAssemblies ?? [];
+        foreach (var line in KnownSettings.Unknown(project, assemblies))
+        {
+            output.WriteLine(HttpLogText.Escape(line));
+            problems++;
+        }
         for (var i = 0; i < project.Scenes.Count; i++)
         {
             var lines = CheckScene(project, i, data, behaviourAssemblies);

@@ -96,13 +96,13 @@ public sealed class Drawing : Behaviour, IPreparesAhead
     /// <summary>Reads the templates of the resource folder, once for the run (a host does it ahead of the scene).</summary>
     public static void PrepareAhead(ResourceLoader resources) => _ = ShippedTemplates.Of(resources);
 
-    // The shipped templates stop at the first one that cannot be read: those before it stay, and the error ends
-    // the step. The data folder's files come from outside the app and are read on a worker, so the frame goes on.
+    // The shipped templates stop at the first one that cannot be read: those before it stay, and it is a content
+    // problem. The data folder's files come from outside the app and are read on a worker, so the frame goes on.
     private void loadTrainingSet()
     {
         var shipped = ShippedTemplates.Of(Runtime.Resources);
         trainingSet.AddRange(shipped.Templates);
-        if (shipped.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(shipped.Failure);
+        if (shipped.Failure != null) ReportContentProblem("", shipped.Failure.Message);
         StartTask(loadPersistentTemplates(TemplateFolderLoad.Start(Runtime.DataFolder, PersistentTemplatePattern)));
     }
 

@@ -149,8 +149,8 @@ public sealed class BrokenContentTests
             "scenes/main_menu.json: object 'tile_letters': field 'sprite.path': picture 'sprites/menu/tile_letters' cannot be decoded: it is not a PNG picture" },
         { "main menu", "sprites/backgrounds/menu.png", "bad pixels",
             "scenes/main_menu.json: object 'background': field 'sprite.path': picture 'sprites/backgrounds/menu' cannot be decoded: it does not decode" },
-        { "alphabet", "sounds/latin/a.ogg", "empty", "sound 'sounds/latin/a' cannot be decoded: it is empty" },
-        { "main menu", "sounds/click.wav", "empty", "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be decoded: it is empty" },
+        { "alphabet", "sounds/latin/a.ogg", "empty", "sound 'sounds/latin/a' cannot be read: it is empty, or is not a regular file (a pipe or a device)" },
+        { "main menu", "sounds/click.wav", "empty", "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be read: it is empty, or is not a regular file (a pipe or a device)" },
     };
 
     [Theory]

@@ -73,7 +73,7 @@ public sealed class DrawingTemplateTests
     }
 
     [Fact]
-    public void A_bad_resource_template_stops_before_the_rest_and_before_every_persistent_template()
+    public void A_bad_resource_template_stops_before_the_rest_and_is_a_content_problem_naming_it()
     {
         var (content, data) = Folders(
             [("01.xml", Template("first")), ("02.xml", "<Gesture Name=\"broken\"><Point X=\"1\""), ("03.xml", Template("third"))],
@@ -81,8 +81,12 @@ public sealed class DrawingTemplateTests
         var host = CanvasHost(content, data);
         host.Step();
         Assert.Equal(["first"], Names(CanvasOf(host)));
-        var line = Assert.Single(host.Log, l => l.StartsWith("error: GestureFormatException: ", StringComparison.Ordinal));
+        var line = Assert.Single(host.Runtime.Problems.Items).Line;
         Assert.Contains(Path.Combine("Resources", "GestureSet", "10-stylus-MEDIUM", "02.xml") + ": not well-formed XML", line, StringComparison.Ordinal);
+        Assert.StartsWith("writing: object 'Canvas', behaviour Drawing: ", line, StringComparison.Ordinal);
+        WaitForDataFolderTemplates(host);
+        Assert.Equal(["first", "mine"], Names(CanvasOf(host)));
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+using Hijaiyah.ads;
+using Hijaiyah.core;
+using Hijaiyah.Engine.Content;
+
+// The app settings the behaviours read (see content/project.json and README "Links and addresses").
+[assembly: KnownSettings(
+    Admob.StoreHostSetting, Admob.StoreSchemeSetting, Admob.AdunitUrlSetting, Admob.AdunitPageSetting,
+    ParentalGate.Setting,
+    "websiteUrl", "mailAddress", "socialPageUrl", "developerPageUrl", "ratePageUrl", "crossPromoUrl")]
