@@ -114,7 +114,8 @@ public sealed class HostileContentFileTests
             var expected = $"the app cannot start: scene '{name}' cannot be built ({Path.GetFileName(copy)}/{file}: {SceneReason(kind, reason)})";
             Assert.Equal(expected, StartScenes.Problem(project.Scenes, 0));
             var data = TestScenes.TempFolder();
-            var (run, code) = DesktopApp.Start(new DesktopOptions(null, false, null, null, data, copy, 1280, 720), project);
+            var app = new HostedApp([typeof(Hijaiyah.navigation.ButtonScene).Assembly], "fonts/NotoSans-Bold.ttf");
+            var (run, code) = DesktopApp.Start(new DesktopOptions(null, false, null, null, data, copy, 1280, 720), project, app);
             Assert.Null(run);
             Assert.Equal(2, code);
             Assert.Contains(File.ReadAllLines(Path.Combine(data, AppLog.FileName)), l => l.EndsWith(" " + expected, StringComparison.Ordinal));
