@@ -5,7 +5,8 @@ using Hijaiyah.Engine.Services;
 
 [assembly: KnownSettings(
     HttpLimits.TimeoutSetting, HttpLimits.ConnectTimeoutSetting, HttpLimits.MaxBodySetting,
-    PrimaryAdNetwork.LoadDelaySetting, PrimaryAdNetwork.FailingUnitsSetting, PrimaryAdNetwork.UnavailableSetting)]
+    PrimaryAdNetwork.LoadDelaySetting, PrimaryAdNetwork.FailingUnitsSetting, PrimaryAdNetwork.UnavailableSetting,
+    Hijaiyah.Engine.Texts.LanguageChoice.Setting)]
 
 namespace Hijaiyah.Engine.Content;
 
