@@ -20,6 +20,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["gate"] = GatePictures.Write,
     ["tracing"] = TracingMarks.Write,
     ["words"] = WordPictures.Write,
+    ["parents"] = ParentsPictures.Write,
 };
 
 if (args.Length == 0)
