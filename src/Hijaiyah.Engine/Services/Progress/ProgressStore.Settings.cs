@@ -52,4 +52,20 @@ public sealed partial class ProgressStore
 
     public void SetTracingLevel(string set, int level) =>
         SetSetting(LevelSettingPrefix + set, Math.Clamp(level, 1, MaxLevel).ToString(CultureInfo.InvariantCulture));
+
+    private const string ExtraSettingPrefix = "extra minutes/";
+
+    /// <summary>Minutes a parent added to a child's limit on a day (through the grown-ups' question).</summary>
+    public int ExtraMinutes(int child, DateOnly day)
+    {
+        var kept = Setting(ExtraSettingPrefix + child.ToString(CultureInfo.InvariantCulture));
+        if (kept == null) return 0;
+        var colon = kept.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 && kept[..colon] == day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)
+            && int.TryParse(kept[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var minutes) ? minutes : 0;
+    }
+
+    public void AddExtraMinutes(int child, DateOnly day, int minutes) =>
+        SetSetting(ExtraSettingPrefix + child.ToString(CultureInfo.InvariantCulture),
+            string.Create(CultureInfo.InvariantCulture, $"{day:yyyy-MM-dd}:{ExtraMinutes(child, day) + minutes}"));
 }
