@@ -72,7 +72,6 @@ public sealed partial class SpellingTests
     [Fact]
     public void The_parents_pages_and_panels_put_Indonesian_first()
     {
-        var sets = Path.Combine(TestScenes.ContentRoot, "..", "tools", "Hijaiyah.Pictures", "Sets");
         var info = SceneTexts().Where(t => t.StartsWith("info/", StringComparison.Ordinal)).ToList();
         Assert.Contains("info/panel3_title: Untuk orang tua / For parents", info);
         var teach = Assert.Single(info, t => t.StartsWith("info/panel1_text: ", StringComparison.Ordinal));
@@ -83,8 +82,8 @@ public sealed partial class SpellingTests
             Assert.DoesNotContain("--data-dir", page, StringComparison.Ordinal);
             Assert.DoesNotContain("*.xml", page, StringComparison.Ordinal);
         }
-        var about = File.ReadAllText(Path.Combine(sets, "AboutPanels.cs"));
-        Assert.True(about.IndexOf("Lebih banyak kata", StringComparison.Ordinal) < about.IndexOf("More words", StringComparison.Ordinal));
-        Assert.True(about.IndexOf("Dapatkan sekarang", StringComparison.Ordinal) < about.IndexOf("Get it now", StringComparison.Ordinal));
+        var texts = SceneTexts().ToList();
+        Assert.Contains("promo/promo_more: Lebih banyak kata, permainan dan stiker!\nMore words, more games, more stickers!", texts);
+        Assert.Contains("promo/cross-promo_label: Dapatkan sekarang\nGet it now", texts);
     }
 }
