@@ -1,5 +1,6 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
@@ -35,7 +36,8 @@ public sealed class ButtonEmail : Behaviour
         PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl(mailUrl(email)),
             before: () => StartTask(Animate(button, 0.1f, 0.15f)));
 
-    private string mailUrl(string address) => "mailto:" + address + "?subject=" + Uri.EscapeDataString(Subject());
+    // An address that is not one valid mail address gives a draft the opener refuses, naming it.
+    private string mailUrl(string address) => Addresses.MailTo(address, Subject()) ?? "mailto:" + Uri.EscapeDataString(address);
 
     private string Subject() => Runtime.Texts.Has(subject) ? Runtime.Texts.Get(subject) : subject;
 
