@@ -51,7 +51,11 @@ public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, V
     public int NextStroke { get; init; }
 
     /// <summary>What kept the drawing from a match, in a few words (empty when matched): for tuning and the tests' reports.</summary>
-    public string Why { get; init; } = "";
+    public string Why => WhyFormat.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, WhyFormat, WhyValue);
+
+    // kept as a format and its number, so that a verdict allocates no text unless it is read
+    internal string WhyFormat { get; init; } = "";
+    internal float WhyValue { get; init; }
 
     public static readonly TraceVerdict Nothing = new(TraceResult.missed, -1, Vector2.Zero) { Nearest = "", NextStroke = 0 };
 }
@@ -184,8 +188,8 @@ public sealed class TraceJudge
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too
             if (!memory && fitted.Result != TraceResult.missed && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
                 fitted = fitted.Result == TraceResult.matched
-                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, Why = "the shape is nearer another letter's" }
-                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, Why = "the shape is nearer another letter's" };
+                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" }
+                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
             if (Better(fitted, best))
             {
                 best = fitted;
@@ -367,8 +371,16 @@ public sealed class TraceJudge
         var inkLength = n * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
         var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
         var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
-        var why = overdrawn ? $"ink {inkLength / MathF.Max(covered, 1):0.0} times the letter covered" : !dotsOk ? "a dot missing" : extraMarks ? "a mark where there is no dot" : least < coverNeeded ? $"a line covered {least:0.00}" : !endsReached ? "a line not written from end to end"
-            : !orderOk ? "order" : tight < inBandNeeded ? $"ink in the band {tight:0.00}" : strayShare > StrayShare ? $"ink off the letter {strayShare:0.00}" : strayRun > StrayRun * size ? $"a long stroke off the letter {strayRun:0}" : "";
+        var (why, whyValue) = overdrawn ? ("ink {0:0.0} times the letter covered", inkLength / MathF.Max(covered, 1))
+            : !dotsOk ? ("a dot missing", 0f)
+            : extraMarks ? ("a mark where there is no dot", 0f)
+            : least < coverNeeded ? ("a line covered {0:0.00}", least)
+            : !endsReached ? ("a line not written from end to end", 0f)
+            : !orderOk ? ("order", 0f)
+            : tight < inBandNeeded ? ("ink in the band {0:0.00}", tight)
+            : strayShare > StrayShare ? ("ink off the letter {0:0.00}", strayShare)
+            : strayRun > StrayRun * size ? ("a long stroke off the letter {0:0}", strayRun)
+            : ("", 0f);
         var quality = Math.Clamp(meanForward * (1 - strayShare), 0, 1);
         if (letterThere && least >= coverNeeded && endsReached && orderOk && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
             return new TraceVerdict(TraceResult.matched, -1, Vector2.Zero)
@@ -382,7 +394,7 @@ public sealed class TraceJudge
             return new TraceVerdict(TraceResult.almost, hint, at)
             {
                 Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * quality,
-                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = complete, NextStroke = next < 0 ? hint : next, Why = why,
+                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = complete, NextStroke = next < 0 ? hint : next, WhyFormat = why, WhyValue = whyValue,
             };
         }
         var reached = 0f;
@@ -391,7 +403,7 @@ public sealed class TraceJudge
         return new TraceVerdict(TraceResult.missed, -1, Vector2.Zero)
         {
             Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
-            Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, Why = why,
+            Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, WhyFormat = why, WhyValue = whyValue,
         };
     }
 
@@ -584,16 +596,23 @@ public sealed class TraceJudge
     // The point-cloud match's word on a drawing made from memory: the card's own template nearest, or too close to call.
     private bool CloudAgrees(TraceCard card, IReadOnlyList<GesturePoint> points)
     {
-        if (_templates.Count == 0) return true;
-        var drawing = new GestureTemplate(points);
+        var set = card.Id.IndexOf('-', StringComparison.Ordinal) is var dash and > 0 ? card.Id[..(dash + 1)] : "";
         var own = float.PositiveInfinity;
-        var nearest = float.PositiveInfinity;
+        GestureTemplate? drawing = null;
         foreach (var template in _templates)
         {
-            var d = PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud);
-            if (template.Name == card.Id) own = MathF.Min(own, d);
-            nearest = MathF.Min(nearest, d);
+            if (template.Name != card.Id) continue;
+            drawing ??= new GestureTemplate(points);
+            own = MathF.Min(own, PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud));
         }
-        return own <= nearest * (1 + TieMargin);
+        if (drawing == null) return true;
+        // only another letter of the set lying clearly nearer speaks against it: the match may stop early
+        var limit = own / (1 + TieMargin);
+        foreach (var template in _templates)
+        {
+            if (template.Name == card.Id || !template.Name.StartsWith(set, StringComparison.Ordinal)) continue;
+            if (PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud, limit) < limit) return false;
+        }
+        return true;
     }
 }
