@@ -70,6 +70,8 @@ public sealed class Runtime
         Preferences = new Preferences(DataFolder, Log);
         WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
         Progress = new ProgressStore(DataFolder, Log, WallClock);
+        // the parents' volume holds from the frame after the store has been read
+        Progress.Loaded += () => Post(() => Audio.Volume = Progress.Gain);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
