@@ -16,14 +16,11 @@ public sealed class LevelChoice : Behaviour
     public string set = "";
     public int level = 1;
 
-    private const float ChosenScale = 1.2f;
-    private const byte NotChosenAlpha = 110;
-
-    private System.Numerics.Vector3 baseScale;
+    // the levels not chosen stand back, see-through; a button keeps its size (taps bounce buttons, nothing else moves them)
+    private const byte NotChosenAlpha = 90;
 
     public override void OnStart()
     {
-        baseScale = Self.LocalScale;
         if (level is < 1 or > 3) ReportContentProblem("level", $"{level} is not a level (1, 2 or 3)");
         Show(Runtime.Progress.TracingLevel(set));
     }
@@ -45,7 +42,6 @@ public sealed class LevelChoice : Behaviour
     private void Show(int chosen)
     {
         var on = chosen == level;
-        Self.LocalScale = on ? baseScale * ChosenScale : baseScale;
         if (Self.Sprite is { } sprite) sprite.Color = on ? Color.White : new Color(255, 255, 255, NotChosenAlpha);
     }
 }

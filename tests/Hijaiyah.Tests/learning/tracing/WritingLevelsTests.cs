@@ -24,7 +24,8 @@ public sealed class WritingLevelsTests
         menu.Click($"level_{tile}_{level}");
         menu.Step(2);
         Assert.Equal(level, menu.Runtime.Progress.TracingLevel(set));
-        Assert.True(menu.Find($"level_{tile}_{level}").LocalScale.X > menu.Find($"level_{tile}_1").LocalScale.X, "the chosen level stands out");
+        Assert.Equal(255, menu.Find($"level_{tile}_{level}").Sprite!.Color.A);
+        Assert.True(menu.Find($"level_{tile}_1").Sprite!.Color.A < 128, "the levels not chosen stand back");
         menu.Runtime.Progress.Dispose();
 
         // a new run on the same data folder opens the writing scene at that level
@@ -66,5 +67,49 @@ public sealed class WritingLevelsTests
         host.Step(2);
         Assert.False(host.Find("levelCard").Active);
         Assert.Equal(["star_empty", "star_empty", "star_empty"], new[] { "cardStar1", "cardStar2", "cardStar3" }.Select(s => host.Find(s).Sprite!.Sprite!.Name));
+    }
+}
+
+/// <summary>The check and the canvas on their object in either order: the check reads the canvas's view, whichever runs first.</summary>
+[Collection("ClassWide")]
+public sealed class CheckBesideCanvasTests
+{
+    // The shipped content with the writing scene's canvas listed before its check.
+    private static string ContentWithCanvasFirst()
+    {
+        var root = TempFolder();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(ContentRoot))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "scenes") continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(root, name), entry);
+            else File.Copy(entry, Path.Combine(root, name));
+        }
+        var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "scenes"))) File.Copy(file, Path.Combine(scenes, Path.GetFileName(file)));
+        var path = Path.Combine(scenes, "menulis_hijaiyah.json");
+        var lines = File.ReadAllLines(path).ToList();
+        var check = lines.FindIndex(l => l.Contains("\"type\": \"DrawingCheck\"", StringComparison.Ordinal));
+        var canvas = lines.FindIndex(l => l.Contains("\"type\": \"Drawing\",", StringComparison.Ordinal));
+        Assert.True(check >= 0 && canvas == check + 1, "the writing scene lists the check, then the canvas");
+        (lines[check], lines[canvas]) = (lines[canvas].TrimEnd() + ",", lines[check].TrimEnd().TrimEnd(','));
+        File.WriteAllLines(path, lines);
+        return root;
+    }
+
+    [Fact]
+    public void With_the_canvas_listed_first_a_trace_is_checked_once_and_the_next_try_starts_on_a_clean_card()
+    {
+        var host = HeadlessHost.ForContent(ContentWithCanvasFirst(), dataFolder: TempFolder()).Start("menulis hijaiyah");
+        host.Step(2);
+        TraceCard(host);
+        Assert.Matches("^trace checked: hijaiyah-alif matched ", Assert.Single(Checks(host)));
+        host.StepSeconds(0.5);
+        TraceCard(host, backwards: true);
+        Assert.Equal(2, Checks(host).Length);
+        Assert.Matches("^trace checked: hijaiyah-alif almost ", Checks(host)[^1]);
+        // the second try alone is on the card: the first was wiped before its first point
+        Assert.Single(Canvas(host).gestureLinesRenderer);
+        Assert.All(Canvas(host).points, p => Assert.Equal(0, p.StrokeId));
     }
 }
