@@ -77,17 +77,15 @@ public sealed class CheckBesideCanvasTests
     // The shipped content with the writing scene's canvas listed before its check.
     private static string ContentWithCanvasFirst()
     {
+        // a copy (11 MB): the content reader takes no links that lead out of its folder
         var root = TempFolder();
-        foreach (var entry in Directory.EnumerateFileSystemEntries(ContentRoot))
+        foreach (var file in Directory.EnumerateFiles(ContentRoot, "*", SearchOption.AllDirectories))
         {
-            var name = Path.GetFileName(entry);
-            if (name == "scenes") continue;
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(root, name), entry);
-            else File.Copy(entry, Path.Combine(root, name));
+            var to = Path.Combine(root, Path.GetRelativePath(ContentRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
         }
-        var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "scenes"))) File.Copy(file, Path.Combine(scenes, Path.GetFileName(file)));
-        var path = Path.Combine(scenes, "menulis_hijaiyah.json");
+        var path = Path.Combine(root, "scenes", "menulis_hijaiyah.json");
         var lines = File.ReadAllLines(path).ToList();
         var check = lines.FindIndex(l => l.Contains("\"type\": \"DrawingCheck\"", StringComparison.Ordinal));
         var canvas = lines.FindIndex(l => l.Contains("\"type\": \"Drawing\",", StringComparison.Ordinal));
