@@ -48,7 +48,7 @@ public static class BenchScenes
     }
 
     public static HeadlessHost Host(params ISceneSource[] scenes) =>
-        new(Project, TempFolder(), scenes, [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: TempFolder());
+        new(Project, TempFolder(), scenes, [Hijaiyah.Bench.BehaviourCatalog.Set, Hijaiyah.BehaviourCatalog.Set], dataFolder: TempFolder());
 
     /// <summary>The JSON of a scene file with 200 objects: sprites, colliders, audio and 20 behaviours with fields.</summary>
     public static string TwoHundredObjectFile()

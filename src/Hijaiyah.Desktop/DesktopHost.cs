@@ -108,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         var audio = new RaylibAudio(log, _content);
         var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder, _content,
             TextMeasurer: _fonts);
-        var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+        var runtime = new Runtime(devices, project.Settings, resources, [Hijaiyah.BehaviourCatalog.Set]);
         foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
         runtime.Scenes.LoadNow(startScene);
         // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.

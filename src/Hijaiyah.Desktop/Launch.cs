@@ -78,5 +78,5 @@ public static class Launch
     }
 
     private static int Check(ContentProject project) =>
-        ContentCheck.Run(project, Console.Out, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+        ContentCheck.Run(project, Console.Out, [Hijaiyah.BehaviourCatalog.Set]);
 }

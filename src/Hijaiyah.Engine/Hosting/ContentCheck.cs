@@ -1,4 +1,4 @@
-using System.Reflection;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Content;
 
 namespace Hijaiyah.Engine.Hosting;
@@ -13,14 +13,14 @@ public static class ContentCheck
     /// <summary>Frames run on each scene: behaviours start in the first and look at their scene by the second.</summary>
     public const int FramesPerScene = 5;
 
-    /// <param name="behaviourAssemblies">the app's behaviours (none: <see cref="HeadlessHost.DefaultBehaviourAssemblies"/>)</param>
-    public static int Run(ContentProject project, TextWriter output, IReadOnlyList<Assembly>? behaviourAssemblies = null)
+    /// <param name="behaviourSets">the app's behaviours (none: <see cref="HeadlessHost.DefaultBehaviourSets"/>)</param>
+    public static int Run(ContentProject project, TextWriter output, IReadOnlyList<BehaviourSet>? behaviourSets = null)
     {
         var problems = 0;
         var data = Path.Combine(Path.GetTempPath(), "hijaiyah-check-" + Environment.ProcessId);
         for (var i = 0; i < project.Scenes.Count; i++)
         {
-            var lines = CheckScene(project, i, data, behaviourAssemblies);
+            var lines = CheckScene(project, i, data, behaviourSets);
             foreach (var line in lines) output.WriteLine(line);
             problems += lines.Count;
             output.WriteLine($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))");
@@ -30,9 +30,9 @@ public static class ContentCheck
     }
 
     /// <summary>The problems of one scene of the build, each as one line.</summary>
-    public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder, IReadOnlyList<Assembly>? behaviourAssemblies = null)
+    public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder, IReadOnlyList<BehaviourSet>? behaviourSets = null)
     {
-        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, dataFolder: dataFolder, decodeMedia: true);
+        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourSets, dataFolder: dataFolder, decodeMedia: true);
         host.Runtime.Scenes.LoadNow(buildIndex);
         host.Step(FramesPerScene);
         var found = host.Runtime.Problems.Items;
