@@ -18,6 +18,7 @@ pitch=60
 min_seconds=0.2
 max_seconds=2
 
+"$(dirname "${BASH_SOURCE[0]}")/need-packages.sh" sounds
 for tool in espeak-ng sox; do
   command -v "$tool" >/dev/null || { echo "make-sounds: $tool is missing (apt-get install -y espeak-ng sox libsox-fmt-all)" >&2; exit 1; }
 done

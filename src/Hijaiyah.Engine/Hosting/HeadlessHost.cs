@@ -34,9 +34,9 @@ public sealed class HeadlessHost
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
             content, NetworkAccess.LoopbackOnly);
-        Runtime = new Runtime(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, behaviourSets ?? DefaultBehaviourSets
-            ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourSets"));
-        foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
+        var app = new HostedApp(behaviourSets ?? DefaultBehaviourSets
+            ?? throw new EngineException("no behaviour sets: pass them, or set HeadlessHost.DefaultBehaviourSets"), "");
+        Runtime = HostStart.Build(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, app, scenes);
     }
 
     /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>

@@ -1,3 +1,4 @@
+using Hijaiyah.games;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.learning;
 using Hijaiyah.navigation;

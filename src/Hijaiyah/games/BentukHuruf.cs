@@ -1,3 +1,4 @@
+using Hijaiyah.learning;
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
@@ -6,7 +7,7 @@ using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
-namespace Hijaiyah.learning;
+namespace Hijaiyah.games;
 
 /// <summary>
 /// The letter forms pager: one letter per page, its four written forms side by side (each form object shows

@@ -1,6 +1,9 @@
+using Hijaiyah.games;
 using Hijaiyah.learning;
 
-namespace Hijaiyah.Tests.learning;
+using Hijaiyah.Tests.learning;
+
+namespace Hijaiyah.Tests.games;
 
 /// <summary>The round plan of listen and find over many seeds, and the answers of one round.</summary>
 public sealed class GuessGameTests

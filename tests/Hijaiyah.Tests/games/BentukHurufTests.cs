@@ -1,8 +1,11 @@
+using Hijaiyah.games;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.learning;
 using static Hijaiyah.Tests.screen.ShippedScenes;
 
-namespace Hijaiyah.Tests.learning;
+using Hijaiyah.Tests.learning;
+
+namespace Hijaiyah.Tests.games;
 
 /// <summary>The letter forms scene as shipped: paging the 28 letters, saying a letter from any form, the non-joining note.</summary>
 [Collection("ClassWide")]

@@ -1,3 +1,4 @@
+using Hijaiyah.learning;
 using System.Numerics;
 using Hijaiyah.core;
 using Hijaiyah.Engine.Audio;
@@ -7,7 +8,7 @@ using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
-namespace Hijaiyah.learning;
+namespace Hijaiyah.games;
 
 /// <summary>
 /// Listen and find: the app says a letter, three cards show three letters, and the child taps the one heard.

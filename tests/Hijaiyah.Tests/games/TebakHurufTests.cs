@@ -1,10 +1,13 @@
+using Hijaiyah.games;
 using System.Text.Json;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.learning;
 using Hijaiyah.Tests.Support;
 
-namespace Hijaiyah.Tests.learning;
+using Hijaiyah.Tests.learning;
+
+namespace Hijaiyah.Tests.games;
 
 /// <summary>Listen and find on the shipped scene, played headlessly with a fixed seed.</summary>
 [Collection("ClassWide")]

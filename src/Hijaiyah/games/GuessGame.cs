@@ -1,4 +1,4 @@
-namespace Hijaiyah.learning;
+namespace Hijaiyah.games;
 
 /// <summary>One round: the letter asked and the letters of the three cards, left to right (indices into the game's letters).</summary>
 public sealed record GuessRound(int Number, int Asked, IReadOnlyList<int> Cards);
