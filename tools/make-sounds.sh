@@ -166,6 +166,17 @@ while IFS=$'\t' read -r file voice text; do
   say "$voice" "$text" "$file"
 done < <(rows "$tables/speech.tsv")
 
+# The picture words: each word as written, or as its spoken column gives it.
+while IFS=$'\t' read -r nn slug _ word _ _ _ spoken; do
+  say ar "${spoken:-$word}" "words/${nn}_$slug.ogg"
+done < <(rows "$root/tools/words/words.tsv")
+
+# The games' spoken instructions are sentences, longer than a word.
+max_seconds=4
+while IFS=$'\t' read -r file voice _ text; do
+  say "$voice" "$text" "$file"
+done < <(rows "$tables/instructions.tsv")
+
 for file in "${!expected[@]}"; do
   [[ -v "made[$file]" ]] || fail "$file: listed in tools/sounds/expected.tsv but not made"
 done

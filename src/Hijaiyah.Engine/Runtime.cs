@@ -11,6 +11,7 @@ using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Tasks;
+using Hijaiyah.Engine.Texts;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Engine;
@@ -30,7 +31,8 @@ public sealed record HostDevices(
     string DataFolder,
     IContentSource Content,
     NetworkAccess Network = NetworkAccess.Open,
-    ITextMeasurer? TextMeasurer = null);
+    ITextMeasurer? TextMeasurer = null,
+    Func<DateTimeOffset>? WallClock = null);
 
 /// <summary>
 /// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
@@ -62,10 +64,12 @@ public sealed class Runtime
         SortingLayers = new SortingLayers(project.SortingLayers);
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
+        Texts = LoadTexts(App.Setting(LanguageChoice.Setting));
         resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
-        Progress = new ProgressStore(DataFolder, Log);
+        WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
+        Progress = new ProgressStore(DataFolder, Log, WallClock);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -107,8 +111,10 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
     public Preferences Preferences { get; }
-    /// <summary>What the child has achieved (stars, best scores), kept in progress.json in the data folder.</summary>
+    /// <summary>The children, the parents' settings and what each child did, kept in progress.db in the data folder.</summary>
     public ProgressStore Progress { get; }
+    /// <summary>The date and time of day (local): the host's clock, a fixed one in tests.</summary>
+    public Func<DateTimeOffset> WallClock { get; }
     public HttpService Http { get; }
     /// <summary>The primary ad network (our stand-in for its SDK).</summary>
     public PrimaryAdNetwork Ads { get; }
@@ -117,13 +123,34 @@ public sealed class Runtime
     /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
     public DrawList DrawList { get; } = new();
     public ITextMeasurer TextMeasurer { get; }
+    /// <summary>The texts in the languages the setting "language" chooses (see <see cref="SetLanguage"/>).</summary>
+    public Translations Texts { get; private set; }
     /// <summary>The host's frame statistics, drawn over the window while their overlay is on.</summary>
     public FrameStats? Stats { get; set; }
     /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
 
+    /// <summary>
+    /// Shows the texts in other languages from now on (a value of the setting "language"): every label of the
+    /// objects now alive that names a key shows the new text at once; texts code wrote show the new language
+    /// when code writes them next.
+    /// </summary>
+    public void SetLanguage(string value)
+    {
+        Texts = LoadTexts(value);
+        foreach (var o in Scenes.Objects)
+            if (o.Text is { Key: { } key } label) label.Text = Texts.Get(key, label.Stacked);
+    }
+
+    private Translations LoadTexts(string language) =>
+        Translations.Load(Content, language, line => Problems.Report(ContentProblem.FromLine(Scenes.CurrentName, line)));
+
     /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
-    public void End() => Scenes.DestroyAll();
+    public void End()
+    {
+        Scenes.DestroyAll();
+        Progress.Dispose();
+    }
 
     /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);

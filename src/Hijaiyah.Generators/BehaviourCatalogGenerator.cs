@@ -59,8 +59,10 @@ internal sealed class CatalogWriter
         Collect(_compilation.Assembly.GlobalNamespace, types);
         var kinds = new StringBuilder();
         var statics = new StringBuilder();
+        var keys = new List<string>();
         foreach (var type in types)
         {
+            if (type.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Hijaiyah.Engine.Texts.TextKeysAttribute")) keys.AddRange(TextKeys(type));
             if (!DerivesFromBehaviour(type) || IsGeneric(type) || !Accessible(type)) continue;
             WriteStatics(type, statics);
             if (type.IsAbstract || !type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public)) continue;
@@ -83,7 +85,7 @@ internal sealed class CatalogWriter
         text.AppendLine("{");
         text.AppendLine("    /// <summary>This assembly's behaviour classes, their fields and their class-wide fields.</summary>");
         text.Append("    public static ").Append(Catalog).Append(".BehaviourSet Set { get; } = new(\"").Append(assembly).Append("\", Kinds(), Statics(), [")
-            .Append(string.Join(", ", _records.Select(r => "Shapes.S" + r))).AppendLine("]);");
+            .Append(string.Join(", ", _records.Select(r => "Shapes.S" + r))).Append("], static () => [").Append(string.Join(", ", keys)).AppendLine("]);");
         text.AppendLine();
         text.Append("    private static ").Append(Catalog).AppendLine(".BehaviourKind[] Kinds() =>");
         text.AppendLine("    [");
@@ -187,6 +189,33 @@ internal sealed class CatalogWriter
         return slots.Count == 0 ? "[]" : "[" + string.Join(", ", slots) + "]";
     }
 
+    // The string-table keys a [TextKeys] class names: its constant texts, and the texts of its static text lists.
+    private IEnumerable<string> TextKeys(INamedTypeSymbol type)
+    {
+        foreach (var f in type.GetMembers().OfType<IFieldSymbol>())
+        {
+            if (!f.IsStatic) continue;
+            if (f.IsConst && f.ConstantValue is string key) yield return Literal(key);
+            else if (f.IsReadOnly && Accessible(f.Type) && f.Type.AllInterfaces.Concat(f.Type is INamedTypeSymbol n ? [n] : [])
+                .Any(i => i.ToDisplayString() == "System.Collections.Generic.IEnumerable<string>"))
+                yield return ".. " + StaticReference(type, f);
+        }
+    }
+
+    // How generated code reads a static field: by its name where it may, through an accessor where it is private.
+    private string StaticReference(INamedTypeSymbol type, IFieldSymbol f)
+    {
+        var owner = Name(type);
+        if (!f.IsImplicitlyDeclared && f.DeclaredAccessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal)
+            return $"{owner}.{f.Name}";
+        var accessor = "Static" + _accessorCount++;
+        _accessors.AppendLine();
+        _accessors.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = ")
+            .Append(Literal(f.Name)).AppendLine(")]");
+        _accessors.Append("    private static extern ref ").Append(Name(f.Type)).Append(' ').Append(accessor).Append('(').Append(owner).AppendLine(" _);");
+        return accessor + "(null)";
+    }
+
     // The class-wide fields of a behaviour class (the ones it declares), except constants and read-only fields other than arrays.
     private void WriteStatics(INamedTypeSymbol type, StringBuilder into)
     {
@@ -197,7 +226,6 @@ internal sealed class CatalogWriter
             if (f.IsReadOnly && f.Type is not IArrayTypeSymbol) continue;
             var fieldType = Name(f.Type);
             string reference;
-            // a property's hidden backing field is reached by its name, as a private one is
             if (!f.IsImplicitlyDeclared && f.DeclaredAccessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal)
                 reference = $"{owner}.{f.Name}";
             else

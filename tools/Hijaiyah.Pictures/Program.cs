@@ -19,7 +19,16 @@ var sets = new Dictionary<string, Action<Output>>
     ["games"] = GamePictures.Write,
     ["gate"] = GatePictures.Write,
     ["tracing"] = TracingMarks.Write,
+    ["words"] = WordPictures.Write,
 };
+
+// `icons <packaging icons folder> <content icons folder>`: the app icon at every size and its .ico and .icns.
+if (args is ["icons", var packagingIcons, var contentIcons])
+{
+    AppIcon.Write(packagingIcons, contentIcons);
+    Console.WriteLine($"icons: {AppIcon.Sizes.Length} sizes, hijaiyah.ico, hijaiyah.icns");
+    return 0;
+}
 
 if (args.Length == 0)
 {

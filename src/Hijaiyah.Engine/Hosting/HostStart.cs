@@ -16,13 +16,15 @@ public static class HostStart
     }
 
     /// <summary>
-    /// <see cref="Build"/>, then the scene at that build index loaded, outside any frame; a host that acts on
+    /// <see cref="Build"/>, then the progress store set reading and the scene at that build index loaded, outside any frame; a host that acts on
     /// scene changes passes its handler, which then sees the first load too.
     /// </summary>
     public static Runtime Run(HostDevices devices, ProjectSettings project, ResourceLoader resources, HostedApp app,
         IEnumerable<ISceneSource> scenes, int startScene, Action<SceneLoad>? onSceneLoaded = null)
     {
         var runtime = Build(devices, project, resources, app, scenes);
+        // the children's history is read on the store's worker while the first scene loads
+        runtime.Progress.Preload();
         if (onSceneLoaded != null) runtime.Scenes.SceneLoaded += onSceneLoaded;
         if (startScene < 0 || startScene >= runtime.Scenes.Build.Count)
             throw new EngineException($"start scene {startScene} is not in the build of {runtime.Scenes.Build.Count} scenes");

@@ -136,7 +136,12 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
         }
         var round = game.Current;
         if (first)
-            Runtime.Log.Write($"round: {round.Number} asked {letters[round.Asked].huruf} answered {letters[round.Cards[card]].huruf} {(result == GuessAnswer.Right ? "right" : "wrong")}");
+        {
+            var asked = letters[round.Asked].huruf;
+            var answered = letters[round.Cards[card]].huruf;
+            Runtime.Log.Write($"round: {round.Number} asked {asked} answered {answered} {(result == GuessAnswer.Right ? "right" : "wrong")}");
+            Runtime.Progress.RecordRound(progressKey, asked, answered, result == GuessAnswer.Right);
+        }
 
         var tapped = cards[card];
         StartTask(Animate(tapped));
@@ -169,14 +174,14 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
     private void showEnd()
     {
         var score = _game!.Score;
-        Runtime.Progress.KeepBest(progressKey, score);
-        var best = Runtime.Progress.Get(progressKey, score);
+        Runtime.Progress.RecordGameEnd(progressKey, score);
+        var best = Runtime.Progress.BestScore(progressKey, score);
         foreach (var card in cards) card.Active = false;
         speaker!.Active = false;
         glow!.Active = false;
         endPanel!.Active = true;
         scoreText!.Text!.Text = $"{score} / {GuessGame.RoundCount}";
-        bestText!.Text!.Text = $"Terbaik / Best: {best}";
+        bestText!.Text!.Text = $"{Runtime.Texts.Get(TextKeys.Best)}: {best}";
         Runtime.Log.Write($"game over: {score} of {GuessGame.RoundCount} stars, best {best}");
     }
 

@@ -73,4 +73,15 @@ public sealed class BehaviourCatalogTests
             Assert.Equal(field.GetValue(null), s.Get());
         }
     }
+
+    [Fact]
+    public void The_string_table_keys_the_code_asks_for_are_listed()
+    {
+        var expected = App.GetTypes().Where(t => t.GetCustomAttribute<Hijaiyah.Engine.Texts.TextKeysAttribute>() != null)
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            .SelectMany(f => f.IsLiteral && f.FieldType == typeof(string) ? [(string)f.GetRawConstantValue()!]
+                : f.IsInitOnly && f.GetValue(null) is IEnumerable<string> list ? list : []);
+        Assert.NotEmpty(Set.TextKeys);
+        Assert.Equal(expected.Order(), Set.TextKeys.Order());
+    }
 }

@@ -1,5 +1,5 @@
+using Hijaiyah.Engine.Services;
 using Hijaiyah.games;
-using System.Text.Json;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.learning;
@@ -225,8 +225,11 @@ public sealed class TebakHurufTests
         Assert.Equal("Terbaik / Best: 8", host.Find("terbaik").Text!.Text);
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 3 or 7 ? "star_soft" : "star_full"), Enumerable.Range(1, 10).Select(n => StarOf(host, n)));
         Assert.All(new[] { "kartu1", "kartu2", "kartu3", "suara" }, n => Assert.False(host.Find(n).ActiveInHierarchy));
-        using (var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))))
-            Assert.Equal(8, progress.RootElement.GetProperty("tebak huruf").GetInt32());
+        using (var progress = NextRun(host))
+        {
+            Assert.Equal(8, progress.BestScore("tebak huruf"));
+            Assert.Equal(RoundLines(host).Select(l => l.Split(' ')[^1] == "right"), progress.Rounds("tebak huruf").Select(r => r.Right));
+        }
 
         var next = Play(host).NextSeed;
         Tap(host, "mainLagi");
@@ -271,8 +274,8 @@ public sealed class TebakHurufTests
         }
         Assert.True(host.StepUntil(() => host.Find("selesai").ActiveInHierarchy, 200));
         Assert.Equal("Terbaik / Best: 10", host.Find("terbaik").Text!.Text);
-        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json")));
-        Assert.Equal((10, 3), (progress.RootElement.GetProperty("tebak huruf").GetInt32(), progress.RootElement.GetProperty("menulis hijaiyah 01").GetInt32()));
+        using var progress = NextRun(host);
+        Assert.Equal((10, 3), (progress.BestScore("tebak huruf"), progress.Get("menulis hijaiyah 01")));
     }
 
     [Fact]
@@ -337,7 +340,7 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_letters_menu()
+    public void A_double_tap_on_the_right_card_answers_once_and_the_back_key_leads_to_the_games_menu()
     {
         var host = Open();
         var right = RightCard(host);
@@ -350,6 +353,13 @@ public sealed class TebakHurufTests
         host.Step();
         host.Input.PressBack();
         host.Step();
-        Assert.Equal("menu huruf", host.SceneName);
+        Assert.Equal("menu bermain", host.SceneName);
+    }
+
+    // The store of the next run on the same data folder, once this run's events are written.
+    private static ProgressStore NextRun(HeadlessHost host)
+    {
+        Assert.True(host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10)));
+        return new ProgressStore(host.DataFolder, new Logger(new MemoryLogSink()));
     }
 }

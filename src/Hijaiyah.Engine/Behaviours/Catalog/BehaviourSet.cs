@@ -3,11 +3,14 @@ namespace Hijaiyah.Engine.Behaviours.Catalog;
 /// <summary>
 /// The behaviour classes of one assembly, listed when it was built (each behaviour assembly's generated
 /// <c>BehaviourCatalog.Set</c>), with the class-wide fields the engine puts back at the start of every run and
-/// the records its fields hold. The engine finds behaviours and binds their fields through it, not by reflection.
+/// the records its fields hold, and the string-table keys its code asks for. The engine finds behaviours and
+/// binds their fields through it, not by reflection.
 /// </summary>
-public sealed class BehaviourSet(string name, IReadOnlyList<BehaviourKind> kinds, IReadOnlyList<StaticField> statics, IReadOnlyList<ValueShape> records)
+public sealed class BehaviourSet(string name, IReadOnlyList<BehaviourKind> kinds, IReadOnlyList<StaticField> statics, IReadOnlyList<ValueShape> records,
+    Func<IReadOnlyList<string>>? textKeys = null)
 {
     private Dictionary<Type, object>? _byType;
+    private IReadOnlyList<string>? _textKeys;
 
     /// <summary>The assembly's name.</summary>
     public string Name => name;
@@ -20,6 +23,9 @@ public sealed class BehaviourSet(string name, IReadOnlyList<BehaviourKind> kinds
     public IReadOnlyList<ValueShape> Records => records;
 
     /// <summary>The behaviour class or record of this type; none when the set does not list it.</summary>
+    /// <summary>The string-table keys the code asks for: the constant texts and static text lists of its classes marked <c>[TextKeys]</c>.</summary>
+    public IReadOnlyList<string> TextKeys => _textKeys ??= textKeys?.Invoke() ?? [];
+
     public BehaviourKind? KindOf(Type type) => ByType().GetValueOrDefault(type) as BehaviourKind;
 
     public ValueShape? RecordOf(Type type) => ByType().GetValueOrDefault(type) as ValueShape;
