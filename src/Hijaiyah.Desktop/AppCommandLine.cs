@@ -28,7 +28,8 @@ public static class AppCommandLine
         bool Stats = false,
         int StatsFrom = DefaultStatsFrom,
         int Fps = DefaultFps,
-        IReadOnlyList<string>? LoadAts = null);
+        IReadOnlyList<string>? LoadAts = null,
+        bool SizeGiven = false);
 
     public const int DefaultStatsFrom = 1;
     public const int DefaultFps = 60;
@@ -82,7 +83,8 @@ public static class AppCommandLine
 
         read = result => new Given(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot), result.GetValue(frames),
             result.GetValue(dataDir), result.GetValue(contentDir), result.GetValue(width), result.GetValue(height), result.GetValue(set),
-            result.GetValue(stats), result.GetValue(statsFrom), result.GetValue(fps), result.GetValue(loadAt));
+            result.GetValue(stats), result.GetValue(statsFrom), result.GetValue(fps), result.GetValue(loadAt),
+            result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false });
         return new RootCommand("Hijaiyah: the Arabic letters for children")
             { scene, check, screenshot, frames, dataDir, contentDir, width, height, set, stats, statsFrom, fps, loadAt };
     }
@@ -104,7 +106,7 @@ public static class AppCommandLine
             }
             loads.Add((at, entry[(eq + 1)..]));
         }
-        options = options with { ScheduledLoads = loads };
+        options = options with { ScheduledLoads = loads, SizeGiven = given.SizeGiven };
         var folder = options.ContentDir ?? ContentProject.Locate();
         if (folder == null)
         {

@@ -48,7 +48,7 @@ public static class DesktopApp
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom));
+            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven);
         return (new Started(options, appLog, host, instance), 0);
     }
 
@@ -75,6 +75,7 @@ public static class DesktopApp
             if (options.Screenshot != null && host.Frames == frameLimit - 1) host.StepAndSaveScreenshot(options.Screenshot);
             else host.Step();
         }
+        host.KeepWindowPlacement();
         host.Runtime.End();
         log.Write(host.QuitRequested ? "quit" : "window closed");
         if (options.Stats)

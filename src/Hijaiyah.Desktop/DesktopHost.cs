@@ -56,14 +56,18 @@ public sealed class DesktopHost : IDisposable
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
+    private readonly WindowHabits _habits;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
+    /// <param name="windowFolder">where the window's place is kept between runs; empty: nowhere.</param>
+    /// <param name="sizeGiven">the command line gave the window's size: it wins over the size kept.</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null)
+        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false)
     {
         _log = log;
+        _habits = new WindowHabits(windowFolder, log, sizeGiven);
         _title = project.Settings.ProductName;
         _windowClass = project.Settings.PackageId;
         _contentRoot = project.Root;
@@ -106,6 +110,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Stats = Stats;
         _preparation = new ScenePreparation(Runtime, _textures);
         Runtime.Scenes.LoadReady = _preparation.Ready;
+        _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
     }
 
@@ -143,6 +148,7 @@ public sealed class DesktopHost : IDisposable
         if (_fullScreenAsked)
         {
             _fullScreenAsked = false;
+            _habits.BeforeFullScreen();
             Raylib.ToggleBorderlessWindowed();
         }
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -175,7 +181,18 @@ public sealed class DesktopHost : IDisposable
             _drawnNotLogged = null;
             _log.Write($"scene drawn: {drawn}");
         }
+        if (_habits.Follow(Raylib.IsWindowMinimized()))
+        {
+            if (_habits.Minimised) _audio.Pause();
+            else _audio.Resume();
+        }
         KeepPace();
+    }
+
+    /// <summary>Keeps the window's place, size and full-screen state for the next run; before the window closes.</summary>
+    public void KeepWindowPlacement()
+    {
+        if (_opened) _habits.Save();
     }
 
     // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
@@ -229,7 +246,9 @@ public sealed class DesktopHost : IDisposable
 
     private void KeepPace()
     {
-        var left = _frameSeconds - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
+        // Minimised, nobody sees the frames: a few a second, enough to notice the restore at once.
+        var frame = _habits.Minimised ? Math.Max(_frameSeconds, 1.0 / WindowHabits.MinimisedFramesPerSecond) : _frameSeconds;
+        var left = frame - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
         if (left > 0) Raylib.WaitTime(left);
         _paceStart = Stopwatch.GetTimestamp();
     }

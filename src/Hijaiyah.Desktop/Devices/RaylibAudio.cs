@@ -112,6 +112,28 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     private static string Name(AudioClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Path;
 
+    private readonly List<AudioSource> _paused = [];
+
+    /// <summary>Pauses every sound playing (the window is minimised); <see cref="Resume"/> goes on from there.</summary>
+    public void Pause()
+    {
+        if (!Available) return;
+        foreach (var (source, voice) in _playing)
+            if (Raylib.IsSoundPlaying(voice))
+            {
+                Raylib.PauseSound(voice);
+                _paused.Add(source);
+            }
+    }
+
+    public void Resume()
+    {
+        // a sound stopped meanwhile stays stopped; one played anew meanwhile is already playing
+        foreach (var source in _paused)
+            if (_playing.TryGetValue(source, out var voice) && !Raylib.IsSoundPlaying(voice)) Raylib.ResumeSound(voice);
+        _paused.Clear();
+    }
+
     public void Stop(AudioSource source)
     {
         if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);

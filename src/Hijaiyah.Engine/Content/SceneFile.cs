@@ -250,6 +250,14 @@ public sealed class SceneFile : ISceneSource
                         case "key": r.Key = Text(p.Value, "text.key"); break;
                         case "stacked": r.Stacked = Flag(p.Value, "text.stacked"); break;
                         case "maxWidth": r.MaxWidth = Number(p.Value, "text.maxWidth"); break;
+                        case "wrap": r.Wrap = Flag(p.Value, "text.wrap"); break;
+                        case "maxHeight": r.MaxHeight = Number(p.Value, "text.maxHeight"); break;
+                        case "align": r.AlignLeft = Text(p.Value, "text.align") switch
+                        {
+                            "left" => true,
+                            "centre" or "center" => false,
+                            var other => throw new BindException($"field 'text.align': '{other}' is neither 'left' nor 'centre'"),
+                        }; break;
                         case "size": r.Size = Number(p.Value, "text.size"); break;
                         default: throw new BindException($"field 'text': unknown key '{p.Name}'");
                     }

@@ -58,11 +58,23 @@ internal static class InfoPanels
 
     public static void Write(Output output)
     {
+        // The privacy page's panel holds no words: the scene writes them from the string tables.
+        output.Save("sprites/info/panel_privacy.png", Width, Height, canvas => Blank(canvas, Palette.Teal, Icons.Lock));
         for (var i = 0; i < _pages.Length; i++)
         {
             var page = _pages[i];
             output.Save($"sprites/info/panel_{i + 1}.png", Width, Height, canvas => Draw(canvas, page));
         }
+    }
+
+    /// <summary>A panel with its accent and its icon in the corner where a titled page has them, and nothing written.</summary>
+    private static void Blank(SKCanvas canvas, SKColor accent, Icon icon)
+    {
+        Panels.Draw(canvas, Width, Height, accent);
+        const float left = 96;
+        using (var disk = Shapes.Fill(accent))
+            canvas.DrawCircle(left + 20, 112, 50, disk);
+        Arts.Of(icon, Palette.White)(canvas, Shapes.Centred(left + 20, 112, 62, 62), accent);
     }
 
     private static void Draw(SKCanvas canvas, Page page)
