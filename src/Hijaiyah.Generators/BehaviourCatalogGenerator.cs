@@ -85,7 +85,7 @@ internal sealed class CatalogWriter
         text.AppendLine("{");
         text.AppendLine("    /// <summary>This assembly's behaviour classes, their fields and their class-wide fields.</summary>");
         text.Append("    public static ").Append(Catalog).Append(".BehaviourSet Set { get; } = new(\"").Append(assembly).Append("\", Kinds(), Statics(), [")
-            .Append(string.Join(", ", _records.Select(r => "Shapes.S" + r))).Append("], static () => [").Append(string.Join(", ", keys)).AppendLine("]);");
+            .Append(string.Join(", ", _records.Select(r => "Shapes.S" + r))).Append("], static () => [").Append(string.Join(", ", keys)).Append("], [").Append(string.Join(", ", KnownSettings())).AppendLine("]);");
         text.AppendLine();
         text.Append("    private static ").Append(Catalog).AppendLine(".BehaviourKind[] Kinds() =>");
         text.AppendLine("    [");
@@ -187,6 +187,21 @@ internal sealed class CatalogWriter
             slots.Add($"new {Catalog}.FieldSlot({Literal(f.Name)}, Shapes.S{shape}, {get}, {set})");
         }
         return slots.Count == 0 ? "[]" : "[" + string.Join(", ", slots) + "]";
+    }
+
+    // The app settings the assembly's [assembly: KnownSettings(...)] attributes name.
+    private IEnumerable<string> KnownSettings()
+    {
+        foreach (var attribute in _compilation.Assembly.GetAttributes())
+        {
+            if (attribute.AttributeClass?.ToDisplayString() != "Hijaiyah.Engine.Content.KnownSettingsAttribute") continue;
+            foreach (var argument in attribute.ConstructorArguments)
+            {
+                var values = argument.Kind == TypedConstantKind.Array ? argument.Values : [argument];
+                foreach (var v in values)
+                    if (v.Value is string name) yield return Literal(name);
+            }
+        }
     }
 
     // The string-table keys a [TextKeys] class names: its constant texts, and the texts of its static text lists.

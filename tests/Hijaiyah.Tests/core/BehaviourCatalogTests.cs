@@ -75,7 +75,7 @@ public sealed class BehaviourCatalogTests
     }
 
     [Fact]
-    public void The_string_table_keys_the_code_asks_for_are_listed()
+    public void The_string_table_keys_the_code_asks_for_and_the_settings_it_reads_are_listed()
     {
         var expected = App.GetTypes().Where(t => t.GetCustomAttribute<Hijaiyah.Engine.Texts.TextKeysAttribute>() != null)
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
@@ -83,5 +83,8 @@ public sealed class BehaviourCatalogTests
                 : f.IsInitOnly && f.GetValue(null) is IEnumerable<string> list ? list : []);
         Assert.NotEmpty(Set.TextKeys);
         Assert.Equal(expected.Order(), Set.TextKeys.Order());
+        var settings = App.GetCustomAttributes<Hijaiyah.Engine.Content.KnownSettingsAttribute>().SelectMany(a => a.Names);
+        Assert.NotEmpty(Set.KnownSettings);
+        Assert.Equal(settings.Order(), Set.KnownSettings.Order());
     }
 }
