@@ -32,7 +32,7 @@ public sealed class ChildEditor : ParentsPage
             _name = child.Name;
             _picture = child.Picture;
         }
-        page.Text("editor_title", 0, 4.25f, "Nama dan gambar / Name and picture", 0.4f);
+        page.Text("editor_title", 0, 4.25f, T(ParentsTexts.EditorTitle), 0.4f);
         page.Cell("name_box", 0, 3.2f, 1.0f, PageBuilder.Plain).LocalScale *= new System.Numerics.Vector3(8f, 1, 1);
         page.Text("name_text", 0, 3.2f, _name + "_", 0.5f);
         for (var i = 0; i < ProgressStore.PictureCount; i++)
@@ -48,9 +48,9 @@ public sealed class ChildEditor : ParentsPage
                 page.Button("key_" + keys[k], ((k - ((keys.Length - 1) / 2f)) * 1.3f) + (row * 0.3f), 0.35f - (row * 1.15f), 1.15f, 1.0f,
                     keys[k].ToString(), PageBuilder.Plain, 0.42f);
         }
-        page.Button("key_space", -1.2f, -3.2f, 4.4f, 1.0f, "spasi / space", PageBuilder.Plain);
-        page.Button("key_delete", 2.9f, -3.2f, 2.8f, 1.0f, "hapus / delete", PageBuilder.Plain, 0.28f);
-        page.Button("save", 6.3f, -3.2f, 3.0f, 1.2f, "Simpan / Save", PageBuilder.Go, 0.34f);
+        page.Button("key_space", -1.2f, -3.2f, 4.4f, 1.0f, T(ParentsTexts.EditorSpace), PageBuilder.Plain);
+        page.Button("key_delete", 2.9f, -3.2f, 2.8f, 1.0f, T(ParentsTexts.EditorDelete), PageBuilder.Plain, 0.28f);
+        page.Button("save", 6.3f, -3.2f, 3.0f, 1.2f, T(ParentsTexts.EditorSave), PageBuilder.Go, 0.34f);
     }
 
     internal override bool Tapped(string name)

@@ -18,7 +18,7 @@ public sealed class ChildrenPage : ParentsPage
         var store = Runtime.Progress;
         var children = store.Children;
         var playing = store.Child.Id;
-        page.Text("children_title", 0, 4.2f, "Anak / Children", 0.5f);
+        page.Text("children_title", 0, 4.2f, T(ParentsTexts.ParentsChildren), 0.5f);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -26,15 +26,15 @@ public sealed class ChildrenPage : ParentsPage
             var y = 2.6f - (i * 1.75f);
             if (child.Id == playing) page.Cell($"child_{id}_playing", -6.2f, y, 1.6f, PageBuilder.Chosen);
             page.Picture($"child_{id}_play", -6.2f, y, 1.35f, Children.Picture(child), tappable: true, order: 14);
-            page.Text($"child_{id}_name", -2.6f, y, Children.Name(child, i) + (child.Id == playing ? "\n(bermain / playing)" : ""), 0.34f);
-            page.Button($"child_{id}_edit", 1.9f, y, 2.6f, 1.0f, "Ubah / Edit", PageBuilder.Chosen);
-            page.Button($"child_{id}_delete", 4.9f, y, 2.6f, 1.0f, "Hapus / Delete", PageBuilder.Danger);
+            page.Text($"child_{id}_name", -2.6f, y, Children.Name(child, i, Runtime.Texts) + (child.Id == playing ? $"\n({T(ParentsTexts.ChildPlaying)})" : ""), 0.34f);
+            page.Button($"child_{id}_edit", 1.9f, y, 2.6f, 1.0f, T(ParentsTexts.ChildEdit), PageBuilder.Chosen);
+            page.Button($"child_{id}_delete", 4.9f, y, 2.6f, 1.0f, T(ParentsTexts.ChildDelete), PageBuilder.Danger);
         }
         if (children.Count < ProgressStore.MaxChildren)
         {
             var y = 2.6f - (children.Count * 1.75f);
             page.Picture("add_child", -6.2f, y, 1.35f, "sprites/children/add", tappable: true);
-            page.Button("add_child_button", -2.6f, y, 4.2f, 1.0f, "Tambah anak / Add a child", PageBuilder.Go);
+            page.Button("add_child_button", -2.6f, y, 4.2f, 1.0f, T(ParentsTexts.ChildAdd), PageBuilder.Go);
         }
     }
 
@@ -66,8 +66,8 @@ public sealed class ChildrenPage : ParentsPage
                 Edit(id);
                 return false;
             case "delete":
-                var who = Children.Name(children[position], position);
-                AskAgain("delete child", $"Hapus {who} dan semua kemajuannya?\nDelete {who} and all of their progress?", () =>
+                var who = Children.Name(children[position], position, Runtime.Texts);
+                AskAgain("delete child", F(ParentsTexts.ChildDeleteQuestion, true, who), () =>
                 {
                     store.DeleteChild(id);
                     Runtime.Log.Write($"child deleted: {id}");

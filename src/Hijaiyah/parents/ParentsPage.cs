@@ -26,6 +26,12 @@ public abstract class ParentsPage : Behaviour
         if (Tapped(hit.Name)) Rebuild();
     }
 
+    /// <summary>A text of the string tables in the run's languages (one under the other when stacked).</summary>
+    internal string T(string key, bool stacked = false) => Runtime.Texts.Get(key, stacked);
+
+    /// <summary>A text of the string tables with its places filled, in each of the run's languages.</summary>
+    internal string F(string key, bool stacked, params object[] values) => Runtime.Texts.Compose(l => l.Format(key, values), stacked);
+
     /// <summary>Lays the page out.</summary>
     internal abstract void Build(PageBuilder page);
 
@@ -45,12 +51,12 @@ public abstract class ParentsPage : Behaviour
     protected void AskAgain(string logName, string question, Action act) =>
         Modal.Open(this, logName, [(question, 1.3f, 0.5f)],
         [
-            new Modal.Choice(logName.Replace(' ', '_') + "_yes", -2f, -1f, 2.2f, "sprites/gate/yes", "Ya\nYes", 0.4f, () =>
+            new Modal.Choice(logName.Replace(' ', '_') + "_yes", -2f, -1f, 2.2f, "sprites/gate/yes", T(Hijaiyah.core.TextKeys.Yes, stacked: true), 0.4f, () =>
             {
                 act();
                 Rebuild();
             }),
-            new Modal.Choice(logName.Replace(' ', '_') + "_no", 2f, -1f, 2.2f, "sprites/gate/no", "Tidak\nNo", 0.4f, null),
+            new Modal.Choice(logName.Replace(' ', '_') + "_no", 2f, -1f, 2.2f, "sprites/gate/no", T(Hijaiyah.core.TextKeys.No, stacked: true), 0.4f, null),
         ]);
 
     private bool IsOnPage(SceneObject hit)

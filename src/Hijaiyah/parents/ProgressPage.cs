@@ -29,22 +29,30 @@ public sealed class ProgressPage : ParentsPage
         var store = Runtime.Progress;
         var children = store.Children;
         var shown = ShownChild;
-        page.Text("progress_title", -4.3f, 4.2f, "Kemajuan / Progress", 0.45f);
+        page.Text("progress_title", -4.3f, 4.2f, T(ParentsTexts.ParentsProgress), 0.45f);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             var x = 0.6f + (i * 2.1f);
             page.Picture("progress_child_" + Children.Id(child), x, 4.2f, 0.95f, Children.Picture(child), tappable: true,
                 tint: child.Id == shown ? null : new Color(0xFF, 0xFF, 0xFF, 110));
-            page.Text("progress_child_" + Children.Id(child) + "_name", x, 3.5f, Children.Name(child, i), 0.2f);
+            page.Text("progress_child_" + Children.Id(child) + "_name", x, 3.5f, Children.Name(child, i, Runtime.Texts), 0.2f);
         }
-        page.Button("tab_cards", -5.9f, 2.85f, 3.4f, 0.75f, "Huruf / Letters", _games ? PageBuilder.Plain : PageBuilder.Chosen, 0.26f);
-        page.Button("tab_games", -2.3f, 2.85f, 3.4f, 0.75f, "Permainan / Games", _games ? PageBuilder.Chosen : PageBuilder.Plain, 0.26f);
-        page.Button("reset_progress", 6.3f, 2.85f, 3.6f, 0.75f, "Hapus kemajuan\nReset progress", PageBuilder.Danger, 0.22f);
+        page.Button("tab_cards", -5.9f, 2.85f, 3.4f, 0.75f, T(ParentsTexts.ProgressLetters), _games ? PageBuilder.Plain : PageBuilder.Chosen, 0.26f);
+        page.Button("tab_games", -2.3f, 2.85f, 3.4f, 0.75f, T(ParentsTexts.ProgressGames), _games ? PageBuilder.Chosen : PageBuilder.Plain, 0.26f);
+        page.Button("reset_progress", 6.3f, 2.85f, 3.6f, 0.75f, T(ParentsTexts.ProgressReset, true), PageBuilder.Danger, 0.22f);
 
         var figures = ProgressFigures.Of(store, shown, DateOnly.FromDateTime(Runtime.WallClock().DateTime));
         if (_games) BuildGames(page, figures);
         else BuildCards(page, figures);
+        if (_games)
+        {
+            page.Text("answers_title", -3.4f, 2.0f, T(ParentsTexts.ProgressAnswers), 0.24f);
+            page.Text("confusions_title", 5.0f, 2.0f, T(ParentsTexts.ProgressConfused), 0.24f);
+            if (figures.Confusions.Count == 0) page.Text("confusions_none", 5.0f, 1.2f, T(ParentsTexts.ProgressNone), 0.22f);
+            page.Text("minutes", 0, -4.3f, F(ParentsTexts.ProgressMinutes, false, figures.MinutesToday, figures.MinutesLastSevenDays), 0.26f);
+        }
+        else page.Text("cards_legend", 0, -4.45f, T(ParentsTexts.ProgressLegend), 0.22f);
     }
 
     private static void BuildCards(PageBuilder page, ProgressFigures figures)
@@ -62,7 +70,6 @@ public sealed class ProgressPage : ParentsPage
             var y = 2.0f - (row * 1.3f);
             CardCell(page, figures.Cards[i], i, x, y);
         }
-        page.Text("cards_legend", 0, -4.45f, "Bintang per tingkat 1 - 2 - 3 / Stars at levels 1 - 2 - 3", 0.22f);
     }
 
     private static void CardCell(PageBuilder page, CardStars card, int index, float x, float y)
@@ -84,7 +91,6 @@ public sealed class ProgressPage : ParentsPage
 
     private static void BuildGames(PageBuilder page, ProgressFigures figures)
     {
-        page.Text("answers_title", -3.4f, 2.0f, "Benar dan salah per huruf / Right and wrong per letter", 0.24f);
         for (var i = 0; i < ProgressFigures.ArabicLetters.Length; i++)
         {
             var a = figures.Answers[i];
@@ -97,8 +103,6 @@ public sealed class ProgressPage : ParentsPage
             page.Text("answers_" + i + "_wrong", x + 0.25f, y - 0.55f, "-" + a.Wrong.ToString(CultureInfo.InvariantCulture), 0.2f, WrongInk);
         }
 
-        page.Text("confusions_title", 5.0f, 2.0f, "Sering tertukar / Often confused", 0.24f);
-        if (figures.Confusions.Count == 0) page.Text("confusions_none", 5.0f, 1.2f, "belum ada / none yet", 0.22f);
         for (var i = 0; i < figures.Confusions.Count; i++)
         {
             var c = figures.Confusions[i];
@@ -108,8 +112,6 @@ public sealed class ProgressPage : ParentsPage
             Item(page, $"confusion_{i + 1}_answered", 5.5f, y, c.Answered);
             page.Text($"confusion_{i + 1}_count", 6.7f, y, "x" + c.Count.ToString(CultureInfo.InvariantCulture), 0.3f);
         }
-        page.Text("minutes", 0, -4.3f, string.Create(CultureInfo.InvariantCulture,
-            $"Bermain hari ini / Played today: {figures.MinutesToday} menit/min      7 hari / 7 days: {figures.MinutesLastSevenDays} menit/min"), 0.26f);
     }
 
     // A letter of the games as its picture; anything else (a syllable) as its text.
@@ -133,8 +135,8 @@ public sealed class ProgressPage : ParentsPage
             case "reset_progress":
                 var child = ShownChild;
                 var position = Runtime.Progress.Children.ToList().FindIndex(c => c.Id == child);
-                var who = position < 0 ? "" : Children.Name(Runtime.Progress.Children[position], position);
-                AskAgain("reset progress", $"Hapus kemajuan {who}?\nReset the progress of {who}?", () =>
+                var who = position < 0 ? "" : Children.Name(Runtime.Progress.Children[position], position, Runtime.Texts);
+                AskAgain("reset progress", F(ParentsTexts.ProgressResetQuestion, true, who), () =>
                 {
                     Runtime.Progress.ResetProgress(child);
                     Runtime.Log.Write($"progress reset: child {child}");

@@ -13,7 +13,7 @@ public sealed class SettingsPage : ParentsPage
 {
     /// <summary>The writing sets, with their names for the parent.</summary>
     internal static readonly (string Set, string Label)[] WritingSets =
-        [("hijaiyah", "Menulis hijaiyah\nWriting hijaiyah"), ("huruf", "Menulis alfabet\nWriting A-Z"), ("angka", "Menulis angka\nWriting 0-9")];
+        [("hijaiyah", ParentsTexts.SettingsWritingHijaiyah), ("huruf", ParentsTexts.SettingsWritingAlphabet), ("angka", ParentsTexts.SettingsWritingNumbers)];
 
     private const float LabelX = -5.6f;
     private const float FirstX = -2.2f;
@@ -21,38 +21,39 @@ public sealed class SettingsPage : ParentsPage
     internal override void Build(PageBuilder page)
     {
         var store = Runtime.Progress;
-        page.Text("settings_title", 0, 4.15f, "Pengaturan / Settings", 0.5f);
+        page.Text("settings_title", 0, 4.15f, T(ParentsTexts.ParentsSettings), 0.5f);
 
         var y = 2.9f;
-        page.Text("volume_text", LabelX, y, "Suara\nSound", 0.3f);
-        page.Button("mute", FirstX, y, 1.8f, 0.95f, "Bisu\nMute", store.Muted ? PageBuilder.Danger : PageBuilder.Plain, 0.26f);
+        page.Text("volume_text", LabelX, y, T(ParentsTexts.SettingsSound, true), 0.3f);
+        page.Button("mute", FirstX, y, 1.8f, 0.95f, T(ParentsTexts.SettingsMute, true), store.Muted ? PageBuilder.Danger : PageBuilder.Plain, 0.26f);
         for (var step = 1; step <= ProgressStore.VolumeSteps; step++)
             page.Button($"volume_{step}", FirstX + 0.7f + (step * 1.25f), y, 1.05f, 0.95f, Number(step),
                 !store.Muted && step <= store.VolumeStep ? PageBuilder.Chosen : PageBuilder.Plain, 0.4f);
 
         y -= 1.35f;
         var gate = ParentalGate.Enabled(Runtime);
-        page.Text("gate_text", LabelX, y, "Pertanyaan orang tua\nGrown-ups' question", 0.3f);
-        page.Button("gate_on", FirstX + 0.4f, y, 2.6f, 0.95f, "Nyala / On", gate ? PageBuilder.Chosen : PageBuilder.Plain);
-        page.Button("gate_off", FirstX + 3.2f, y, 2.6f, 0.95f, "Mati / Off", gate ? PageBuilder.Plain : PageBuilder.Danger);
+        page.Text("gate_text", LabelX, y, T(ParentsTexts.SettingsGate, true), 0.3f);
+        page.Button("gate_on", FirstX + 0.4f, y, 2.6f, 0.95f, T(ParentsTexts.SettingsOn), gate ? PageBuilder.Chosen : PageBuilder.Plain);
+        page.Button("gate_off", FirstX + 3.2f, y, 2.6f, 0.95f, T(ParentsTexts.SettingsOff), gate ? PageBuilder.Plain : PageBuilder.Danger);
 
         foreach (var (set, label) in WritingSets)
         {
             y -= 1.2f;
             var level = store.TracingLevel(set);
-            page.Text($"level_{set}_text", LabelX, y, label, 0.28f);
+            page.Text($"level_{set}_text", LabelX, y, T(label, true), 0.28f);
             for (var l = 1; l <= ProgressStore.MaxLevel; l++)
-                page.Button($"level_{set}_{l}", FirstX + ((l - 1) * 2.2f) + 0.4f, y, 2f, 0.9f, $"Level {l}", l == level ? PageBuilder.Chosen : PageBuilder.Plain);
+                page.Button($"level_{set}_{l}", FirstX + ((l - 1) * 2.2f) + 0.4f, y, 2f, 0.9f, F(ParentsTexts.SettingsLevel, false, l), l == level ? PageBuilder.Chosen : PageBuilder.Plain);
         }
-        page.Text("level_hint", 6.4f, 0.1f - 1.2f, "1: garis bantu / guide\n2: huruf samar / faint\n3: kosong / empty", 0.22f);
+        page.Text("level_hint", 6.5f, 0.1f - 1.2f,
+            string.Join('\n', T(ParentsTexts.SettingsLevelGuide), T(ParentsTexts.SettingsLevelFaint), T(ParentsTexts.SettingsLevelEmpty)), 0.2f);
 
         y -= 1.35f;
         var limit = store.DailyLimitMinutes;
-        page.Text("limit_text", LabelX, y, "Batas main sehari\nDaily play time", 0.3f);
+        page.Text("limit_text", LabelX, y, T(ParentsTexts.SettingsLimit, true), 0.3f);
         for (var i = 0; i < ProgressStore.DailyLimits.Length; i++)
         {
             var minutes = ProgressStore.DailyLimits[i];
-            page.Button($"limit_{minutes}", FirstX + 0.1f + (i * 1.95f), y, 1.8f, 0.95f, minutes == 0 ? "Tanpa\nNone" : $"{minutes}\nmenit/min",
+            page.Button($"limit_{minutes}", FirstX + 0.1f + (i * 1.95f), y, 1.8f, 0.95f, minutes == 0 ? T(ParentsTexts.SettingsLimitNone, true) : F(ParentsTexts.SettingsMinutes, true, minutes),
                 minutes == limit ? PageBuilder.Chosen : PageBuilder.Plain, 0.26f);
         }
     }

@@ -25,7 +25,7 @@ public sealed class WhoIsPlaying : ParentsPage
     internal override void Build(PageBuilder page)
     {
         var children = Runtime.Progress.Children;
-        page.Text("who_title", 0, 3.9f, "Siapa yang bermain?\nWho is playing?", 0.5f);
+        page.Text("who_title", 0, 3.9f, T(ParentsTexts.WhoTitle, true), 0.5f);
         var side = children.Count <= 2 ? 3.6f : 3.0f;
         for (var i = 0; i < children.Count; i++)
         {
