@@ -95,7 +95,7 @@ linux() {
     tar -C "$stage" --owner=0 --group=0 -czf "dist/$name.tar.gz" "$name"
     echo "dist/$name.tar.gz"
     # The AppImage: the same folder; Velopack writes its own menu entry (StartupWMClass = the package id).
-    exe="" vpk "" --packDir "$folder" --icon packaging/icons/hijaiyah-256.png --categories "Education,Languages,Game,KidsGame" \
+    exe="" vpk "" --packDir "$folder" --icon packaging/icons/hijaiyah-256.png --categories "Education;Languages;KidsGame" \
         --outputDir "$stage/vpk-$rid" --delta None
     made+=("dist/$name.AppImage")
     mv "$stage/vpk-$rid/$package_id.AppImage" "dist/$name.AppImage"
