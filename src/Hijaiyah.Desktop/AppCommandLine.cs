@@ -49,13 +49,13 @@ public static class AppCommandLine
     public const string LoadAt = "--load-at";
 
     /// <summary>Reads the command line with the parser (help, errors and every form it takes), then <see cref="Finish"/>.</summary>
-    public static Outcome Read(string[] args)
+    public static Outcome Read(string[] args, IReadOnlyList<System.Reflection.Assembly>? behaviourAssemblies = null)
     {
         var root = Build(out var read);
         Outcome? run = null;
         root.SetAction(result =>
         {
-            var outcome = Finish(read(result));
+            var outcome = Finish(read(result), behaviourAssemblies);
             if (outcome.Options == null) return outcome.ExitCode;
             run = outcome;
             return 0;
@@ -90,7 +90,8 @@ public static class AppCommandLine
     }
 
     /// <summary>The options checked and completed, and the project they name read; a bad value or project ends the run here.</summary>
-    public static Outcome Finish(Given given)
+    /// <param name="behaviourAssemblies">the app's behaviours, whose declared settings a --set must name (none: any key is taken)</param>
+    public static Outcome Finish(Given given, IReadOnlyList<System.Reflection.Assembly>? behaviourAssemblies = null)
     {
         var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
             given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
@@ -124,12 +125,21 @@ public static class AppCommandLine
             }
             overrides[pair[..eq]] = pair[(eq + 1)..];
         }
-        try { return new Outcome(0, options, ContentProject.Open(folder, overrides)); }
+        ContentProject project;
+        try { project = ContentProject.Open(folder, overrides); }
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
             return new Outcome(2);
         }
+        // A mistyped --set would leave the setting it meant as it was: a run refuses it; the check lists it with the rest.
+        if (!options.Check && overrides.Count > 0 && behaviourAssemblies != null
+            && KnownSettings.Unknown(project, behaviourAssemblies).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return new Outcome(2);
+        }
+        return new Outcome(0, options, project);
     }
 
     private static int? FrameCount(int? given, bool screenshot) => given is { } n ? Math.Max(1, n) : screenshot ? 60 : null;

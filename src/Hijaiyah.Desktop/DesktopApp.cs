@@ -1,5 +1,6 @@
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -45,6 +46,12 @@ public static class DesktopApp
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
             appLog.Dispose();
             instance.Dispose();
+            return (null, 2);
+        }
+        if (StartScenes.Problem(project.Scenes, start) is { } problem)
+        {
+            appLog.Log.Write(problem);
+            appLog.Dispose();
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,

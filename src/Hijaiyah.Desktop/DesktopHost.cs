@@ -74,9 +74,9 @@ public sealed class DesktopHost : IDisposable
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
-        _fonts = new Fonts(Path.Combine(project.Root, app.LabelFont));
-        // The files beside the program; the engine, the textures and the sounds all read through it.
-        _content = new FolderContentSource(project.Root);
+        // The files beside the program; the engine, the textures, the sounds and the labels' font all read through it.
+        _content = project.Source;
+        _fonts = new Fonts(_content, app.LabelFont);
         var resources = new ResourceLoader(_content, log);
         _textures = new TextureCache(_content);
         _screen = new Screen(width, height);

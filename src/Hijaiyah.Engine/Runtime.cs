@@ -70,6 +70,8 @@ public sealed class Runtime
         Preferences = new Preferences(DataFolder, Log);
         WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
         Progress = new ProgressStore(DataFolder, Log, WallClock);
+        // the parents' volume holds from the frame after the store has been read
+        Progress.Loaded += () => Post(() => Audio.Volume = Progress.Gain);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -235,7 +237,7 @@ public sealed class Runtime
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.Started && !b.Destroyed && hovered.ActiveInHierarchy) Invoke(b, static x => x.OnHover(), "while hovered");
+            if (b.Started && !b.Destroyed && !b.Stopped && hovered.ActiveInHierarchy) Invoke(b, static x => x.OnHover(), "while hovered");
         }
     }
 
@@ -246,14 +248,14 @@ public sealed class Runtime
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started || b.Destroyed || !b.Self.ActiveInHierarchy) continue;
+            if (b.Started || b.Destroyed || b.Stopped || !b.Self.ActiveInHierarchy) continue;
             b.Started = true;
             Invoke(b, static x => x.OnStart(), "on start");
         }
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && !b.Destroyed && b.Self.ActiveInHierarchy) Invoke(b, static x => x.OnUpdate(), "per frame");
+            if (b.Started && !b.Destroyed && !b.Stopped && b.Self.ActiveInHierarchy) Invoke(b, static x => x.OnUpdate(), "per frame");
         }
     }
 
@@ -268,6 +270,13 @@ public sealed class Runtime
 
     private void ReportError(Exception e, Behaviour b, string moment)
     {
+        if (e is ContentException)
+        {
+            // A behaviour that finds its content unusable says so through the one door content faults take, and stops.
+            Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, "", $"{e.Message} ({moment}; the behaviour is stopped)"));
+            b.Stop();
+            return;
+        }
         var objectName = b.Self.Name;
         Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})", e);
     }
@@ -278,4 +287,11 @@ public sealed class Runtime
     /// </summary>
     public void ReportContentProblem(Behaviour b, string field, string text) =>
         Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, field, text));
+
+    /// <summary>
+    /// Reports a file a behaviour could not use that belongs to no scene (a file of the data folder): named with
+    /// its path, logged once, listed by the check.
+    /// </summary>
+    public void ReportFileProblem(string file, string text) =>
+        Problems.Report(new ContentProblem(Scenes.CurrentName, file, "", "", "", text, $"{file}: {text}"));
 }

@@ -8,7 +8,7 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
 {
     // Window pixels (from the top-left) at 1280×720 with 72 pixels per world unit; the question is centred.
     private static readonly (int X, int Y) RateButton = (1220, 54);
-    private static (int X, int Y) Answer(int slot) => (640 + (int)(72 * (-3f + 2f * slot)), 360 + (int)(72 * 1.3f));
+    internal static (int X, int Y) Answer(int slot) => (640 + (int)(72 * (-3f + 2f * slot)), 360 + (int)(72 * 1.3f));
 
     [Fact]
     public void A_link_icon_shows_the_question_and_only_the_right_answer_opens_the_page()
@@ -82,7 +82,7 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
     private static bool Opened(string line) => line.StartsWith("opened: ", StringComparison.Ordinal) || line.StartsWith("could not open '", StringComparison.Ordinal);
 
     /// <summary>The slots of the right and of a wrong answer, from the n-th question's log line "parental gate: a + b, answers w x y z".</summary>
-    private static (int Right, int Wrong) Slots(AppProcess app, int nth)
+    internal static (int Right, int Wrong) Slots(AppProcess app, int nth)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < until)

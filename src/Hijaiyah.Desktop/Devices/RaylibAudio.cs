@@ -42,6 +42,15 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) _log.Write("no audio device: sounds are silent (their timing is kept)");
+        else Raylib.SetMasterVolume(_volume);
+    }
+
+    private float _volume = 1f;
+
+    public void SetVolume(float volume)
+    {
+        _volume = volume;
+        if (Available) Raylib.SetMasterVolume(volume);
     }
 
     public bool Available { get; private set; }

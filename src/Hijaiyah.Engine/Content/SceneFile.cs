@@ -19,28 +19,37 @@ public sealed class SceneFile : ISceneSource
     private readonly string _displayPath;
     private readonly Lazy<(JsonDocument? Doc, string? Error)> _doc;
 
-    public SceneFile(string name, string path, string displayPath)
+    /// <summary>A scene file read through the content source, by its content path.</summary>
+    public SceneFile(string name, IContentSource source, string contentPath, string displayPath)
     {
         Name = name;
-        Path = path;
+        Path = source.Location(contentPath);
         _displayPath = displayPath;
-        _doc = new Lazy<(JsonDocument?, string?)>(() => Read(path, displayPath));
+        _doc = new Lazy<(JsonDocument?, string?)>(() => Read(source, contentPath, displayPath));
+    }
+
+    /// <summary>A scene file by its path on disk (read as a file of a content folder of its own).</summary>
+    public SceneFile(string name, string path, string displayPath)
+        : this(name, new FolderContentSource(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!), System.IO.Path.GetFileName(path), displayPath)
+    {
     }
 
     public string Name { get; }
     public string Path { get; }
     public string DisplayPath => _displayPath;
 
-    private static (JsonDocument?, string?) Read(string path, string displayPath)
+    private static (JsonDocument?, string?) Read(IContentSource source, string contentPath, string displayPath)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = source.ReadAllBytes(contentPath);
+            if (bytes.Length == 0) return (null, $"{displayPath}: {ContentLimits.Empty}");
             // The reader checks UTF-8 only when a text is taken out of the document: check it all first.
             if (!System.Text.Unicode.Utf8.IsValid(bytes)) return (null, $"{displayPath}: is not UTF-8 text");
             return (JsonDocument.Parse(bytes, Options), null);
         }
         catch (JsonException e) { return (null, $"{displayPath}: not valid JSON: {e.Message}"); }
+        catch (Services.FileRefusedException e) { return (null, $"{displayPath}: not read: it {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
     }
 
@@ -62,6 +71,16 @@ public sealed class SceneFile : ISceneSource
                     foreach (var p in e.EnumerateObject()) foreach (var s in Walk(p.Value)) yield return s;
                     break;
             }
+        }
+    }
+
+    public string? BuildProblem
+    {
+        get
+        {
+            var (doc, error) = _doc.Value;
+            if (doc == null) return error;
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : $"{_displayPath}: a scene file must be a JSON object";
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Texts;
 
 namespace Hijaiyah.Engine.Hosting;
@@ -23,12 +24,19 @@ public static class ContentCheck
         problems += tableLines.Count;
         output.WriteLine($"{(tableLines.Count == 0 ? "ok" : "FAILED")}: string tables ({tableLines.Count} problem(s))");
         var data = Path.Combine(Path.GetTempPath(), "hijaiyah-check-" + Environment.ProcessId);
+        var assemblies = behaviourAssemblies ?? HeadlessHost.DefaultBehaviourAssemblies ?? [];
+        foreach (var line in KnownSettings.Unknown(project, assemblies))
+        {
+            output.WriteLine(HttpLogText.Escape(line));
+            problems++;
+        }
         for (var i = 0; i < project.Scenes.Count; i++)
         {
             var lines = CheckScene(project, i, data, behaviourAssemblies);
-            foreach (var line in lines) output.WriteLine(line);
+            // a scene's name or a file's text may hold a line break: every line of the check stays one line
+            foreach (var line in lines) output.WriteLine(HttpLogText.Escape(line));
             problems += lines.Count;
-            output.WriteLine($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))");
+            output.WriteLine(HttpLogText.Escape($"{(lines.Count == 0 ? "ok" : "FAILED")}: {project.Scenes[i].Name} ({lines.Count} problem(s))"));
         }
         output.WriteLine(problems == 0 ? $"check passed: {project.Scenes.Count} scene(s)" : $"check failed: {problems} problem(s)");
         return problems == 0 ? 0 : 1;
@@ -45,7 +53,7 @@ public static class ContentCheck
     /// <summary>The problems of one scene of the build, each as one line.</summary>
     public static IReadOnlyList<string> CheckScene(ContentProject project, int buildIndex, string dataFolder, IReadOnlyList<Assembly>? behaviourAssemblies = null)
     {
-        var host = new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, dataFolder: dataFolder, decodeMedia: true);
+        var host = new HeadlessHost(project.Settings, project.Source, project.Scenes, behaviourAssemblies, dataFolder: dataFolder, decodeMedia: true);
         host.Runtime.Scenes.LoadNow(buildIndex);
         host.Step(FramesPerScene);
         var found = host.Runtime.Problems.Items;

@@ -44,7 +44,7 @@ public sealed class HeadlessHost
         IReadOnlyDictionary<string, string>? settingOverrides = null, IReadOnlyList<Assembly>? behaviourAssemblies = null)
     {
         var project = ContentProject.Open(contentRoot, settingOverrides);
-        return new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
+        return new HeadlessHost(project.Settings, project.Source, project.Scenes, behaviourAssemblies, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
     }
 
     /// <summary>The assemblies of behaviours a host uses when none are passed: the app's, set by whoever runs the app headlessly.</summary>

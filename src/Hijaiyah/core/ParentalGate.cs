@@ -18,9 +18,9 @@ public static class ParentalGate
     private static readonly string[] English = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
     private static readonly string[] Indonesian = ["nol", "satu", "dua", "tiga", "empat", "lima", "enam", "tujuh", "delapan", "sembilan"];
 
-    /// <summary>On unless the project's setting turns it off.</summary>
+    /// <summary>As the parents chose it in their corner; until they choose, on unless the project's setting turns it off.</summary>
     public static bool Enabled(Runtime runtime) =>
-        runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
+        runtime.Progress.GateOn ?? runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
     /// <summary>Asks the question; <paramref name="act"/> is done once the right answer is tapped.</summary>
     public static Modal Ask(Behaviour opener, Action act, Random? random = null)

@@ -116,7 +116,11 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         StartTask(Animate(tf, BounceScale, BounceTime));
         var index = intPages - 1;
         if ((uint)index >= (uint)ArabSound.Length)
-            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: ArabSound has no element {index} for page {intPages} ({ArabSound.Length} sounds)");
+        {
+            // the card is shown without its sound; the pager goes on
+            ReportContentProblem("ArabSound", $"no sound for page {intPages}: the list holds {ArabSound.Length} sound(s)");
+            yield break;
+        }
         var source = Self.Audio!;
         source.Clip = ArabSound[index];
         source.Play();

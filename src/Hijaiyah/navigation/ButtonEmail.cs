@@ -1,5 +1,6 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
@@ -34,7 +35,8 @@ public sealed class ButtonEmail : Behaviour
         PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl(mailUrl(email)),
             before: () => StartTask(Animate(button, 0.1f, 0.15f)));
 
-    private string mailUrl(string address) => "mailto:" + address + "?subject=" + Uri.EscapeDataString(subject);
+    // An address that is not one valid mail address gives a draft the opener refuses, naming it.
+    private string mailUrl(string address) => Addresses.MailTo(address, subject) ?? "mailto:" + Uri.EscapeDataString(address);
 
     private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
         PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
