@@ -122,7 +122,11 @@ public sealed partial class PackageContentTests(Packages packages)
                 .Select(Path.GetFileName)
                 .Where(n => Shipped().IsMatch(n!) || n == "Hijaiyah.Desktop")
                 .ToList();
-            Assert.True(shipped.Count > 100, $"{folder}: only {shipped.Count} libraries");
+            // the natively compiled Linux program holds the runtime and every library; the others ship them as files
+            Assert.True(shipped.Count > (File.Exists(Path.Combine(folder, "Hijaiyah.Desktop.dll")) ? 100 : 2), $"{folder}: only {shipped.Count} libraries");
+            if (!File.Exists(Path.Combine(folder, "Hijaiyah.Desktop.dll")))
+                foreach (var assembly in new[] { "Raylib-cs.dll", "NVorbis.dll", "System.CommandLine.dll" })
+                    Assert.Contains($"Hijaiyah.Desktop (compiled in: {assembly})", named);
             Assert.All(shipped, n => Assert.True(named.Contains(n!), $"{folder}: THIRD-PARTY-NOTICES.txt does not name {n}"));
             foreach (var licence in new[] { "zlib License", "NVorbis", ".NET", "SIL OPEN FONT LICENSE", "CC BY 4.0" })
                 Assert.Contains(licence, notices, StringComparison.Ordinal);
