@@ -253,6 +253,9 @@ public sealed class DesktopHost : IDisposable
         _paceStart = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Steps one frame and saves the window as a PNG file once it is drawn.</summary>
     public void StepAndSaveScreenshot(string path)
     {
@@ -271,9 +274,12 @@ public sealed class DesktopHost : IDisposable
         if (_screenshotDue == null) return;
         Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue));
+        bool saved;
+        try { saved = Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { saved = false; }
         Raylib.UnloadImage(image);
-        _log.Write($"screenshot saved: {_screenshotDue}");
+        ScreenshotFailed = !saved;
+        _log.Write(saved ? $"screenshot saved: {_screenshotDue}" : $"screenshot not saved: {_screenshotDue} cannot be written");
         _screenshotDue = null;
     }
 
