@@ -10,7 +10,7 @@ namespace Hijaiyah.learning;
 /// <summary>
 /// The picture words pager: one word a page, one page per letter. A page shows the word's picture, the word
 /// written with its first letter in that letter's colour, the first letter alone in its initial form, and
-/// the meaning in the run's languages. A tap on the picture or the word says the word; a tap on the letter
+/// the meaning in Indonesian and English. A tap on the picture or the word says the word; a tap on the letter
 /// says the letter. Next and previous buttons hide at the ends. The scene says what to do when it opens, then
 /// the first word; a page turn says the page's word.
 /// </summary>
@@ -28,12 +28,11 @@ public sealed class KataBergambar : Behaviour
     public AudioClip? click;
     public int page = 1;
 
-    /// <summary>A picture word: its first letter and the word (for the log), what it means, its pictures and clips.</summary>
+    /// <summary>A picture word: its first letter and the word (for the log), the string-table key of what it means, its pictures and clips.</summary>
     public sealed class Kata
     {
         public string letter = "";
         public string word = "";
-        /// <summary>The string-table key of what the word means, shown in the run's languages.</summary>
         public string meaning = "";
         public Sprite? picture;
         public Sprite? wordCard;
@@ -77,7 +76,7 @@ public sealed class KataBergambar : Behaviour
         picture!.Sprite!.Sprite = kata.picture;
         wordCard!.Sprite!.Sprite = kata.wordCard;
         letterCard!.Sprite!.Sprite = kata.letterCard;
-        meaningText!.Text!.Text = Runtime.Texts.Has(kata.meaning) ? Runtime.Texts.Get(kata.meaning) : kata.meaning;
+        meaningText!.Text!.Text = Runtime.Texts.Get(kata.meaning);
         if (counterText?.Text != null) counterText.Text.Text = string.Create(CultureInfo.InvariantCulture, $"{page} / {words.Count}");
         buttonNext!.Active = page < words.Count;
         buttonPrev!.Active = page > 1;
@@ -125,7 +124,7 @@ public sealed class KataBergambar : Behaviour
                      })
                 if (value == null) problem("words", $"entry {i} ('{k.word}') has no {part}");
             if (k.word.Length == 0 || k.letter.Length == 0) problem("words", $"entry {i} needs its word and its letter");
-            if (!Runtime.Texts.Has(k.meaning)) problem("words", $"entry {i} ('{k.word}'): its meaning '{k.meaning}' is no key of the string tables (content/strings/)");
+            else if (!Runtime.Texts.Has(k.meaning)) problem("words", $"entry {i} ('{k.word}'): no string table holds its meaning '{k.meaning}'");
         }
         foreach (var (field, obj) in new (string, SceneObject?)[] { ("picture", picture), ("wordCard", wordCard), ("letterCard", letterCard) })
             if (obj?.Sprite == null || obj.Collider == null) problem(field, "not set, or the object lacks a sprite or a collider");

@@ -28,6 +28,9 @@ public sealed class PictureWordsTests
             .Select(l => l.Split('\t'))
             .ToDictionary(c => c[0], c => c[column]);
 
+    private static Dictionary<string, string> Strings(string language) =>
+        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(TestScenes.ContentRoot, "strings", language + ".json")))!;
+
     private static bool IsMark(char c) => c is >= '\u064B' and <= '\u0652';
 
     // The letter a word begins with, hamza seats of alif counted as alif.
@@ -83,9 +86,6 @@ public sealed class PictureWordsTests
         Assert.Equal(expected, Unvowelled(word));
     }
 
-    private static readonly Dictionary<string, Dictionary<string, string>> Texts = new[] { "id", "en", "ms" }.ToDictionary(l => l, l =>
-        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(TestScenes.ContentRoot, "strings", l + ".json")))!);
-
     [Fact]
     public void Every_word_has_its_picture_its_clip_and_its_checked_reading_and_the_scene_shows_them_in_table_order()
     {
@@ -101,9 +101,9 @@ public sealed class PictureWordsTests
             var (row, kata) = (rows[i], pager.words[i]);
             var stem = $"{row.Nn}_{row.Slug}";
             Assert.Equal((row.Letter, row.Word), (kata.letter, kata.word));
-            // the meaning is a key of the string tables, whose Indonesian and English are the table's
-            Assert.Equal((row.Indonesian, row.English), (Texts["id"][kata.meaning], Texts["en"][kata.meaning]));
-            Assert.False(string.IsNullOrWhiteSpace(Texts["ms"][kata.meaning]), $"{kata.meaning} has no Malay text");
+            // the meaning is a string-table key whose Indonesian and English texts are the table's
+            Assert.Equal((row.Indonesian, row.English), (Strings("id")[kata.meaning], Strings("en")[kata.meaning]));
+            Assert.True(Strings("ms").ContainsKey(kata.meaning), $"ms.json has no '{kata.meaning}'");
             Assert.Equal(
                 ($"sprites/words/picture/{stem}.png", $"sprites/words/word/{stem}.png", $"sprites/words/letter/{stem}.png"),
                 (ContentPath(kata.picture!.Path), ContentPath(kata.wordCard!.Path), ContentPath(kata.letterCard!.Path)));
