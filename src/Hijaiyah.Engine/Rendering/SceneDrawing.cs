@@ -108,11 +108,11 @@ public static class SceneDrawing
         if (t.MaxHeight > 0)
         {
             var tallest = t.MaxHeight * MathF.Abs(t.Object.WorldScale.Y) * ppu;
-            if (layout.Lines.Length * size > tallest) size = tallest / layout.Lines.Length;
+            if (layout.Height * size > tallest) size = tallest / layout.Height;
         }
         if (size < 1) return;
         var centre = transform.Apply(t.Object.Position);
-        var y = centre.Y - (layout.Lines.Length * size / 2);
+        var y = centre.Y - (layout.Height * size / 2);
         for (var i = 0; i < layout.Lines.Length; i++)
         {
             var width = layout.UnitWidths[i] * size;
@@ -128,7 +128,7 @@ public static class SceneDrawing
                 Face = TextFace.Label,
                 Color = t.Color,
             }, layer, t.SortingOrder);
-            y += size;
+            y += TextLayout.LineHeight(layout.Lines[i]) * size;
         }
     }
 }

@@ -23,8 +23,15 @@ public sealed class TextLayout
         }
         Lines = lines.ToArray();
         UnitWidths = new float[Lines.Length];
-        for (var i = 0; i < Lines.Length; i++) UnitWidths[i] = UnitWidth(Lines[i]);
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            UnitWidths[i] = UnitWidth(Lines[i]);
+            Height += LineHeight(Lines[i]);
+        }
     }
+
+    /// <summary>How far a line moves the next one down, in letter heights: an empty line, between paragraphs, half.</summary>
+    public static float LineHeight(string line) => line.Length == 0 ? 0.5f : 1f;
 
     public string Text { get; }
     public ITextMeasurer Measurer { get; }
@@ -32,6 +39,8 @@ public sealed class TextLayout
     public float Wrap { get; }
     public string[] Lines { get; }
     public float[] UnitWidths { get; }
+    /// <summary>The text's height in letter heights.</summary>
+    public float Height { get; }
 
     internal static TextLayout For(TextLayout? current, string text, ITextMeasurer measurer, float wrap = 0) =>
         current != null && Fits(current, text, measurer, wrap) ? current : new TextLayout(text, measurer, wrap);

@@ -9,7 +9,8 @@ namespace Hijaiyah.navigation;
 /// <summary>
 /// A button that opens a new mail: on the press over it, it bounces with the click, plays the click again
 /// and, once the click has played, opens "mailto:" + address + "?subject=" + the subject percent-encoded, so that
-/// spaces, "&amp;" or "?" in it reach the mail program as written.
+/// spaces, "&amp;" or "?" in it reach the mail program as written. A subject that is a key of the string
+/// tables is written in the run's languages.
 /// </summary>
 public sealed class ButtonEmail : Behaviour
 {
@@ -36,7 +37,9 @@ public sealed class ButtonEmail : Behaviour
             before: () => StartTask(Animate(button, 0.1f, 0.15f)));
 
     // An address that is not one valid mail address gives a draft the opener refuses, naming it.
-    private string mailUrl(string address) => Addresses.MailTo(address, subject) ?? "mailto:" + Uri.EscapeDataString(address);
+    private string mailUrl(string address) => Addresses.MailTo(address, Subject()) ?? "mailto:" + Uri.EscapeDataString(address);
+
+    private string Subject() => Runtime.Texts.Has(subject) ? Runtime.Texts.Get(subject) : subject;
 
     private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
         PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);

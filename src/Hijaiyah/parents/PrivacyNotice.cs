@@ -46,8 +46,7 @@ public sealed class PrivacyNotice : Behaviour
     {
         var paragraphs = part == Parts.Sent ? Sent(run)
             : [l => l.Format(TextKeys.PrivacyKept, LogFileName, Preferences.FileName, ProgressStore.FileName, "*.xml"), l => l[TextKeys.PrivacyNoAccount]];
-        // an empty line between paragraphs
-        return string.Join("\n\n", paragraphs.Select(p => run.Texts.Compose(p, stacked: true)));
+        return TextParagraphs.Join(run, paragraphs);
     }
 
     private static List<Func<Translations.Language, string>> Sent(Engine.Runtime run)
