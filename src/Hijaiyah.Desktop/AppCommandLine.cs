@@ -49,13 +49,13 @@ public static class AppCommandLine
     public const string LoadAt = "--load-at";
 
     /// <summary>Reads the command line with the parser (help, errors and every form it takes), then <see cref="Finish"/>.</summary>
-    public static Outcome Read(string[] args, IReadOnlyList<System.Reflection.Assembly>? behaviourAssemblies = null)
+    public static Outcome Read(string[] args, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null)
     {
         var root = Build(out var read);
         Outcome? run = null;
         root.SetAction(result =>
         {
-            var outcome = Finish(read(result), behaviourAssemblies);
+            var outcome = Finish(read(result), behaviourSets);
             if (outcome.Options == null) return outcome.ExitCode;
             run = outcome;
             return 0;
@@ -90,12 +90,18 @@ public static class AppCommandLine
     }
 
     /// <summary>The options checked and completed, and the project they name read; a bad value or project ends the run here.</summary>
-    /// <param name="behaviourAssemblies">the app's behaviours, whose declared settings a --set must name (none: any key is taken)</param>
-    public static Outcome Finish(Given given, IReadOnlyList<System.Reflection.Assembly>? behaviourAssemblies = null)
+    /// <param name="behaviourSets">the app's behaviours, whose declared settings a --set must name (none: any key is taken)</param>
+    public static Outcome Finish(Given given, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null)
     {
         var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
             given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
             given.Stats, given.StatsFrom, Math.Max(0, given.Fps), []);
+        foreach (var (option, asked) in new[] { (Width, given.Width), (Height, given.Height) })
+            if (DesktopOptions.SizeProblem(option, asked) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return new Outcome(2);
+            }
         var loads = new List<(int, string)>();
         foreach (var entry in given.LoadAts ?? [])
         {
@@ -133,8 +139,8 @@ public static class AppCommandLine
             return new Outcome(2);
         }
         // A mistyped --set would leave the setting it meant as it was: a run refuses it; the check lists it with the rest.
-        if (!options.Check && overrides.Count > 0 && behaviourAssemblies != null
-            && KnownSettings.Unknown(project, behaviourAssemblies).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
+        if (!options.Check && overrides.Count > 0 && behaviourSets != null
+            && KnownSettings.Unknown(project, behaviourSets).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
         {
             Console.Error.WriteLine(unknown);
             return new Outcome(2);

@@ -11,9 +11,19 @@ namespace Hijaiyah.Desktop;
 /// </summary>
 public static class AppWindow
 {
-    /// <summary>Opens the window hidden; false when no window could be made (the window library says why on its own).</summary>
+    /// <summary>When the size asked for was larger than the screen: what was asked and what the window got, for the log.</summary>
+    public static string? FittedToScreen { get; private set; }
+
+    /// <summary>
+    /// Opens the window hidden, no larger than the screen (where the screen's size is known before the window is
+    /// made); false when no window could be made (the window library says why on its own).
+    /// </summary>
     public static bool Open(int width, int height)
     {
+        var screen = DisplayProbe.ScreenSize();
+        var (w, h) = DesktopOptions.FitToScreen(width, height, screen);
+        FittedToScreen = (w, h) == (width, height) ? null : $"window: {width}×{height} asked is larger than the screen ({screen!.Value.Width}×{screen.Value.Height}): opened at {w}×{h}";
+        (width, height) = (w, h);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
         // edges of their own; it cost more time per frame, window creation time and memory than it gave.

@@ -195,7 +195,8 @@ public sealed class DesktopHost : IDisposable
         if (_opened) _habits.Save();
     }
 
-    // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
+    // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
+    // sound budget go, and a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
     // nearest first, within a memory budget.
     private void ReadAheadOfScene()
@@ -205,6 +206,8 @@ public sealed class DesktopHost : IDisposable
         foreach (var o in Runtime.Scenes.Objects)
             if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
         _textures.KeepOnly(keep);
+        _audio.LetGoOfUnused();
+        _ = Task.Run(NativeAllocator.GiveBack);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -250,6 +253,9 @@ public sealed class DesktopHost : IDisposable
         _paceStart = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Steps one frame and saves the window as a PNG file once it is drawn.</summary>
     public void StepAndSaveScreenshot(string path)
     {
@@ -268,9 +274,12 @@ public sealed class DesktopHost : IDisposable
         if (_screenshotDue == null) return;
         Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue));
+        bool saved;
+        try { saved = Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { saved = false; }
         Raylib.UnloadImage(image);
-        _log.Write($"screenshot saved: {_screenshotDue}");
+        ScreenshotFailed = !saved;
+        _log.Write(saved ? $"screenshot saved: {_screenshotDue}" : $"screenshot not saved: {_screenshotDue} cannot be written");
         _screenshotDue = null;
     }
 

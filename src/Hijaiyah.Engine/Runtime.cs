@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Ads;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
@@ -44,15 +44,15 @@ public sealed class Runtime
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly InputTransitions _transitions = new();
 
-    public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
+    public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<BehaviourSet> behaviourSets)
     {
         // A loader reading other files than the host decodes would show pictures the check never saw.
         if (!ReferenceEquals(resources.Source, devices.Content))
             throw new EngineException("the resource loader must read from the host's content source");
         _devices = devices;
         Project = project;
-        BehaviourAssemblies = behaviourAssemblies;
-        ClassWideState.Reset(behaviourAssemblies);
+        BehaviourSets = behaviourSets;
+        ClassWideState.Reset(behaviourSets);
         Current = this;
         Log = devices.Log;
         Problems = new ContentProblems(devices.Log.Write);
@@ -94,7 +94,7 @@ public sealed class Runtime
     public static Runtime RequireCurrent() => Current ?? throw new EngineException("no run has been started");
 
     public ProjectSettings Project { get; }
-    public IReadOnlyList<Assembly> BehaviourAssemblies { get; }
+    public IReadOnlyList<BehaviourSet> BehaviourSets { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public Screen Screen { get; }

@@ -112,16 +112,16 @@ public sealed class SceneFile : ISceneSource
         return objects;
     }
 
-    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    /// <summary>How many lists of behaviour sets have their classes gathered and kept.</summary>
     internal static int CachedTypeSets => BehaviourTypes.CachedSets;
 
     /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
     {
-        private readonly List<(SceneObject Obj, Behaviour Behaviour, JsonElement Fields)> _pending = [];
+        private readonly List<(SceneObject Obj, Behaviour Behaviour, Behaviours.Catalog.BehaviourKind Kind, JsonElement Fields)> _pending = [];
         // Problems found while building one object's components that do not stop the build.
         private readonly List<string> _deferred = [];
-        private readonly BehaviourTypes _types = BehaviourTypes.For(runtime.BehaviourAssemblies);
+        private readonly BehaviourTypes _types = BehaviourTypes.For(runtime.BehaviourSets);
 
         private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");
 
@@ -186,15 +186,15 @@ public sealed class SceneFile : ISceneSource
             {
                 var typeName = spec.ValueKind == JsonValueKind.Object && spec.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : null;
                 if (typeName == null) { Error(o.Name, "every behaviour needs a 'type'"); continue; }
-                var type = _types.Find(typeName);
-                if (type == null) { Error(o.Name, $"unknown behaviour '{typeName}'"); continue; }
-                var b = (Behaviour)Activator.CreateInstance(type)!;
+                var kind = _types.Find(typeName);
+                if (kind == null) { Error(o.Name, $"unknown behaviour '{typeName}'"); continue; }
+                var b = kind.Create();
                 o.AddBehaviour(b);
                 foreach (var p in spec.EnumerateObject())
                     if (p.Name is not ("type" or "fields")) Error(o.Name, $"behaviour {typeName}: unknown key '{p.Name}' (settings go under 'fields')");
                 if (spec.TryGetProperty("fields", out var fields))
                 {
-                    if (fields.ValueKind == JsonValueKind.Object) _pending.Add((o, b, fields));
+                    if (fields.ValueKind == JsonValueKind.Object) _pending.Add((o, b, kind, fields));
                     else Error(o.Name, $"behaviour {typeName}: 'fields' must be an object");
                 }
             }
@@ -211,11 +211,11 @@ public sealed class SceneFile : ISceneSource
             foreach (var o in objects) Index(o);
             foreach (var o in templates) Index(o);
             var binder = new FieldBinder(runtime.Resources, name => byName.GetValueOrDefault(name));
-            foreach (var (obj, behaviour, fields) in _pending)
+            foreach (var (obj, behaviour, kind, fields) in _pending)
             {
                 void Report(string msg) => Error(obj.Name, $"behaviour {behaviour.GetType().Name}: {msg}");
                 binder.Problems.Clear();
-                binder.BindAll(behaviour, fields, Report);
+                binder.BindAll(behaviour, kind, fields, Report);
                 foreach (var problem in binder.Problems) Report(problem);
             }
         }
@@ -265,7 +265,13 @@ public sealed class SceneFile : ISceneSource
                 if (!RendererKey(r, p, "text"))
                     switch (p.Name)
                     {
-                        case "text": r.Text = Text(p.Value, "text.text"); hasText = true; break;
+                        case "text":
+                            var text = Text(p.Value, "text.text");
+                            if (text.Length > TextLabel.MaxLength)
+                                _deferred.Add($"field 'text.text': holds {text.Length} characters; a label shows at most {TextLabel.MaxLength} (the rest is not drawn)");
+                            r.Text = text;
+                            hasText = true;
+                            break;
                         case "key": r.Key = Text(p.Value, "text.key"); break;
                         case "stacked": r.Stacked = Flag(p.Value, "text.stacked"); break;
                         case "maxWidth": r.MaxWidth = Number(p.Value, "text.maxWidth"); break;

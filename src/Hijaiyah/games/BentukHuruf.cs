@@ -27,6 +27,8 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public int intPages = 1;
     public AudioClip?[] letterSounds = [];
     public AudioClip? audioClickButton;
+    /// <summary>The names of the forms, said after the letter, in the order of <see cref="forms"/>.</summary>
+    public AudioClip?[] formNames = [];
     /// <summary>A text label that shows the letter's name.</summary>
     public SceneObject? nameText;
     /// <summary>The letters' names, one a page, spelt as the letter cards spell them ("alif", "ba", ...).</summary>
@@ -40,6 +42,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
 
     private Sprite[][] _cards = [];
     private bool _ready;
+    private Voice? _voice;
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
     internal int PageCount { get; private set; }
@@ -59,6 +62,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public override void OnStart()
     {
         _ready = contentIsUsable();
+        _voice = new Voice(this, () => Self.Audio);
     }
 
     private int _namedRow = -1;
@@ -104,19 +108,20 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         spriteButtonPrev!.Active = intPages > 1;
     }
 
+    private void sayLetter(SceneObject form)
+    {
+        StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime));
+        var index = Array.FindIndex(forms, f => f.Name == form.Name);
+        _voice!.Say(letterSounds[intPages - 1], index < formNames.Length ? formNames[index] : null);
+    }
+
     private void turn(SceneObject button, int step)
     {
         intPages += step;
+        _voice!.Hush();
         var source = Self.Audio!;
         source.Clip = audioClickButton;
         StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
-    }
-
-    private void sayLetter(SceneObject form)
-    {
-        var source = Self.Audio!;
-        source.Clip = letterSounds[intPages - 1];
-        StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime, click: source));
     }
 
     // Each problem is named with its field; the pager runs only without any.
@@ -139,6 +144,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (letterSounds.Length != PageCount) problem("letterSounds", $"{letterSounds.Length} clips for {PageCount} letters");
         for (var i = 0; i < letterSounds.Length; i++)
             if (letterSounds[i] == null) problem("letterSounds", $"element {i} is empty");
+        if (formNames.Length != forms.Length) problem("formNames", $"{formNames.Length} clips for {forms.Length} forms");
+        for (var i = 0; i < formNames.Length; i++)
+            if (formNames[i] == null) problem("formNames", $"element {i} is empty");
         if (spriteButtonNext == null) problem("spriteButtonNext", "not set");
         if (spriteButtonPrev == null) problem("spriteButtonPrev", "not set");
         if (Self.Audio == null) problem("", "no audio source to say the letters on");

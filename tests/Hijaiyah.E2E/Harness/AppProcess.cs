@@ -27,6 +27,10 @@ public sealed class AppProcess : IDisposable
     {
     }
 
+    /// <summary>The app reading its content from this folder, written as given (a trailing slash, a relative path).</summary>
+    public static AppProcess WithContent(string content, string dataFolder, params string[] args) =>
+        new(Build("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll"), "--content", content], null, dataFolder, args), dataFolder);
+
     /// <summary>An installed copy of the app: its own program, started in its own folder, finding its content beside it.</summary>
     public static AppProcess Installed(string program, string dataFolder, params string[] args) =>
         Installed(program, [], dataFolder, args);

@@ -47,7 +47,7 @@ public sealed class ContentCheckTests
     [Fact]
     public void Every_setting_the_shipped_project_file_holds_is_one_the_app_reads()
     {
-        var known = KnownSettings.Of([typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+        var known = KnownSettings.Of([Hijaiyah.BehaviourCatalog.Set]);
         Assert.All(TestScenes.OpenContent().Settings.Settings.Keys, key => Assert.True(known.Contains(key),
             $"the setting '{key}' of project.json is read by no code that declares it: name it in src/Hijaiyah/AppSettings.cs (or a [KnownSettings] attribute beside the code that reads it)"));
     }

@@ -114,7 +114,7 @@ public sealed class HostileContentFileTests
             var expected = $"the app cannot start: scene '{name}' cannot be built ({Path.GetFileName(copy)}/{file}: {SceneReason(kind, reason)})";
             Assert.Equal(expected, StartScenes.Problem(project.Scenes, 0));
             var data = TestScenes.TempFolder();
-            var app = new HostedApp([typeof(Hijaiyah.navigation.ButtonScene).Assembly], "fonts/NotoSans-Bold.ttf");
+            var app = new HostedApp([Hijaiyah.BehaviourCatalog.Set], "fonts/NotoSans-Bold.ttf");
             var (run, code) = DesktopApp.Start(new DesktopOptions(null, false, null, null, data, copy, 1280, 720), project, app);
             Assert.Null(run);
             Assert.Equal(2, code);

@@ -106,6 +106,8 @@ public sealed class TraceJudgeTests(ITestOutputHelper output)
         var twoStrokes = line[..(corner + 1)].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 0))
             .Concat(line[corner..].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 1))).ToList();
         Assert.Equal(TraceResult.matched, judge.Judge(l, twoStrokes).Result);
+        // its stem alone is not an L, wherever it is brought
+        Assert.NotEqual(TraceResult.matched, judge.Judge(l, twoStrokes.Where(p => p.StrokeId == 0).ToList()).Result);
 
         var ba = Card("hijaiyah-ba");
         var body = ba.Strokes[0].Points;
