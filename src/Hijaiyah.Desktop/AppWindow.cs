@@ -27,7 +27,9 @@ public static class AppWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
         // edges of their own; it cost more time per frame, window creation time and memory than it gave.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Always running: raylib would otherwise stop in its event poll while the window is minimised, with the
+        // sounds playing on; the host rests the app itself then (its sounds paused, a few frames a second).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         // The title is the project's product name, known only once the project is read: Show sets it.
         Raylib.InitWindow(width, height, "");
         if (!Raylib.IsWindowReady()) return false;

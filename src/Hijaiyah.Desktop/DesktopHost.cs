@@ -144,6 +144,16 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Step()
     {
+        // Minimised, the app rests: no engine frame and no drawing, only the window's events, a few times a
+        // second, until it is restored.
+        FollowMinimised();
+        if (_habits.Minimised)
+        {
+            Raylib.PollInputEvents();
+            Frames++;
+            KeepPace();
+            return;
+        }
         Stats.BeginFrame();
         if (_fullScreenAsked)
         {
@@ -181,12 +191,14 @@ public sealed class DesktopHost : IDisposable
             _drawnNotLogged = null;
             _log.Write($"scene drawn: {drawn}");
         }
-        if (_habits.Follow(Raylib.IsWindowMinimized()))
-        {
-            if (_habits.Minimised) _audio.Pause();
-            else _audio.Resume();
-        }
         KeepPace();
+    }
+
+    private void FollowMinimised()
+    {
+        if (!_habits.Follow(Frames > 0 && Raylib.IsWindowMinimized())) return;
+        if (_habits.Minimised) _audio.Pause();
+        else _audio.Resume();
     }
 
     /// <summary>Keeps the window's place, size and full-screen state for the next run; before the window closes.</summary>

@@ -36,9 +36,13 @@ public sealed class AppProcess : IDisposable
         Installed(program, [], dataFolder, args);
 
     /// <summary>An installed copy started with <paramref name="leading"/> before every other argument (an AppImage's own options).</summary>
-    public static AppProcess Installed(string program, string[] leading, string dataFolder, params string[] args)
+    public static AppProcess Installed(string program, string[] leading, string dataFolder, params string[] args) =>
+        Installed(program, leading, null, dataFolder, args);
+
+    /// <summary>An installed copy with these environment variables set as well (a null value removes one).</summary>
+    public static AppProcess Installed(string program, string[] leading, IReadOnlyDictionary<string, string?>? environment, string dataFolder, params string[] args)
     {
-        var info = Build(program, leading, null, dataFolder, args);
+        var info = Build(program, leading, environment, dataFolder, args);
         info.WorkingDirectory = Path.GetDirectoryName(program)!;
         return new AppProcess(info, dataFolder);
     }
