@@ -17,12 +17,8 @@ public static class Fixtures
         Settings = new Dictionary<string, string> { ["answer"] = "42" },
     };
 
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "hijaiyah-engine-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A new empty folder of this test run (removed when the run ends).</summary>
+    public static string TempFolder() => Hijaiyah.Testing.TestRun.NewFolder();
 
     public static HeadlessHost Host(string contentRoot, params ISceneSource[] scenes) =>
         new(Project, contentRoot, scenes, [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], dataFolder: TempFolder());

@@ -6,8 +6,9 @@ using Hijaiyah.E2E.Harness;
 namespace Hijaiyah.E2E.Packaging;
 
 /// <summary>
-/// Every package, made once for the tests that look into them by the repository's own ./package.sh, with the
-/// names and version they must carry (Directory.Build.props, content/project.json).
+/// Every package, made once for the tests that look into them by the repository's own ./package.sh (or already
+/// made by it, as ./test.sh does), with the names and version they must carry (Directory.Build.props,
+/// content/project.json).
 /// </summary>
 public sealed partial class Packages : IDisposable
 {
@@ -22,7 +23,10 @@ public sealed partial class Packages : IDisposable
         PackageId = project.RootElement.GetProperty("packageId").GetString()!;
         Company = project.RootElement.GetProperty("companyName").GetString()!;
         Product = project.RootElement.GetProperty("productName").GetString()!;
-        Made = Run(Path.Combine(Root, "package.sh"), Root).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // ./test.sh makes the packages once, beside the unit tests, and names the list package.sh printed
+        var made = Environment.GetEnvironmentVariable("HIJAIYAH_PACKAGES_MADE");
+        var said = string.IsNullOrEmpty(made) ? Run(Path.Combine(Root, "package.sh"), Root) : File.ReadAllText(made);
+        Made = said.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public string Root { get; }

@@ -4,12 +4,7 @@ namespace Hijaiyah.Engine.Tests.Services;
 
 public sealed class FileLogSinkTests
 {
-    private static string Folder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "hijaiyah-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string Folder() => Hijaiyah.Testing.TestRun.NewFolder();
 
     [Fact]
     public void The_file_stops_at_its_size_limit_with_one_line_that_says_so()

@@ -3,13 +3,11 @@ namespace Hijaiyah.Tests.Support;
 /// <summary>
 /// A throw-away copy of the shipped content, every file copied: a link would lead out of the copy, and the
 /// content source reads no file whose real path lies outside its folder. A run's copies (about 10 MB each) are
-/// kept in one folder of the process, each deleted a few minutes after it was made and all when the process ends;
-/// the folders of runs that ended without it are deleted by the next.
+/// kept in one folder of the test run's own (removed with it), each deleted a few minutes after it was made.
 /// </summary>
 public static class ContentCopy
 {
-    private static readonly string Parent = Path.Combine(Path.GetTempPath(), "hijaiyah-tests", "copies");
-    private static readonly Lazy<string> Mine = new(Prepare);
+    private static readonly Lazy<string> Mine = new(() => Directory.CreateDirectory(Path.Combine(Hijaiyah.Testing.TestRun.Folder, "copies")).FullName);
 
     // A test uses its copy for seconds; copies this old are gone with their tests, and the test host may end
     // without running exit handlers.
@@ -28,27 +26,6 @@ public static class ContentCopy
             File.Copy(file, dest);
         }
         return target;
-    }
-
-    private static string Prepare()
-    {
-        Directory.CreateDirectory(Parent);
-        foreach (var folder in Directory.GetDirectories(Parent))
-            if (int.TryParse(Path.GetFileName(folder), out var pid) && !Running(pid)) TryDelete(folder);
-        var mine = Path.Combine(Parent, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(mine);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(mine);
-        return mine;
-    }
-
-    private static bool Running(int pid)
-    {
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException) { return false; }
     }
 
     private static void TryDelete(string folder)

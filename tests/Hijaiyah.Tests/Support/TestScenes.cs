@@ -46,12 +46,8 @@ public static class TestScenes
         return host;
     }
 
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "hijaiyah-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A new empty folder of this test run (removed when the run ends).</summary>
+    public static string TempFolder() => Hijaiyah.Testing.TestRun.NewFolder();
 
     /// <summary>A main camera at (0, 0, -10) showing 10 world units from bottom to top.</summary>
     public static SceneObject Camera(string name = "Main Camera")
