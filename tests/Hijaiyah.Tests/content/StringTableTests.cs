@@ -42,6 +42,8 @@ public sealed class StringTableTests
         { "strings/ms.json", "\n  \"menu.writing\": \"Menulis\",", "", "strings/ms.json: key 'menu.writing' is missing" },
         // a key in every language that nothing shows
         { "strings/id.json", "{", "{\n  \"menu.unused\": \"x\",", "strings/id.json: key 'menu.unused' is used by no scene and no code" },
+        // a letter the labels' font does not draw
+        { "strings/ms.json", "\"Abjad\"", "\"Abjád\"", "strings/ms.json: key 'menu.alphabet': 'á' (U+00E1) is not drawn by the labels' font" },
         // a table that is not one
         { "strings/ms.json", "\"Abjad\"", "7", "strings/ms.json: key 'menu.alphabet': expected a text in quotes" },
     };
