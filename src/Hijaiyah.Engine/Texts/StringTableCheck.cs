@@ -7,7 +7,8 @@ namespace Hijaiyah.Engine.Texts;
 /// <summary>
 /// The string tables' part of the content check: every table reads, every language holds every key that
 /// another holds, a key's numbered places are the same in every language, and every key is used, by a scene
-/// (a text of its file equals the key) or by code (a <see cref="TextKeysAttribute"/> class names it).
+/// (a text of its file equals the key) or by code (a <see cref="TextKeysAttribute"/> class names it), and no text is
+/// longer than a label shows.
 /// </summary>
 public static partial class StringTableCheck
 {
@@ -33,6 +34,10 @@ public static partial class StringTableCheck
                 if (!Places(t.Entries[key]).SetEquals(places))
                     lines.Add($"{t.Path}: key '{key}': its places ({Describe(Places(t.Entries[key]))}) differ from {holder.Path}'s ({Describe(places)})");
         }
+        foreach (var t in tables)
+            foreach (var (key, text) in t.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+                if (text.Length > Rendering.TextLabel.MaxLength)
+                    lines.Add($"{t.Path}: key '{key}': holds {text.Length} characters; a label shows at most {Rendering.TextLabel.MaxLength} (the rest is not drawn)");
         var used = sceneTexts.Concat(CodeKeys(code)).ToHashSet(StringComparer.Ordinal);
         foreach (var key in all.Where(k => !used.Contains(k)).Order(StringComparer.Ordinal))
             lines.Add($"{tables.First(t => t.Entries.ContainsKey(key)).Path}: key '{key}' is used by no scene and no code");
