@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
     private const long ReadAheadBudget = 16L << 20;
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
     private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
-    private ScenePreparation _preparation = null!;
+    private SceneReadAhead _sceneReadAhead = null!;
     private string? _screenshotDue;
     // A scene loaded at the end of a frame is drawn in the next one; once shown, the log says so.
     private string? _loadedNotDrawn;
@@ -108,8 +108,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _preparation = new ScenePreparation(Runtime, _textures);
-        Runtime.Scenes.LoadReady = _preparation.Ready;
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures);
+        Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
     }
@@ -140,7 +140,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// One frame: the window's keys and size, the engine's frame (which draws), the frame shown, pictures decoded
     /// ahead handed to the device, then the wait that keeps the frame rate. A scene change asked for waits a few
-    /// frames while its pictures are readied (<see cref="ScenePreparation"/>).
+    /// frames while its pictures are readied (<see cref="SceneReadAhead"/>).
     /// </summary>
     public void Step()
     {
@@ -171,7 +171,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (_readAheadAt < 0) _readAheadAt = Frames + ReadAheadAfterFrames;
             // a scene that draws lines (the writing scenes' strokes and demo) gets their texture in a quiet frame
-            else if (Frames == _readAheadAt - ReadAheadAfterFrames / 2) _renderer.ReadyStrokes = SceneHasLines();
+            else if (Frames == _readAheadAt - ReadAheadAfterFrames / 2) _renderer.ReadStrokesAhead = SceneHasLines();
             else if (Frames >= _readAheadAt)
             {
                 _readAheadAt = -1;

@@ -31,7 +31,7 @@ internal sealed class CatalogWriter
     private readonly Compilation _compilation;
     private readonly INamedTypeSymbol _behaviour;
     private readonly INamedTypeSymbol? _component;
-    private readonly INamedTypeSymbol? _prepares;
+    private readonly INamedTypeSymbol? _readsAhead;
     private readonly Dictionary<string, int> _shapeIds = new();
     private readonly StringBuilder _shapes = new();
     private readonly List<int> _records = new();
@@ -43,7 +43,7 @@ internal sealed class CatalogWriter
         _compilation = compilation;
         _behaviour = behaviour;
         _component = compilation.GetTypeByMetadataName("Hijaiyah.Engine.Scenes.Component");
-        _prepares = compilation.GetTypeByMetadataName("Hijaiyah.Engine.Behaviours.IPreparesAhead");
+        _readsAhead = compilation.GetTypeByMetadataName("Hijaiyah.Engine.Behaviours.IReadsAhead");
     }
 
     public static string? Write(Compilation compilation)
@@ -67,9 +67,9 @@ internal sealed class CatalogWriter
             WriteStatics(type, statics);
             if (type.IsAbstract || !type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public)) continue;
             var name = Name(type);
-            var prepare = _prepares != null && type.AllInterfaces.Contains(_prepares, SymbolEqualityComparer.Default) ? $"Prepare<{name}>" : "null";
+            var readAhead = _readsAhead != null && type.AllInterfaces.Contains(_readsAhead, SymbolEqualityComparer.Default) ? $"ReadAhead<{name}>" : "null";
             kinds.Append("        new(typeof(").Append(name).Append("), static () => new ").Append(name).Append("(), static () => ")
-                .Append(Fields(type)).Append(", ").Append(prepare).AppendLine("),");
+                .Append(Fields(type)).Append(", ").Append(readAhead).AppendLine("),");
         }
         var assembly = _compilation.AssemblyName ?? "Behaviours";
         var ns = string.Join(".", assembly.Split('.').Select(Identifier));
@@ -97,7 +97,7 @@ internal sealed class CatalogWriter
         text.Append(statics);
         text.AppendLine("    ];");
         text.AppendLine();
-        text.AppendLine("    private static void Prepare<T>(global::Hijaiyah.Engine.Content.ResourceLoader resources) where T : global::Hijaiyah.Engine.Behaviours.IPreparesAhead => T.PrepareAhead(resources);");
+        text.AppendLine("    private static void ReadAhead<T>(global::Hijaiyah.Engine.Content.ResourceLoader resources) where T : global::Hijaiyah.Engine.Behaviours.IReadsAhead => T.ReadAhead(resources);");
         text.Append(_accessors);
         text.AppendLine();
         text.AppendLine("    private static class Shapes");

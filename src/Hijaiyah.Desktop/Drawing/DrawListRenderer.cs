@@ -18,7 +18,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly StrokeCache _strokes = new();
 
     /// <summary>Asks for the stroke cache's texture to be made in the next frame drawn (a scene that draws lines has just opened).</summary>
-    public bool ReadyStrokes { get; set; }
+    public bool ReadStrokesAhead { get; set; }
 
     public DrawListRenderer(TextureCache textures, Fonts fonts)
     {
@@ -39,9 +39,9 @@ public sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Clip:
                     clip = item.Box;
-                    if (ReadyStrokes)
+                    if (ReadStrokesAhead)
                     {
-                        ReadyStrokes = false;
+                        ReadStrokesAhead = false;
                         _strokes.Ready(clip);
                     }
                     Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Width, (int)item.Box.Height);

@@ -81,9 +81,9 @@ public sealed class ResourceLoader
     /// card folder holds dozens of pictures, and a scene change waits for them. A picture that is missing or cannot
     /// be used is left for LoadSprite to report. Safe on any thread.
     /// </summary>
-    public void PrefetchSprites(IReadOnlyList<string> paths)
+    public void ReadSpritesAhead(IReadOnlyList<string> paths)
     {
-        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PrefetchWorkers }, path =>
+        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = ReadAheadWorkers }, path =>
         {
             lock (_sprites)
                 if (_sprites.ContainsKey(path)) return;
@@ -97,9 +97,9 @@ public sealed class ResourceLoader
     /// Reads and checks sounds side by side on workers, so that <see cref="LoadClip"/> then finds them read; a sound
     /// that is missing or cannot be used is left for LoadClip to report. Safe on any thread.
     /// </summary>
-    public void PrefetchClips(IReadOnlyList<string> paths)
+    public void ReadClipsAhead(IReadOnlyList<string> paths)
     {
-        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PrefetchWorkers }, path =>
+        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = ReadAheadWorkers }, path =>
         {
             lock (_clips)
                 if (_clips.ContainsKey(path)) return;
@@ -116,10 +116,10 @@ public sealed class ResourceLoader
         return null;
     }
 
-    /// <summary>Reads and checks ahead the pictures of Resources/&lt;folder&gt; (see <see cref="PrefetchSprites"/>). Safe on any thread.</summary>
-    public void PrefetchFolder(string folder) => PrefetchSprites(List(folder, [".png"]));
+    /// <summary>Reads and checks ahead the pictures of Resources/&lt;folder&gt; (see <see cref="ReadSpritesAhead"/>). Safe on any thread.</summary>
+    public void ReadFolderAhead(string folder) => ReadSpritesAhead(List(folder, [".png"]));
 
-    private static readonly int PrefetchWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    private static readonly int ReadAheadWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
     /// <summary>
     /// The languages a clip is first looked for in, in order: a clip "sounds/x/name" is taken from
@@ -192,7 +192,7 @@ public sealed class ResourceLoader
     public Sprite[] LoadAllSprites(string folder)
     {
         var files = List(folder, [".png"]);
-        PrefetchSprites(files);
+        ReadSpritesAhead(files);
         var result = new Sprite[files.Length];
         for (var i = 0; i < files.Length; i++)
             result[i] = LoadSprite(files[i]);

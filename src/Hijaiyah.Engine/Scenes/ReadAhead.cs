@@ -41,18 +41,18 @@ public static class ReadAhead
     }
 
     /// <summary>
-    /// Does, on the calling thread, the first-use work of the scene's behaviours that prepare ahead
-    /// (<see cref="IPreparesAhead"/>). A failure is kept for the behaviour's own load or start to report. None for
+    /// Does, on the calling thread, the first-use work of the scene's behaviours that read ahead
+    /// (<see cref="IReadsAhead"/>). A failure is kept for the behaviour's own load or start to report. None for
     /// scenes built in code. Safe on any thread.
     /// </summary>
-    public static void Prepare(ISceneSource scene, IReadOnlyList<BehaviourSet> behaviourSets, ResourceLoader resources)
+    public static void Behaviours(ISceneSource scene, IReadOnlyList<BehaviourSet> behaviourSets, ResourceLoader resources)
     {
         if (scene is not SceneFile file) return;
         var types = BehaviourTypes.For(behaviourSets);
         var done = new HashSet<BehaviourKind>();
         foreach (var text in file.TextValues())
         {
-            if (text.Length is 0 or > 128 || types.Find(text) is not { PrepareAhead: { } read } kind || !done.Add(kind))
+            if (text.Length is 0 or > 128 || types.Find(text) is not { ReadAhead: { } read } kind || !done.Add(kind))
                 continue;
             try { read(resources); }
             catch (Exception) { } // the behaviour meets it again where it reports it

@@ -15,7 +15,7 @@ namespace Hijaiyah.games;
 /// the letter cards do. A released tap on a form bounces it and says the letter. The letter's name is shown
 /// above, and on the pages of letters that never join the next letter a note says so.
 /// </summary>
-public sealed class BentukHuruf : Behaviour, IPreparesAhead
+public sealed class BentukHuruf : Behaviour, IReadsAhead
 {
     /// <summary>The form objects: isolated, initial, medial, final.</summary>
     public SceneObject[] forms = [];
@@ -48,9 +48,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     internal int PageCount { get; private set; }
 
     /// <summary>Reads ahead the cards of the form folders a scene has unless it names others.</summary>
-    public static void PrepareAhead(ResourceLoader resources)
+    public static void ReadAhead(ResourceLoader resources)
     {
-        foreach (var folder in DefaultFolders) resources.PrefetchFolder(folder);
+        foreach (var folder in DefaultFolders) resources.ReadFolderAhead(folder);
     }
 
     public override void OnLoad()

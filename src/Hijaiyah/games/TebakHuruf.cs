@@ -12,7 +12,7 @@ namespace Hijaiyah.games;
 /// (the rounds, their feedback and the end: <see cref="ChoiceGameScene"/>). The first five rounds ask a letter
 /// of a look-alike group and show the rest of its group beside it.
 /// </summary>
-public sealed class TebakHuruf : ChoiceGameScene, IPreparesAhead
+public sealed class TebakHuruf : ChoiceGameScene, IReadsAhead
 {
     public List<Huruf> letters = [];
     public string[] lookAlike = [.. DefaultLookAlike];
@@ -49,7 +49,7 @@ public sealed class TebakHuruf : ChoiceGameScene, IPreparesAhead
     }
 
     /// <summary>Plays through a game's planning once, so that its code is compiled before the scene's first frame.</summary>
-    public static void PrepareAhead(ResourceLoader resources)
+    public static void ReadAhead(ResourceLoader resources)
     {
         var huruf = DefaultLookAlike.SelectMany(g => g.Select(c => c.ToString())).ToList();
         _ = new GuessGame(new LookAlikeRules(huruf, Groups(huruf, DefaultLookAlike), GuessGame.LookAlikeRounds), new PracticeHistory(), 1);

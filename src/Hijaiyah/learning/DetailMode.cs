@@ -13,7 +13,7 @@ namespace Hijaiyah.learning;
 /// previous buttons hidden at the ends, and the sound button "suara" that plays the card's sound. A page
 /// change bounces the tapped button with the click and clears the tracing canvas.
 /// </summary>
-public sealed class DetailMode : Behaviour, IPreparesAhead
+public sealed class DetailMode : Behaviour, IReadsAhead
 {
     public ModeEnum mode;
     public Sprite[] listSpriteHijaiyah = [];
@@ -58,9 +58,9 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     };
 
     /// <summary>Reads ahead the cards of every folder a pager can show.</summary>
-    public static void PrepareAhead(ResourceLoader resources)
+    public static void ReadAhead(ResourceLoader resources)
     {
-        foreach (var mode in Enum.GetValues<ModeEnum>()) resources.PrefetchFolder(FolderOf(mode));
+        foreach (var mode in Enum.GetValues<ModeEnum>()) resources.ReadFolderAhead(FolderOf(mode));
     }
 
     public override void OnLoad() => listSpriteHijaiyah = Runtime.Resources.LoadAllSprites(FolderOf(mode));

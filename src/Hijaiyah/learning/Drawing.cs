@@ -38,7 +38,7 @@ public interface IDrawingView
 /// a page change, the eraser). On start it loads the gesture templates of the resource folder, then those in
 /// the persistent data folder.
 /// </summary>
-public sealed class Drawing : Behaviour, IPreparesAhead, IDrawingView
+public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
 {
     public SceneObject? gestureOnScreenPrefab;
     /// <summary>How near the end of the last stroke (in shares of the card's size) a press goes on with it.</summary>
@@ -174,7 +174,7 @@ public sealed class Drawing : Behaviour, IPreparesAhead, IDrawingView
     }
 
     /// <summary>Reads the templates of the resource folder, once for the run (a host does it ahead of the scene).</summary>
-    public static void PrepareAhead(ResourceLoader resources) => _ = ShippedTemplates.Of(resources);
+    public static void ReadAhead(ResourceLoader resources) => _ = ShippedTemplates.Of(resources);
 
     // The shipped templates stop at the first one that cannot be read: those before it stay, and it is a content
     // problem. The data folder's files come from outside the app and are read on a worker, so the frame goes on.

@@ -24,7 +24,7 @@ namespace Hijaiyah.learning;
 /// the progress store and shown by the card. The eraser wipes the strokes; the "show me" button plays the demo,
 /// which also plays by itself the first time a card is shown in a run.
 /// </summary>
-public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
+public sealed partial class DrawingCheck : Behaviour, IReadsAhead
 {
     public SceneObject? pager;
     public SceneObject? showMeButton;
@@ -140,7 +140,7 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     }
 
     /// <summary>Reads the tracing cards' strokes, once for the run (a host does it ahead of the scene).</summary>
-    public static void PrepareAhead(ResourceLoader resources) => _ = TraceCardSet.Shipped(resources);
+    public static void ReadAhead(ResourceLoader resources) => _ = TraceCardSet.Shipped(resources);
 
     private Sprite? lastShown;
     private bool lastShownKnown;

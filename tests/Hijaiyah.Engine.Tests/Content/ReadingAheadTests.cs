@@ -68,8 +68,8 @@ public sealed class ReadingAheadTests
             Directory.CreateDirectory(Path.Combine(root, "pics"));
             File.WriteAllBytes(Path.Combine(root, "pics", "star.png"), TestPng.Make(3, 2));
         });
-        Parallel.Invoke(() => resources.PrefetchFolder("cards"), () => resources.PrefetchFolder("cards"),
-            () => resources.PrefetchSprites(["pics/star.png", "pics/none.png"]));
+        Parallel.Invoke(() => resources.ReadFolderAhead("cards"), () => resources.ReadFolderAhead("cards"),
+            () => resources.ReadSpritesAhead(["pics/star.png", "pics/none.png"]));
         Assert.Empty(log.Lines); // nothing reported from a worker
 
         var star = resources.LoadSprite("pics/star"); // as a scene file names it: without the extension
@@ -94,7 +94,7 @@ public sealed class ReadingAheadTests
         });
         var files = new[] { "sounds/tick", "sounds/bad", "sounds/none" }.Select(resources.SoundFile).OfType<string>().ToList();
         Assert.Equal(["sounds/tick.wav", "sounds/bad.ogg"], files);
-        Parallel.Invoke(() => resources.PrefetchClips(files), () => resources.PrefetchClips(files));
+        Parallel.Invoke(() => resources.ReadClipsAhead(files), () => resources.ReadClipsAhead(files));
         Assert.Empty(log.Lines);
 
         var tick = resources.LoadClip("sounds/tick");
@@ -120,14 +120,14 @@ public sealed class ReadingAheadTests
     public static int Prepared;
     public static int Throwing;
 
-    public sealed class PreparedOnce : Behaviour, IPreparesAhead
+    public sealed class PreparedOnce : Behaviour, IReadsAhead
     {
-        public static void PrepareAhead(ResourceLoader resources) => Interlocked.Increment(ref Prepared);
+        public static void ReadAhead(ResourceLoader resources) => Interlocked.Increment(ref Prepared);
     }
 
-    public sealed class PreparesBadly : Behaviour, IPreparesAhead
+    public sealed class PreparesBadly : Behaviour, IReadsAhead
     {
-        public static void PrepareAhead(ResourceLoader resources)
+        public static void ReadAhead(ResourceLoader resources)
         {
             Interlocked.Increment(ref Throwing);
             throw new ContentException("broken");
@@ -144,8 +144,8 @@ public sealed class ReadingAheadTests
             """);
         var resources = new ResourceLoader(root, new Logger(new MemoryLogSink()));
         var (prepared, throwing) = (Prepared, Throwing);
-        ReadAhead.Prepare(new SceneFile("s", Path.Combine(root, "s.json"), "s.json"), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
-        ReadAhead.Prepare(new CodeScene("code", _ => []), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
+        ReadAhead.Behaviours(new SceneFile("s", Path.Combine(root, "s.json"), "s.json"), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
+        ReadAhead.Behaviours(new CodeScene("code", _ => []), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
         Assert.Equal((prepared + 1, throwing + 1), (Prepared, Throwing));
     }
 }

@@ -15,7 +15,7 @@ public sealed class HeldLoadTests
             new CodeScene("three", _ => [Camera()]));
         var asked = new List<int>();
         host.Start();
-        host.Runtime.Scenes.LoadReady = index =>
+        host.Runtime.Scenes.ReadAheadDone = index =>
         {
             asked.Add(index);
             return ready(index, asked.Count);

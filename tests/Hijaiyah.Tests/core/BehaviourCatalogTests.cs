@@ -32,7 +32,7 @@ public sealed class BehaviourCatalogTests
             Assert.Equal(fields.Select(f => f.Name).Order(), kind.Fields.Select(f => f.Name).Order());
             foreach (var f in fields)
                 Assert.Equal(!f.IsInitOnly, kind.FindField(f.Name) != null);
-            Assert.Equal(typeof(IPreparesAhead).IsAssignableFrom(type), kind.PrepareAhead != null);
+            Assert.Equal(typeof(IReadsAhead).IsAssignableFrom(type), kind.ReadAhead != null);
         }
     }
 

@@ -3,7 +3,7 @@ using Hijaiyah.Engine.Content;
 namespace Hijaiyah.Engine.Behaviours.Catalog;
 
 /// <summary>One behaviour class as the build lists it: its name in scene files, how to make one, its public fields, and its shared first-use work.</summary>
-public sealed class BehaviourKind(Type type, Func<Behaviour> create, Func<IReadOnlyList<FieldSlot>> fields, Action<ResourceLoader>? prepareAhead)
+public sealed class BehaviourKind(Type type, Func<Behaviour> create, Func<IReadOnlyList<FieldSlot>> fields, Action<ResourceLoader>? readAhead)
 {
     private IReadOnlyList<FieldSlot>? _fields;
     private Dictionary<string, FieldSlot>? _byName;
@@ -17,8 +17,8 @@ public sealed class BehaviourKind(Type type, Func<Behaviour> create, Func<IReadO
 
     public IReadOnlyList<FieldSlot> Fields => _fields ??= fields();
 
-    /// <summary>The shared first-use work of a behaviour that prepares ahead (<see cref="IPreparesAhead"/>); none for the others.</summary>
-    public Action<ResourceLoader>? PrepareAhead => prepareAhead;
+    /// <summary>The shared first-use work of a behaviour that reads ahead (<see cref="IReadsAhead"/>); none for the others.</summary>
+    public Action<ResourceLoader>? ReadAhead => readAhead;
 
     /// <summary>The settable public field of this name; none for an unknown or read-only one.</summary>
     public FieldSlot? FindField(string name)

@@ -7,13 +7,13 @@ namespace Hijaiyah.Desktop;
 
 /// <summary>
 /// Readies a scene before the window switches to it, so that its first frame takes no longer than any other:
-/// the engine holds the load asked for (<see cref="SceneManager.LoadReady"/>) while workers parse the scene file,
+/// the engine holds the load asked for (<see cref="SceneManager.ReadAheadDone"/>) while workers parse the scene file,
 /// decode and check the pictures it names, check its sounds and do its behaviours' shared first-use work, and the frame thread
 /// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
 /// read when it is first used, as it would be without this.
 /// </summary>
-public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
+public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
 {
     /// <summary>The longest a load is held: a child's tap must be answered even on a slow machine.</summary>
     public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.6);
@@ -50,9 +50,9 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
             var files = ReadAhead.PictureFiles(scene, resources);
             Parallel.Invoke(
                 () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file => textures.Decode(file, urgent: true)),
-                () => resources.PrefetchSprites(files), // the scene's objects then find their pictures' sizes read
-                () => resources.PrefetchClips(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
-                () => ReadAhead.Prepare(scene, assemblies, resources));
+                () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
+                () => resources.ReadClipsAhead(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
+                () => ReadAhead.Behaviours(scene, assemblies, resources));
             return files;
         });
     }
