@@ -40,7 +40,7 @@ public static class DesktopApp
         }
         var appLog = AppLog.Open(options.DataDir, product);
         appLog.WriteStart(project.Settings.ProductName, project.Root);
-        var start = options.Scene == null ? 0 : IndexOf(project, options.Scene);
+        var start = options.Scene == null ? 0 : project.Scenes.IndexOfScene(options.Scene);
         if (start < 0)
         {
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
@@ -94,12 +94,5 @@ public static class DesktopApp
         }
         // a screenshot asked for and not written is a failed run, for whoever waits for the file
         return host.ScreenshotFailed ? 1 : 0;
-    }
-
-    private static int IndexOf(ContentProject project, string scene)
-    {
-        for (var i = 0; i < project.Scenes.Count; i++)
-            if (string.Equals(project.Scenes[i].Name, scene, StringComparison.Ordinal)) return i;
-        return -1;
     }
 }

@@ -2,7 +2,7 @@ using Hijaiyah.Engine.Content;
 using SharpFuzz;
 
 // One fuzz input is read by every media header reader the engine runs on each load: as a WAV sound, as an
-// Ogg Vorbis sound and as a PNG picture (its size, and the walk over its chunks). Each may say no; none may
+// Ogg Vorbis sound and as a PNG picture (the walk over its chunks that finds its size). Each may say no; none may
 // throw, and a length it gives must be a finite number of seconds. Anything else escapes, and afl records it.
 Fuzzer.OutOfProcess.Run(stream =>
 {
@@ -13,6 +13,5 @@ Fuzzer.OutOfProcess.Run(stream =>
         throw new InvalidOperationException($"a WAV length of {wav} s");
     if (MediaHeaders.TryReadOggLength(bytes, out var ogg) && !(float.IsFinite(ogg) && ogg >= 0))
         throw new InvalidOperationException($"an Ogg length of {ogg} s");
-    _ = MediaHeaders.TryReadPngSize(bytes, out _, out _);
     _ = PngCheck.Check(new MemoryStream(bytes, writable: false), out _, out _);
 });
