@@ -96,6 +96,14 @@ public sealed class SceneManager
         _pendingIndex = buildIndex;
     }
 
+    /// <summary>Drops a load asked for and not yet carried out (one held back while the host readies it, too).</summary>
+    public void CancelPendingLoad()
+    {
+        if (_pendingIndex < 0) return;
+        _runtime.Log.Write($"scene load of '{_build[_pendingIndex].Name}' cancelled");
+        _pendingIndex = -1;
+    }
+
     /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>
     public SceneObject? Find(string name)
     {

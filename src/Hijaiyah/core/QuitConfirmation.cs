@@ -2,15 +2,18 @@ using Hijaiyah.Engine.Behaviours;
 
 namespace Hijaiyah.core;
 
-/// <summary>"Keluar? / Quit?" with two big buttons: yes quits, no (or a tap beside the panel, or the back key) stays.</summary>
+/// <summary>
+/// "Keluar? / Quit?" with two buttons: the big green "Tidak / No" (or a tap beside the panel, or the back key)
+/// stays, the smaller red "Ya / Yes" quits, so that the inviting button is the one that keeps the child in the app.
+/// </summary>
 public static class QuitConfirmation
 {
     public const string LogName = "quit confirmation";
 
     public static Modal Ask(Behaviour opener, Action quit) =>
-        Modal.Open(opener, LogName, [("Keluar? / Quit?", 1.3f, 0.75f)],
+        Modal.Open(opener, LogName, [(GateTexts.Quit, 1.3f, 0.75f)],
         [
-            new Modal.Choice("quit_yes", -2f, -1f, 2.2f, "sprites/gate/yes", "Ya\nYes", 0.4f, quit),
-            new Modal.Choice("quit_no", 2f, -1f, 2.2f, "sprites/gate/no", "Tidak\nNo", 0.4f, null),
+            new Modal.Choice("quit_yes", -2f, -1f, 1.6f, "sprites/gate/red", GateTexts.QuitYes, 0.34f, quit),
+            new Modal.Choice("quit_no", 2f, -1f, 2.6f, "sprites/gate/green", GateTexts.QuitNo, 0.5f, null),
         ]);
 }

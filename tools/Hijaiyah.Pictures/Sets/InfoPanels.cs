@@ -47,8 +47,8 @@ internal static class InfoPanels
                 "Time: 10 to 15 minutes at a time is enough; short and often is best, with you beside your child."),
             new("Iklan: aplikasi menampilkan iklan untuk anak: banner di bawah layar, sesekali iklan layar penuh.",
                 "Ads: the app shows ads meant for children: a banner at the bottom, now and then a full-screen ad."),
-            new("Gerbang orang tua: sebelum membuka tautan, toko atau surel, aplikasi meminta hasil penjumlahan yang ditulis dengan kata (empat pilihan angka); sebelum keluar ia bertanya \"Keluar?\".",
-                "Parents' gate: before a link, the store or a mail opens, the app asks for a sum written in words (four numbers to pick from); before it closes it asks \"Quit?\"."),
+            new("Gerbang orang tua: sebelum membuka tautan, toko atau surel, aplikasi meminta hasil penjumlahan yang ditulis dengan kata, diketik dengan tombol angka; tiga jawaban salah menutupnya selama satu menit. Sebelum keluar ia bertanya \"Keluar?\".",
+                "Parents' gate: before a link, the store or a mail opens, the app asks for a sum written in words, typed on a number pad; three wrong answers shut it for a minute. Before it closes it asks \"Quit?\"."),
         ]),
     ];
 
