@@ -1,28 +1,12 @@
 #!/usr/bin/env bash
 # Restores, builds, runs every unit test and the window tests (the app under Xvfb, driven by xdotool).
-# On a machine without Xvfb, xdotool or ImageMagick it installs them with apt-get when run as root.
+# The Debian packages they need are listed in tools/debian-packages.txt; as root, the missing ones are installed.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-missing=()
-command -v Xvfb >/dev/null || missing+=(xvfb)
-command -v xdotool >/dev/null || missing+=(xdotool)
-[ -x /usr/bin/import ] || missing+=(imagemagick)
-[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || missing+=(libgl1-mesa-dri)
-command -v xwininfo >/dev/null || missing+=(x11-utils)
-# the tracing-stroke content tests measure the shipped strokes against the cards' glyphs
-[ -f /usr/share/fonts/truetype/noto/NotoNaskhArabic-Bold.ttf ] || missing+=(fonts-noto-core)
-if [ ${#missing[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    echo "installing: ${missing[*]}"
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update -q >/dev/null
-    apt-get install -y -q "${missing[@]}" libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 >/dev/null
-  else
-    echo "missing: ${missing[*]} (install them, or run as root to have them installed)" >&2
-    exit 1
-  fi
-fi
+source tools/need-dotnet.sh
+# Xvfb, xdotool, ImageMagick, Mesa and the fonts the picture and stroke tests measure against
+tools/need-packages.sh tests
 
 dotnet restore Hijaiyah.slnx
 dotnet build Hijaiyah.slnx -c Release --no-restore

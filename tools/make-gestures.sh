@@ -6,7 +6,8 @@
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-command -v dotnet >/dev/null || { echo "make-gestures: dotnet is missing" >&2; exit 1; }
+source "$root/tools/need-dotnet.sh"
+"$root/tools/need-packages.sh" gestures
 if [[ "${1:-}" == sheets ]]; then
     dotnet run -c Release --project "$root/tools/Hijaiyah.Gestures" -- sheets "${2:?usage: make-gestures.sh sheets DIR}"
 else

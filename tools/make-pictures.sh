@@ -7,9 +7,8 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 content="$root/content"
 font_source=/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf
 
-for tool in dotnet pngquant; do
-    command -v "$tool" >/dev/null || { echo "make-pictures: $tool is missing (pngquant: apt-get install -y pngquant)" >&2; exit 1; }
-done
+source "$root/tools/need-dotnet.sh"
+"$root/tools/need-packages.sh" pictures
 [[ -f "$font_source" ]] || { echo "make-pictures: $font_source is missing (apt-get install -y fonts-noto-core)" >&2; exit 1; }
 
 raw="$(mktemp -d)"

@@ -18,6 +18,7 @@ pitch=60
 min_seconds=0.2
 max_seconds=2
 
+"$(dirname "${BASH_SOURCE[0]}")/need-packages.sh" sounds
 for tool in espeak-ng sox; do
   command -v "$tool" >/dev/null || { echo "make-sounds: $tool is missing (apt-get install -y espeak-ng sox libsox-fmt-all)" >&2; exit 1; }
 done
@@ -164,6 +165,17 @@ done < <(rows "$tables/letters.tsv")
 while IFS=$'\t' read -r file voice text; do
   say "$voice" "$text" "$file"
 done < <(rows "$tables/speech.tsv")
+
+# The picture words: each word as written, or as its spoken column gives it.
+while IFS=$'\t' read -r nn slug _ word _ _ _ spoken; do
+  say ar "${spoken:-$word}" "words/${nn}_$slug.ogg"
+done < <(rows "$root/tools/words/words.tsv")
+
+# The games' spoken instructions are sentences, longer than a word.
+max_seconds=4
+while IFS=$'\t' read -r file voice _ text; do
+  say "$voice" "$text" "$file"
+done < <(rows "$tables/instructions.tsv")
 
 for file in "${!expected[@]}"; do
   [[ -v "made[$file]" ]] || fail "$file: listed in tools/sounds/expected.tsv but not made"

@@ -1,4 +1,5 @@
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -24,7 +25,7 @@ public static class DesktopApp
     /// Everything before the window (any thread): the log and data folder, the start scene, the host with its
     /// engine being built. Gives the exit code instead when the run ends here (an unknown scene).
     /// </summary>
-    public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project)
+    public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project, HostedApp app)
     {
         var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
         appLog.WriteStart(project.Settings.ProductName, project.Root);
@@ -35,7 +36,7 @@ public static class DesktopApp
             appLog.Dispose();
             return (null, 2);
         }
-        var host = new DesktopHost(project, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
+        var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
             new FrameStats(options.StatsFrom));
         return (new Started(options, appLog, host), 0);
     }

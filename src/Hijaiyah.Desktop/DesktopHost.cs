@@ -3,6 +3,7 @@ using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
@@ -45,10 +46,11 @@ public sealed class DesktopHost : IDisposable
     private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
     private ScenePreparation _preparation = null!;
     private string? _screenshotDue;
-    private int _drawnLoad;
-    private int _drawnLoadLogged;
-    private string _drawnScene = "";
-    private int _loadsSeen;
+    // A scene loaded at the end of a frame is drawn in the next one; once shown, the log says so.
+    private string? _loadedNotDrawn;
+    private string? _drawnNotLogged;
+    // Set by each scene change until the read-ahead after it has run.
+    private bool _sceneChanged;
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
@@ -56,7 +58,7 @@ public sealed class DesktopHost : IDisposable
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
-    public DesktopHost(ContentProject project, Logger log, string dataFolder, int width, int height, int startScene,
+    public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
         int framesPerSecond = 60, FrameStats? stats = null)
     {
         _log = log;
@@ -64,7 +66,7 @@ public sealed class DesktopHost : IDisposable
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
-        _fonts = new Fonts(Path.Combine(project.Root, "fonts", "NotoSans-Bold.ttf"));
+        _fonts = new Fonts(Path.Combine(project.Root, app.LabelFont));
         // The files beside the program; the engine, the textures and the sounds all read through it.
         _content = new FolderContentSource(project.Root);
         var resources = new ResourceLoader(_content, log);
@@ -80,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         _engine = Task.Run(() =>
         {
             GlfwButtonHook.Locate();
-            return StartEngine(project, log, dataFolder, startScene, resources);
+            return StartEngine(project, app, log, dataFolder, startScene, resources);
         });
     }
 
@@ -103,14 +105,13 @@ public sealed class DesktopHost : IDisposable
         AppWindow.Show(_title);
     }
 
-    private (Runtime, RaylibAudio) StartEngine(ContentProject project, Logger log, string dataFolder, int startScene, ResourceLoader resources)
+    private (Runtime, RaylibAudio) StartEngine(ContentProject project, HostedApp app, Logger log, string dataFolder, int startScene,
+        ResourceLoader resources)
     {
         var audio = new RaylibAudio(log, _content);
-        var devices = new HostDevices(_input, audio, _platform, log, _screen, PlatformKind.LinuxPlayer, dataFolder, _content,
+        var devices = new HostDevices(_input, audio, _platform, log, _screen, MachinePlatform.Kind, dataFolder, _content,
             TextMeasurer: _fonts);
-        var runtime = new Runtime(devices, project.Settings, resources, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
-        foreach (var s in project.Scenes) runtime.Scenes.AddToBuild(s);
-        runtime.Scenes.LoadNow(startScene);
+        var runtime = HostStart.Run(devices, project.Settings, resources, app, project.Scenes, startScene, OnSceneLoaded);
         // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.
         _ = ReadAhead.ScenesLedTo(runtime.Scenes);
         foreach (var o in runtime.Scenes.Objects)
@@ -146,7 +147,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
-        if (Runtime.Scenes.Loads.Count != _loadsSeen)
+        if (_sceneChanged)
         {
             if (_readAheadAt < 0) _readAheadAt = Frames + ReadAheadAfterFrames;
             // a scene that draws lines (the writing scenes' strokes and demo) gets their texture in a quiet frame
@@ -165,10 +166,10 @@ public sealed class DesktopHost : IDisposable
             _audio.Open();
         }
         // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
-        if (_drawnLoad != _drawnLoadLogged)
+        if (_drawnNotLogged is { } drawn)
         {
-            _drawnLoadLogged = _drawnLoad;
-            _log.Write($"scene drawn: {_drawnScene}");
+            _drawnNotLogged = null;
+            _log.Write($"scene drawn: {drawn}");
         }
         KeepPace();
     }
@@ -178,7 +179,7 @@ public sealed class DesktopHost : IDisposable
     // nearest first, within a memory budget.
     private void ReadAheadOfScene()
     {
-        _loadsSeen = Runtime.Scenes.Loads.Count;
+        _sceneChanged = false;
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in Runtime.Scenes.Objects)
             if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
@@ -197,6 +198,12 @@ public sealed class DesktopHost : IDisposable
                     budget -= _textures.Decode(file);
                 }
         });
+    }
+
+    private void OnSceneLoaded(SceneLoad load)
+    {
+        _loadedNotDrawn = $"{load.Name} ({load.Index})";
+        _sceneChanged = true;
     }
 
     private bool SceneHasLines()
@@ -230,10 +237,10 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         _renderer.Draw(runtime.DrawList);
-        if (runtime.Scenes.Loads.Count != _drawnLoad)
+        if (_loadedNotDrawn is { } loaded)
         {
-            _drawnLoad = runtime.Scenes.Loads.Count;
-            _drawnScene = $"{runtime.Scenes.CurrentName} ({runtime.Scenes.CurrentIndex})";
+            _loadedNotDrawn = null;
+            _drawnNotLogged = loaded;
         }
         if (_screenshotDue == null) return;
         Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read

@@ -16,14 +16,14 @@ public static class Launch
     // What the command line led to before any window: an exit code, a check of a project, or a started run.
     private sealed record Prepared(int ExitCode, ContentProject? CheckProject = null, DesktopApp.Started? Run = null);
 
-    public static int Run(string[] args)
+    public static int Run(string[] args, HostedApp app)
     {
-        if (PlainCommandLine.Read(args) is not { } given || !DisplayProbe.CanOpenWindow()) return InOrder(args);
+        if (PlainCommandLine.Read(args) is not { } given || !DisplayProbe.CanOpenWindow()) return InOrder(args, app);
         // A thread of its own: the thread pool takes a while to start, and this thread must reach the window first.
         var preparing = new TaskCompletionSource<Prepared>(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
-            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given), probeDisplay: false)); }
+            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given), app, probeDisplay: false)); }
             catch (Exception e) { preparing.SetException(e); }
         }) { IsBackground = true, Name = "start" }.Start();
         var opened = AppWindow.Open(DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height));
@@ -38,7 +38,7 @@ public static class Launch
         if (prepared.Run is not { } run)
         {
             if (opened) AppWindow.Close(); // never shown
-            return prepared.CheckProject is { } project ? Check(project) : prepared.ExitCode;
+            return prepared.CheckProject is { } project ? Check(project, app) : prepared.ExitCode;
         }
         using (run)
         {
@@ -48,10 +48,10 @@ public static class Launch
         }
     }
 
-    private static int InOrder(string[] args)
+    private static int InOrder(string[] args, HostedApp app)
     {
-        var prepared = Prepare(AppCommandLine.Read(args), probeDisplay: true);
-        if (prepared.CheckProject is { } project) return Check(project);
+        var prepared = Prepare(AppCommandLine.Read(args), app, probeDisplay: true);
+        if (prepared.CheckProject is { } project) return Check(project, app);
         if (prepared.Run is not { } run) return prepared.ExitCode;
         using (run)
         {
@@ -64,7 +64,7 @@ public static class Launch
         }
     }
 
-    private static Prepared Prepare(AppCommandLine.Outcome read, bool probeDisplay)
+    private static Prepared Prepare(AppCommandLine.Outcome read, HostedApp app, bool probeDisplay)
     {
         if (read.Options is not { } options || read.Project is not { } project) return new(read.ExitCode);
         if (options.Check) return new(0, CheckProject: project);
@@ -73,10 +73,10 @@ public static class Launch
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return new(1);
         }
-        var (run, code) = DesktopApp.Start(options, project);
+        var (run, code) = DesktopApp.Start(options, project, app);
         return new(code, Run: run);
     }
 
-    private static int Check(ContentProject project) =>
-        ContentCheck.Run(project, Console.Out, [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+    private static int Check(ContentProject project, HostedApp app) =>
+        ContentCheck.Run(project, Console.Out, app.BehaviourAssemblies);
 }

@@ -30,7 +30,8 @@ public sealed record HostDevices(
     string DataFolder,
     IContentSource Content,
     NetworkAccess Network = NetworkAccess.Open,
-    ITextMeasurer? TextMeasurer = null);
+    ITextMeasurer? TextMeasurer = null,
+    Func<DateTimeOffset>? WallClock = null);
 
 /// <summary>
 /// One run of the app: its clock, input, audio, scenes, services and frame tasks, and the frame loop
@@ -65,7 +66,8 @@ public sealed class Runtime
         resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
-        Progress = new ProgressStore(DataFolder, Log);
+        WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
+        Progress = new ProgressStore(DataFolder, Log, WallClock);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -107,8 +109,10 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
     public Preferences Preferences { get; }
-    /// <summary>What the child has achieved (stars, best scores), kept in progress.json in the data folder.</summary>
+    /// <summary>The children, the parents' settings and what each child did, kept in progress.db in the data folder.</summary>
     public ProgressStore Progress { get; }
+    /// <summary>The date and time of day (local): the host's clock, a fixed one in tests.</summary>
+    public Func<DateTimeOffset> WallClock { get; }
     public HttpService Http { get; }
     /// <summary>The primary ad network (our stand-in for its SDK).</summary>
     public PrimaryAdNetwork Ads { get; }
@@ -123,7 +127,11 @@ public sealed class Runtime
     public Action<Runtime>? Draw { get; set; }
 
     /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
-    public void End() => Scenes.DestroyAll();
+    public void End()
+    {
+        Scenes.DestroyAll();
+        Progress.Dispose();
+    }
 
     /// <summary>Runs an action on the frame loop's thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);

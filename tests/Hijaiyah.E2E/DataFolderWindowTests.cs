@@ -11,6 +11,7 @@ public sealed partial class DataFolderWindowTests(DisplayFixture display) : ICla
         { "a folder that cannot be made", "/proc/hijaiyah-data", null },
         { "a folder that cannot be written", "/proc", null },
         { "a home folder that is not there", null, "/proc/nowhere" },
+        { "a home that is /dev/null", null, "/dev/null" },
     };
 
     [Theory]

@@ -52,9 +52,31 @@ public sealed class TracingCheckWindowTests(DisplayFixture display) : IClassFixt
         app.Drag([.. Enumerable.Range(0, 24).Select(i => Window(180 + i * 10, i % 2 == 0 ? 230 : 370))]);
         var second = app.WaitForLog(l => l.StartsWith("trace checked: ", StringComparison.Ordinal) && l != line, 10);
         Assert.StartsWith("trace checked: hijaiyah-alif missed ", second, StringComparison.Ordinal);
-        Assert.Contains("\"stars/hijaiyah-alif\": 3", File.ReadAllText(Path.Combine(app.DataFolder, "progress.json")), StringComparison.Ordinal);
+        Assert.Equal(3, StoredStars(app.DataFolder, "hijaiyah-alif"));
         Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.False(app.HasExited, string.Join('\n', app.Log));
+    }
+
+    // The best stars the running app has written for a card, read from its database (the write is on its worker: waited for).
+    internal static long StoredStars(string dataFolder, string card)
+    {
+        var path = Path.Combine(dataFolder, "progress.db");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            if (File.Exists(path))
+            {
+                using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "SELECT COALESCE(MAX(stars), 0) FROM trace_checks WHERE card = $card";
+                command.Parameters.AddWithValue("$card", card);
+                var stars = (long)command.ExecuteScalar()!;
+                if (stars > 0 || waited.Elapsed.TotalSeconds > 5) return stars;
+            }
+            else if (waited.Elapsed.TotalSeconds > 5) return -1;
+            Thread.Sleep(100);
+        }
     }
 
     // The gold of a full star (#FFB300).

@@ -14,16 +14,7 @@ seconds="$4"
 shift 4
 work="${FUZZ_WORK:-/tmp/hijaiyah-fuzz}/$harness"
 
-if ! command -v afl-fuzz >/dev/null; then
-    if [ "$(id -u)" = 0 ]; then
-        export DEBIAN_FRONTEND=noninteractive
-        apt-get update -q >/dev/null
-        apt-get install -y -q afl++ >/dev/null
-    else
-        echo "$harness: afl-fuzz is missing (apt-get install -y afl++)" >&2
-        exit 1
-    fi
-fi
+"$root/tools/need-packages.sh" fuzz
 
 mkdir -p "$work"
 # The instrumenter is an ordinary .NET tool from the package registry, kept out of the repository.

@@ -19,6 +19,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["games"] = GamePictures.Write,
     ["gate"] = GatePictures.Write,
     ["tracing"] = TracingMarks.Write,
+    ["words"] = WordPictures.Write,
 };
 
 if (args.Length == 0)

@@ -31,7 +31,7 @@ public sealed class BannerView
 
     public void LoadAd(AdRequest request)
     {
-        _network.Record($"banner '{AdUnit}' load (child-directed {request.TagForChildDirectedTreatment})");
+        _network.Record($"banner '{AdUnit}' load ({request.Text})");
         _network.CompleteLoadLater("banner", AdUnit, () => _loaded = true, static _ => { });
     }
 

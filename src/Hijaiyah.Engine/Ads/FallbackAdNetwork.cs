@@ -2,7 +2,10 @@ using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.Engine.Ads;
 
-/// <summary>Our stand-in for the fallback ad network's SDK: its one call, initialise, is recorded and logged.</summary>
+/// <summary>
+/// Our stand-in for the fallback ad network's SDK: its one call, initialise, is recorded and logged with the
+/// audience the network is told (the real SDK takes it as metadata before it starts).
+/// </summary>
 public sealed class FallbackAdNetwork(Logger log)
 {
     private readonly List<AdCall> _calls = [];
@@ -20,9 +23,9 @@ public sealed class FallbackAdNetwork(Logger log)
         get { lock (_gate) return _calls.Count > 0; }
     }
 
-    public void Initialize(string identifier, bool testMode)
+    public void Initialize(string identifier, bool testMode, AdAudience audience)
     {
-        var text = $"initialise '{identifier}' (test mode {testMode})";
+        var text = $"initialise '{identifier}' (test mode {testMode}, {audience.Text})";
         lock (_gate) _calls.Add(new AdCall(text, Environment.CurrentManagedThreadId));
         log.Write("fallback ads: " + text);
     }

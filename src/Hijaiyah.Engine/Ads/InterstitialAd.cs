@@ -42,7 +42,7 @@ public sealed class InterstitialAd
 
     public void LoadAd(AdRequest request)
     {
-        _network.Record($"interstitial '{AdUnit}' load (child-directed {request.TagForChildDirectedTreatment})");
+        _network.Record($"interstitial '{AdUnit}' load ({request.Text})");
         _network.CompleteLoadLater("interstitial", AdUnit, () => _loaded = true, args => _failed?.Invoke(this, args));
     }
 

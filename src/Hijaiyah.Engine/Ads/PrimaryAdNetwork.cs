@@ -55,6 +55,16 @@ public sealed class PrimaryAdNetwork
         return new PrimaryAdNetwork(delay, failing, !unavailable, runIsCurrent);
     }
 
+    /// <summary>The audience every request of this run is made for; none until <see cref="Configure"/>.</summary>
+    public AdAudience? Audience { get; private set; }
+
+    /// <summary>Sets the audience for every later request, as the real SDK's request configuration does at start.</summary>
+    public void Configure(AdAudience audience)
+    {
+        Audience = audience;
+        Record($"request configuration ({audience.Text})");
+    }
+
     /// <summary>Every call and load outcome so far, in order.</summary>
     public IReadOnlyList<AdCall> Calls
     {

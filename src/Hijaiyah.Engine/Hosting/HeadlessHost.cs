@@ -33,10 +33,10 @@ public sealed class HeadlessHost
         var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
-            content, NetworkAccess.LoopbackOnly);
-        Runtime = new Runtime(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, behaviourAssemblies ?? DefaultBehaviourAssemblies
-            ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourAssemblies"));
-        foreach (var s in scenes) Runtime.Scenes.AddToBuild(s);
+            content, NetworkAccess.LoopbackOnly, WallClock: () => WallTime ?? DateTimeOffset.Now);
+        var app = new HostedApp(behaviourAssemblies ?? DefaultBehaviourAssemblies
+            ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourAssemblies"), "");
+        Runtime = HostStart.Build(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, app, scenes);
     }
 
     /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>
@@ -55,6 +55,8 @@ public sealed class HeadlessHost
     public RecordingAudio Audio { get; } = new();
     public RecordingPlatform Platform { get; } = new();
     public string DataFolder { get; }
+    /// <summary>The wall clock's time for the run: the machine's while null.</summary>
+    public DateTimeOffset? WallTime { get; set; }
     public float FrameTime { get; set; } = 1f / 60f;
 
     public IReadOnlyList<string> Log => _log.Lines;

@@ -6,4 +6,4 @@ namespace Hijaiyah.Engine.Input;
 /// Where a press began: the scene load it happened in (<see cref="SceneManager.LoadSerial"/>) and the object
 /// whose collider was under it then (none over background).
 /// </summary>
-public sealed record PressOrigin(int SceneLoad, SceneObject? Object);
+public sealed record PressOrigin(int LoadSerial, SceneObject? Object);

@@ -62,6 +62,12 @@ public sealed class SceneManager
     /// </summary>
     public Func<int, bool>? LoadReady { get; set; }
 
+    /// <summary>
+    /// Raised once a scene has loaded (its objects created and their on-load steps run), for hosts that act on a
+    /// change: the first load of a run included.
+    /// </summary>
+    public event Action<SceneLoad>? SceneLoaded;
+
     /// <summary>The build index of the load asked for and not yet carried out; -1 when there is none.</summary>
     public int PendingIndex => _pendingIndex;
 
@@ -241,8 +247,10 @@ public sealed class SceneManager
             if (!o.IsTemplate && o.Parent == null) Register(o);
         for (var i = firstNew; i < _objects.Count; i++) RunOnLoad(_objects[i]);
         _mainCameraStamp = -1;
-        _loads.Add(new SceneLoad(CurrentName, CurrentIndex, _runtime.Time.Frame));
+        var load = new SceneLoad(CurrentName, CurrentIndex, _runtime.Time.Frame);
+        _loads.Add(load);
         _runtime.Log.Write($"scene loaded: {CurrentName} ({CurrentIndex})");
+        SceneLoaded?.Invoke(load);
     }
 
     private void Register(SceneObject o)

@@ -18,6 +18,10 @@ public sealed class Admob : Behaviour
     public const string StoreSchemeSetting = "storeScheme";
     public const string AdunitUrlSetting = "aduniturl";
     public const string AdunitPageSetting = "adunitPage";
+    /// <summary>"off" (or "false", "no", "0"): no ad network is started, no ad is requested or shown.</summary>
+    public const string AdsSetting = "ads";
+    /// <summary>The audience both ad networks are told: the app is for young children.</summary>
+    public static readonly AdAudience Audience = AdAudience.Children;
     private const string NotFoundSentence = "We're sorry, the requested URL was not found on this server.";
     /// <summary>Ad-unit identifiers are short; a longer piece of the page is no identifier.</summary>
     public const int MaxAdUnitIdLength = 256;
@@ -47,6 +51,15 @@ public sealed class Admob : Behaviour
         Runtime.Scenes.KeepAcrossLoads(Self);
         created = true;
         Runtime.Log.Write("Awake: " + Self);
+        if (!AdsOn(Runtime))
+        {
+            // The store check asks the store about the app, not about the child: it is no ad request.
+            Runtime.Log.Write("ads: off");
+            if (checkGooglePlayFirst) StartTask(CheckGooglePlay());
+            return;
+        }
+        Runtime.Ads.Configure(Audience);
+        Runtime.Log.Write("ads: child-directed, non-personalised");
         if (checkGooglePlayFirst) StartTask(CheckGooglePlay());
         else StartTask(GetAdunit());
     }
@@ -63,6 +76,7 @@ public sealed class Admob : Behaviour
         Runtime.Log.Write("result http: " + HttpLogText.Body(request.Text));
         isAppLive = request.Text.Length > 0 && !request.Text.Contains(NotFoundSentence, StringComparison.Ordinal);
         Runtime.Log.Write("isAppLive sekarang: " + (isAppLive ? "True" : "False"));
+        if (!AdsOn(Runtime)) yield break;
         if (isAppLive)
         {
             Runtime.Log.Write("App " + id + " is Live!");
@@ -93,6 +107,10 @@ public sealed class Admob : Behaviour
         }
         else RequestUnityAds("Adunit not found, begin use unityads");
     }
+
+    /// <summary>False when the setting "ads" turns the ads off for this run.</summary>
+    public static bool AdsOn(Runtime run) =>
+        run.App.Setting(AdsSetting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
     /// <summary>The store's details page for a package: the scheme (https unless set) and host come from the project settings.</summary>
     private string StoreAddress(string packageId)
@@ -126,7 +144,7 @@ public sealed class Admob : Behaviour
     {
         Runtime.Log.Write(message);
         unityAdsId = Runtime.Preferences.GetString("unityads_id", "");
-        Runtime.FallbackAds.Initialize(unityAdsId, false);
+        Runtime.FallbackAds.Initialize(unityAdsId, false, Audience);
         AdmobController.useUnityAds = true;
     }
 
@@ -137,6 +155,7 @@ public sealed class Admob : Behaviour
     public static void RequestBanner()
     {
         var run = Runtime.RequireCurrent();
+        if (!AdsOn(run)) return;
         adBanner = run.Preferences.GetString("admob_banner_id", adBanner);
         adUnity = run.Preferences.GetString("unityads_id", "");
         bannerView?.Destroy();
@@ -148,6 +167,7 @@ public sealed class Admob : Behaviour
     public static void RequestInterstitial()
     {
         var run = Runtime.RequireCurrent();
+        if (!AdsOn(run)) return;
         adInterstitial = run.Preferences.GetString("admob_interstitial_id", adInterstitial);
         adUnity = run.Preferences.GetString("unityads_id", "");
         interstitial = run.Ads.CreateInterstitial(adInterstitial);
@@ -156,7 +176,7 @@ public sealed class Admob : Behaviour
         run.Log.Write("create interstitial success");
     }
 
-    private static AdRequest createAdRequest() => new(TagForChildDirectedTreatment: true);
+    private static AdRequest createAdRequest() => new(TagForChildDirectedTreatment: Audience.ChildDirected, NonPersonalized: Audience.NonPersonalised);
 
     public static void hideBanner() => bannerView?.Hide();
 
@@ -164,6 +184,7 @@ public sealed class Admob : Behaviour
 
     public static void ShowInterstitial()
     {
+        if (!AdsOn(Runtime.RequireCurrent())) return;
         if (interstitial == null)
         {
             RequestInterstitial();
@@ -191,7 +212,7 @@ public sealed class Admob : Behaviour
         AdmobController.useUnityAds = true;
         run.Post(() =>
         {
-            run.FallbackAds.Initialize(adUnity, false);
+            run.FallbackAds.Initialize(adUnity, false, Audience);
             run.Log.Write("HandleFailedToReceiveAd event received with message: " + HttpLogText.Escape(message));
         });
     }

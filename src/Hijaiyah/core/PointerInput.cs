@@ -31,5 +31,5 @@ public static class PointerInput
     public static bool hoveredPress(Runtime runtime) => runtime.Input.PrimaryPressed;
 
     private static bool BeganHere(Runtime runtime, PressOrigin? origin) =>
-        origin is { Object: not null } && origin.SceneLoad == runtime.Scenes.LoadSerial && ReferenceEquals(origin.Object, pointerHit(runtime));
+        origin is { Object: not null } && origin.LoadSerial == runtime.Scenes.LoadSerial && ReferenceEquals(origin.Object, pointerHit(runtime));
 }

@@ -50,8 +50,17 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     /// <summary>The cards whose demo has played by itself in this run; null until the first.</summary>
     internal static HashSet<string>? demoShown;
 
-    /// <summary>The key the best stars of a card are kept under in the progress store.</summary>
+    /// <summary>The key the best stars of a card (at any level) are read under from the progress store.</summary>
     public static string StarsKey(string cardId) => "stars/" + cardId;
+
+    /// <summary>The writing set of a card id: "hijaiyah", "huruf" or "angka".</summary>
+    public static string SetOf(string cardId)
+    {
+        var dash = cardId.IndexOf('-', StringComparison.Ordinal);
+        return dash < 0 ? cardId : cardId[..dash];
+    }
+
+    private int Level(string cardId) => Runtime.Progress.TracingLevel(SetOf(cardId));
 
     private const float BounceScale = 0.1f;
     private const float BounceTime = 0.15f;
@@ -178,11 +187,8 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         var verdict = judge?.Judge(card!, drawing.points) ?? new TraceVerdict(TraceResult.missed, float.PositiveInfinity, "", -1);
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {card!.Id} {verdict.Result} {verdict.Score:0.00}"));
         var earned = verdict.Result switch { TraceResult.matched => 3, TraceResult.almost => 1, _ => 0 };
-        if (earned > 0)
-        {
-            Runtime.Progress.KeepBest(StarsKey(card.Id), earned);
-            ShowStars();
-        }
+        Runtime.Progress.RecordTraceCheck(card.Id, SetOf(card.Id), Level(card.Id), verdict.Result.ToString(), verdict.Score, earned);
+        if (earned > 0) ShowStars();
         switch (verdict.Result)
         {
             case TraceResult.matched:
@@ -210,7 +216,7 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
 
     private void ShowStars()
     {
-        var best = card == null ? 0 : Runtime.Progress.Get(StarsKey(card.Id));
+        var best = card == null ? 0 : Runtime.Progress.Stars(card.Id, Level(card.Id));
         for (var i = 0; i < stars.Length; i++)
         {
             var star = stars[i];

@@ -5,7 +5,7 @@ namespace Hijaiyah.learning;
 
 /// <summary>
 /// Shows on a writing menu tile how many cards of its set have earned all three stars: "n/total" in the text
-/// label of its object, read from the progress store when the menu opens.
+/// label of its object, read from the progress store when the menu opens (at the set's tracing level).
 /// </summary>
 public sealed class StarTally : Behaviour
 {
@@ -15,7 +15,7 @@ public sealed class StarTally : Behaviour
 
     public override void OnStart()
     {
-        var full = Runtime.Progress.CountAtLeast(DrawingCheck.StarsKey(set + "-"), 3);
+        var full = Runtime.Progress.CountCards(set, Runtime.Progress.TracingLevel(set));
         if (Self.Text != null) Self.Text.Text = string.Create(CultureInfo.InvariantCulture, $"{full}/{cards}");
     }
 }

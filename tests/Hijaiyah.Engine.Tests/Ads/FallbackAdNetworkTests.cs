@@ -11,10 +11,10 @@ public sealed class FallbackAdNetworkTests
         var log = new MemoryLogSink();
         var fallback = new FallbackAdNetwork(new Logger(log));
         Assert.False(fallback.IsInitialized);
-        fallback.Initialize("game-1", false);
-        fallback.Initialize("", true);
+        fallback.Initialize("game-1", false, AdAudience.Children);
+        fallback.Initialize("", true, AdAudience.Children);
         Assert.True(fallback.IsInitialized);
-        Assert.Equal(["initialise 'game-1' (test mode False)", "initialise '' (test mode True)"], fallback.CallTexts);
-        Assert.Equal(["fallback ads: initialise 'game-1' (test mode False)", "fallback ads: initialise '' (test mode True)"], log.Lines);
+        Assert.Equal(["initialise 'game-1' (test mode False, child-directed True, non-personalised True)", "initialise '' (test mode True, child-directed True, non-personalised True)"], fallback.CallTexts);
+        Assert.Equal(["fallback ads: initialise 'game-1' (test mode False, child-directed True, non-personalised True)", "fallback ads: initialise '' (test mode True, child-directed True, non-personalised True)"], log.Lines);
     }
 }

@@ -12,7 +12,7 @@ public sealed class PrimaryAdNetworkTests
     private static PrimaryAdNetwork Network(bool current = true, bool available = true) =>
         new(TimeSpan.FromMilliseconds(5), ["broken-unit"], available, () => current);
 
-    private static readonly AdRequest ChildDirected = new(TagForChildDirectedTreatment: true);
+    private static readonly AdRequest ChildDirected = new(TagForChildDirectedTreatment: true, NonPersonalized: true);
 
     [Fact]
     public void A_banner_loads_on_a_worker_thread_and_is_visible_until_hidden()
@@ -30,7 +30,7 @@ public sealed class PrimaryAdNetworkTests
         Assert.True(banner.IsVisible);
         Assert.Equal(new AdSize(320, 50), banner.Size);
         Assert.Equal(
-            ["banner 'banner-unit' created 320x50 at Bottom", "banner 'banner-unit' load (child-directed True)",
+            ["banner 'banner-unit' created 320x50 at Bottom", "banner 'banner-unit' load (child-directed True, non-personalised True)",
              "banner 'banner-unit' loaded", "banner 'banner-unit' hide", "banner 'banner-unit' show"],
             ads.CallTexts);
         var caller = Environment.CurrentManagedThreadId;
@@ -73,7 +73,7 @@ public sealed class PrimaryAdNetworkTests
         Assert.Null(ads.ShowingInterstitial);
         Assert.Equal(
             ["interstitial 'inter-unit' created", "interstitial 'inter-unit' show refused: not loaded",
-             "interstitial 'inter-unit' load (child-directed True)", "interstitial 'inter-unit' loaded",
+             "interstitial 'inter-unit' load (child-directed True, non-personalised True)", "interstitial 'inter-unit' loaded",
              "interstitial 'inter-unit' show", "interstitial 'inter-unit' closed"],
             ads.CallTexts);
     }

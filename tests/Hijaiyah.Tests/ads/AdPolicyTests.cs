@@ -39,7 +39,7 @@ public sealed class AdPolicyTests
         Assert.Equal("use unity? False", label.Text!.Text);
         Assert.Equal("use unity? False", AdmobController.logAds);
         Assert.Equal(["create banner success"], run.AdLog);
-        Assert.Equal(["banner '' created 320x50 at Bottom", "banner '' load (child-directed True)"], run.Runtime.Ads.CallTexts);
+        Assert.Equal(["banner '' created 320x50 at Bottom", "banner '' load (child-directed True, non-personalised True)"], run.Runtime.Ads.CallTexts);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class FailedToLoadTests
         Admob.RequestInterstitial(); // no ad unit known: the load fails
         run.StepUntil(() => run.AdLog.Any(l => l.StartsWith(Handled, StringComparison.Ordinal)));
         Assert.Equal(
-            ["create interstitial success", "fallback ads: initialise 'unity-7' (test mode False)", Handled + "no ad unit given"],
+            ["create interstitial success", "fallback ads: initialise 'unity-7' (test mode False, child-directed True, non-personalised True)", Handled + "no ad unit given"],
             run.AdLog);
         Assert.True(AdmobController.useUnityAds);
         Assert.Equal(Environment.CurrentManagedThreadId, run.Runtime.FallbackAds.Calls.Single().ThreadId);

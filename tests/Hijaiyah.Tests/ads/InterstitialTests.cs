@@ -17,7 +17,7 @@ public sealed class InterstitialTests
         Admob.ShowInterstitial();
         Assert.Equal(["create interstitial success"], run.AdLog);
         Assert.Equal(
-            ["interstitial '' created", "interstitial '' failed-to-load handler added", "interstitial '' load (child-directed True)"],
+            ["interstitial '' created", "interstitial '' failed-to-load handler added", "interstitial '' load (child-directed True, non-personalised True)"],
             run.Runtime.Ads.CallTexts.Take(3));
         Assert.Single(run.Runtime.Ads.Interstitials);
     }
@@ -35,7 +35,7 @@ public sealed class InterstitialTests
         Assert.NotSame(first, Admob.interstitial);
         Assert.Same(first, run.Runtime.Ads.ShowingInterstitial);
         Assert.Equal(["create interstitial success", "create interstitial success"], run.AdLog);
-        Assert.Equal("interstitial 'inter-1' load (child-directed True)", run.Runtime.Ads.CallTexts[^1]);
+        Assert.Equal("interstitial 'inter-1' load (child-directed True, non-personalised True)", run.Runtime.Ads.CallTexts[^1]);
         Assert.Contains("interstitial 'inter-1' show", run.Runtime.Ads.CallTexts);
     }
 

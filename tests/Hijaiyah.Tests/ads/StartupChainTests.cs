@@ -39,12 +39,12 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal("menu", run.Host.SceneName);
         Assert.NotNull(run.Runtime.Scenes.Find("admob"));
         Assert.Equal(
-            ["Awake: admob (SceneObject)", "result http: " + Listed, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!",
+            ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "result http: " + Listed, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!",
              "result http: " + Page, "create banner success"],
             run.AdLog);
         Assert.Equal([StoreTarget, "/adunit.html"], _server.Requests);
         Assert.Equal(
-            ["banner 'ca-banner-1' created 320x50 at Bottom", "banner 'ca-banner-1' load (child-directed True)", "banner 'ca-banner-1' hide"],
+            ["request configuration (child-directed True, non-personalised True)", "banner 'ca-banner-1' created 320x50 at Bottom", "banner 'ca-banner-1' load (child-directed True, non-personalised True)", "banner 'ca-banner-1' hide"],
             run.Runtime.Ads.CallTexts.Where(c => !c.EndsWith(" loaded", StringComparison.Ordinal)));
         Assert.Same(run.Runtime.Ads.Banners.Single(), Admob.bannerView);
         Assert.True(Admob.bannerView!.IsHidden);
@@ -63,7 +63,7 @@ public sealed class StartupChainTests : IDisposable
         var run = Run(new Reply.Text(500, Listed), new Reply.Text(200, Page));
         run.StepUntilChainEnds();
         Assert.Equal(
-            ["Awake: admob (SceneObject)", "got error: HTTP 500 Internal Server Error", "result http: " + Listed, "isAppLive sekarang: True",
+            ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "got error: HTTP 500 Internal Server Error", "result http: " + Listed, "isAppLive sekarang: True",
              "App org.hijaiyah.test is Live!", "result http: " + Page, "create banner success"],
             run.AdLog);
     }
@@ -73,7 +73,7 @@ public sealed class StartupChainTests : IDisposable
     {
         var run = Run(store: null, new Reply.Text(200, Page), checkFirst: false);
         run.StepUntilChainEnds();
-        Assert.Equal(["Awake: admob (SceneObject)", "result http: " + Page, "create banner success"], run.AdLog);
+        Assert.Equal(["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "result http: " + Page, "create banner success"], run.AdLog);
         Assert.Equal(["/adunit.html"], _server.Requests);
         Assert.False(Admob.isAppLive);
     }
@@ -88,20 +88,20 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(["/adunit.html", StoreTarget], _server.Requests);
         Assert.Equal(
             ["result http: ", "isAppLive sekarang: False", "App org.hijaiyah.test isn't live. Begin to use unity ads",
-             "fallback ads: initialise '' (test mode False)"],
-            run.AdLog.Skip(3));
+             "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"],
+            run.AdLog.Skip(4));
         // The banner requested before the switch stays: the switch hides nothing.
         Assert.True(AdmobController.useUnityAds);
         Assert.Single(run.Runtime.Ads.Banners);
     }
 
     private static string[] NotLive(params string[] storeLines) =>
-        ["Awake: admob (SceneObject)", .. storeLines, "isAppLive sekarang: False", "App org.hijaiyah.test isn't live. Begin to use unity ads",
-         "fallback ads: initialise '' (test mode False)"];
+        ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", .. storeLines, "isAppLive sekarang: False", "App org.hijaiyah.test isn't live. Begin to use unity ads",
+         "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"];
 
     private static string[] PageFailed(string line, params string[] pageLines) =>
-        ["Awake: admob (SceneObject)", "result http: " + Listed, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", .. pageLines,
-         line, "fallback ads: initialise '' (test mode False)"];
+        ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "result http: " + Listed, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", .. pageLines,
+         line, "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"];
 
     private const string PageError = "Error on get adunit, begin use unityads";
     // What the log shows of a body of 1 MiB and more of "a": its first 4 KiB.
@@ -119,7 +119,7 @@ public sealed class StartupChainTests : IDisposable
         { "store never answers", new Reply.Silent(), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
         { "store drips", new Reply.Drip(TimeSpan.FromSeconds(1), 100), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
         { "store sends 10 MiB", new Reply.Filler(200, 10 << 20, DeclareLength: false), null,
-            ["Awake: admob (SceneObject)", "result http: " + Cut, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", PageError, "fallback ads: initialise '' (test mode False)"] },
+            ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "result http: " + Cut, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", PageError, "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"] },
         { "store resets", new Reply.Reset(), null, NotLive("got error: connection reset by {store}", "result http: ") },
         { "page refuses", new Reply.Text(200, Listed), null, PageFailed(PageError) },
         { "page answers 500", new Reply.Text(200, Listed), new Reply.Text(500, Page), PageFailed(PageError) },
@@ -155,7 +155,7 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(expected.Select(l => l.Replace("{store}", storeHost, StringComparison.Ordinal)), run.AdLog);
         Assert.True(AdmobController.useUnityAds, name);
         Assert.Empty(run.Runtime.Ads.Banners);
-        Assert.Equal(["initialise '' (test mode False)"], run.Runtime.FallbackAds.CallTexts);
+        Assert.Equal(["initialise '' (test mode False, child-directed True, non-personalised True)"], run.Runtime.FallbackAds.CallTexts);
         Assert.True(frames >= 2, $"{name}: the chain ended within {frames} frame(s)");
         if (store is Reply.Silent or Reply.Drip || page is Reply.Silent or Reply.Drip)
             Assert.True(frames >= 10, $"{name}: only {frames} frames stepped during a 0.3 s wait");
@@ -191,7 +191,7 @@ public sealed class StartupChainTests : IDisposable
         var run = Run(store: null, page: null, checkFirst: false, aduniturl: "");
         run.StepUntilChainEnds();
         Assert.Equal(["adunit.html"], run.Runtime.Http.Sent);
-        Assert.Equal(["Awake: admob (SceneObject)", PageError, "fallback ads: initialise '' (test mode False)"], run.AdLog);
+        Assert.Equal(["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", PageError, "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"], run.AdLog);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public sealed class StartupChainTests : IDisposable
     {
         var run = Run(new Reply.Text(200, ""), page: null, preferences: new Dictionary<string, string> { ["unityads_id"] = "stored-unity" });
         run.StepUntilChainEnds();
-        Assert.Equal(["initialise 'stored-unity' (test mode False)"], run.Runtime.FallbackAds.CallTexts);
+        Assert.Equal(["initialise 'stored-unity' (test mode False, child-directed True, non-personalised True)"], run.Runtime.FallbackAds.CallTexts);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Hijaiyah.games;
 using Hijaiyah.Engine.Hosting;
 using Hijaiyah.learning;
 using Hijaiyah.navigation;
@@ -113,20 +114,22 @@ public sealed class GamesContentTests
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_letters_menu_has_a_tile_for_each_game_and_its_tiles_stay_in_view_without_overlapping()
+    [Theory]
+    [InlineData("menu huruf", "tile_bentuk", "bentuk huruf")]
+    [InlineData("menu huruf", "tile_kata", "kata bergambar")]
+    [InlineData("menu bermain", "tile_tebak", "tebak huruf")]
+    public void A_menu_has_a_tile_for_each_game_and_its_tiles_stay_in_view_without_overlapping(string scene, string tile, string game)
     {
-        var host = Open("menu huruf");
+        var host = Open(scene);
         var menu = host.Find("menu").GetBehaviour<ButtonClick>()!;
-        Assert.Contains(menu.button, b => b.sprite!.Name == "tile_tebak" && b.scene == "tebak huruf");
-        Assert.Contains(menu.button, b => b.sprite!.Name == "tile_bentuk" && b.scene == "bentuk huruf");
+        Assert.Contains(menu.button, b => b.sprite!.Name == tile && b.scene == game);
         var tiles = menu.button.Select(b => host.Find(b.sprite!.Name)).Append(host.Find("button_corner_back")).ToList();
         foreach (var t in tiles) Assert.True(InView(Bounds(t)), $"'{t.Name}' is out of view");
         for (var i = 0; i < tiles.Count; i++)
             for (var j = i + 1; j < tiles.Count; j++)
                 Assert.False(Overlap(Bounds(tiles[i]), Bounds(tiles[j])), $"'{tiles[i].Name}' overlaps '{tiles[j].Name}'");
 
-        host.Click("tile_tebak");
-        Assert.True(host.StepUntil(() => host.SceneName == "tebak huruf", 120), "the tile leads to the game");
+        host.Click(tile);
+        Assert.True(host.StepUntil(() => host.SceneName == game, 120), "the tile leads to the game");
     }
 }

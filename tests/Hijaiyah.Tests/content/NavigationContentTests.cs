@@ -37,6 +37,7 @@ public sealed class NavigationContentTests
         ["fatkhatain"] = "menu huruf", ["kasrohtain"] = "menu huruf", ["dummatain"] = "menu huruf",
         ["menulis hijaiyah"] = "menu menulis", ["menulis alphabet"] = "menu menulis", ["menulis angka"] = "menu menulis",
         ["alphabet"] = "main menu", ["family"] = "main menu",
+        ["kata bergambar"] = "menu huruf", ["bentuk huruf"] = "menu huruf", ["tebak huruf"] = "menu bermain",
     };
 
     private sealed record LoadedScene(string Name, IReadOnlyList<SceneObject> Objects)
@@ -148,6 +149,23 @@ public sealed class NavigationContentTests
         var noWayBack = BuildNames.Where(n => n != "splash" && !Reachable(n, moves).Contains("main menu")).ToList();
         Assert.Empty(unreached);
         Assert.Empty(noWayBack);
+    }
+
+    // A child who cannot read finds every scene by pictures: no scene lies deeper than a menu below the main menu.
+    [Fact]
+    public void Every_scene_a_tile_leads_to_is_at_most_two_taps_from_the_main_menu()
+    {
+        var tiles = new Dictionary<string, HashSet<string>>();
+        foreach (var scene in Scenes.Value)
+            tiles[scene.Name] = [.. scene.All<ButtonClick>().SelectMany(m => m.button.Select(b => b.scene))];
+        var oneTap = tiles["main menu"];
+        var twoTaps = oneTap.SelectMany(s => tiles.GetValueOrDefault(s, [])).ToHashSet();
+        var reached = oneTap.Union(twoTaps).ToHashSet();
+        var tiled = tiles.Values.SelectMany(t => t).ToHashSet();
+        var deeper = tiled.Except(reached).Order(StringComparer.Ordinal).ToList();
+        Assert.Empty(deeper);
+        foreach (var game in new[] { "tebak huruf", "bentuk huruf", "kata bergambar" })
+            Assert.Contains(game, reached);
     }
 
     [Fact]

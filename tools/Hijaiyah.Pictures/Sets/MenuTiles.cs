@@ -30,6 +30,10 @@ internal static class MenuTiles
         Tile(output, "dammatain", Palette.Purple, "Dhammatain", Arabic("بٌ"));
         Tile(output, "tebak", Palette.Amber, "Tebak / Listen", ListenAndFind);
         Tile(output, "bentuk", Palette.Indigo, "Bentuk / Forms", Arabic("ـب ـبـ بـ"));
+        Tile(output, "kata", Palette.Orange, "Kata / Words", PictureAndLetter("🦁", "أ"));
+        Tile(output, "harakat", Palette.Teal, "Harakat / Vowels", ListenFor("بَ بِ"));
+        Tile(output, "pertama", Palette.Green, "Huruf pertama / First", PictureAndLetter("🦆", "بـ"));
+        Tile(output, "play", Palette.Red, "Bermain / Play", Games);
 
         Tile(output, "write_arabic", Palette.Blue, "Hijaiyah", Arabic("ا ب"));
         Tile(output, "write_latin", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
@@ -47,6 +51,31 @@ internal static class MenuTiles
         var half = box.Width / 2;
         Arts.Of(Icons.Speaker, Palette.White)(canvas, new SKRect(box.Left, box.Top, box.Left + half, box.Bottom), ground);
         Arabic("ب؟")(canvas, new SKRect(box.Left + half, box.Top, box.Right, box.Bottom), ground);
+    }
+
+    /// <summary>A speaker beside what is heard: hear it, then find it.</summary>
+    private static Art ListenFor(string text) => (canvas, box, ground) =>
+    {
+        var third = box.Width / 3;
+        Arts.Of(Icons.Speaker, Palette.White)(canvas, new SKRect(box.Left, box.Top, box.Left + third, box.Bottom), ground);
+        Arabic(text)(canvas, new SKRect(box.Left + third, box.Top, box.Right, box.Bottom), ground);
+    };
+
+    /// <summary>A picture word's picture beside its first letter.</summary>
+    private static Art PictureAndLetter(string emoji, string letter) => (canvas, box, ground) =>
+    {
+        var half = box.Width / 2;
+        var side = MathF.Min(box.Height, half) * 0.95f;
+        Emoji.Draw(canvas, emoji, Shapes.Centred(box.Left + (half / 2), box.MidY, side, side));
+        Arabic(letter)(canvas, new SKRect(box.Left + half, box.Top, box.Right, box.Bottom), ground);
+    };
+
+    /// <summary>The games: a puzzle piece and a star.</summary>
+    private static void Games(SKCanvas canvas, SKRect box, SKColor ground)
+    {
+        var side = MathF.Min(box.Height, box.Width / 2) * 0.95f;
+        Emoji.Draw(canvas, "🧩", Shapes.Centred(box.MidX - (side * 0.5f), box.MidY, side, side));
+        Emoji.Draw(canvas, "⭐", Shapes.Centred(box.MidX + (side * 0.5f), box.MidY, side, side));
     }
 
     /// <summary>Three family members side by side, from the colour emoji font.</summary>

@@ -35,7 +35,10 @@ public sealed class DrawingCheckSceneTests
         host.StepSeconds(1.2);
         Assert.Equal("01_alif", host.Audio.Played[^1].Clip.Name);
         Assert.DoesNotContain(host.Scenes.Objects, o => o.Name.StartsWith("burstStar", StringComparison.Ordinal) && o.Active && !o.IsTemplate);
-        Assert.Contains("\"stars/hijaiyah-alif\": 3", File.ReadAllText(Path.Combine(host.DataFolder, ProgressStore.FileName)), StringComparison.Ordinal);
+        // the next run reads the stars from the data folder
+        Assert.True(host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10)));
+        using var next = new ProgressStore(host.DataFolder, new Logger(new MemoryLogSink()));
+        Assert.Equal(3, next.Stars("hijaiyah-alif", ProgressStore.DefaultLevel));
     }
 
     [Fact]
@@ -188,12 +191,37 @@ public sealed class DrawingCheckSceneTests
     public void The_writing_menu_shows_how_many_cards_of_each_set_have_three_stars()
     {
         var folder = TempFolder();
-        File.WriteAllText(Path.Combine(folder, ProgressStore.FileName),
+        File.WriteAllText(Path.Combine(folder, ProgressStore.LegacyFileName),
             """{ "stars/hijaiyah-alif": 3, "stars/hijaiyah-ba": 3, "stars/hijaiyah-ta": 1, "stars/huruf-a": 3, "best/tebak huruf": 9 }""");
         var host = Open("menu menulis", folder);
         Assert.Equal("2/28", host.Find("tally_arabic").Text!.Text);
         Assert.Equal("1/26", host.Find("tally_latin").Text!.Text);
         Assert.Equal("0/10", host.Find("tally_digits").Text!.Text);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_a_tracing_earns_its_stars_for_the_run_and_no_file_of_the_working_folder_is_touched()
+    {
+        var work = TempFolder();
+        File.WriteAllText(Path.Combine(work, ProgressStore.LegacyFileName), "{ not ours");
+        var was = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = work;
+        try
+        {
+            var host = Open("menulis hijaiyah", dataFolder: "");
+            TraceCard(host);
+            Assert.Matches(@"^trace checked: hijaiyah-alif matched", Assert.Single(Checks(host)));
+            Assert.Equal(3, host.Runtime.Progress.Stars("hijaiyah-alif"));
+            Assert.Equal("star_full", host.Find("cardStar3").Sprite!.Sprite!.Name);
+            Assert.True(host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10)));
+            Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("progress:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = was;
+        }
+        Assert.Equal([ProgressStore.LegacyFileName], Directory.GetFileSystemEntries(work).Select(Path.GetFileName));
+        Assert.Equal("{ not ours", File.ReadAllText(Path.Combine(work, ProgressStore.LegacyFileName)));
     }
 
     [Fact]
