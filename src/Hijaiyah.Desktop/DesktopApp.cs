@@ -1,5 +1,6 @@
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Desktop;
@@ -29,7 +30,7 @@ public static class DesktopApp
     {
         var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
         appLog.WriteStart(project.Settings.ProductName, project.Root);
-        var start = options.Scene == null ? 0 : IndexOf(project, options.Scene);
+        var start = options.Scene == null ? 0 : SceneBuild.IndexOf(project.Scenes, options.Scene);
         if (start < 0)
         {
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
@@ -64,12 +65,5 @@ public static class DesktopApp
             log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         }
         return 0;
-    }
-
-    private static int IndexOf(ContentProject project, string scene)
-    {
-        for (var i = 0; i < project.Scenes.Count; i++)
-            if (string.Equals(project.Scenes[i].Name, scene, StringComparison.Ordinal)) return i;
-        return -1;
     }
 }

@@ -73,12 +73,7 @@ public sealed class SceneManager
 
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
-    public int IndexOf(string name)
-    {
-        for (var i = 0; i < _build.Count; i++)
-            if (string.Equals(_build[i].Name, name, StringComparison.Ordinal)) return i;
-        return -1;
-    }
+    public int IndexOf(string name) => SceneBuild.IndexOf(_build, name);
 
     /// <summary>Asks for the scene of that name to load at the end of the frame; a name not in the build is logged and ignored.</summary>
     public void LoadScene(string name)

@@ -35,9 +35,6 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public SceneObject? note;
     public int[] nonJoiningPages = [1, 8, 9, 10, 11, 26];
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
-
     private Sprite[][] _cards = [];
     private bool _ready;
 
@@ -97,40 +94,30 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (note != null) note.Active = nonJoiningPages.Contains(intPages);
     }
 
-    // As on the letter cards: a button is hidden at its end of the range and comes back in between.
-    private void setButtons(int pages)
-    {
-        spriteButtonNext!.Active = intPages < pages;
-        spriteButtonPrev!.Active = intPages > 1;
-    }
+    private void setButtons(int pages) => PagerArrows.Show(spriteButtonNext!, spriteButtonPrev!, intPages, pages);
 
     private void turn(SceneObject button, int step)
     {
         intPages += step;
         var source = Self.Audio!;
         source.Clip = audioClickButton;
-        StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
+        StartTask(PressFeedback.Press(Runtime, button, source));
     }
 
     private void sayLetter(SceneObject form)
     {
         var source = Self.Audio!;
         source.Clip = letterSounds[intPages - 1];
-        StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime, click: source));
+        StartTask(PressFeedback.Press(Runtime, form, source));
     }
 
     // Each problem is named with its field; the pager runs only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         if (forms.Length != folders.Length) problem("forms", $"{forms.Length} objects for {folders.Length} folders");
-        foreach (var form in forms)
-            if (form.Sprite == null || form.Collider == null) problem("forms", $"'{form.Name}' needs a sprite and a collider");
+        check.ShownAndTapped("forms", forms);
         for (var i = 0; i < _cards.Length; i++)
             if (_cards[i].Length == 0) problem("folders", $"Resources/{folders[i]} holds no cards");
         if (nameText != null && names.Length < PageCount) problem("names", $"{names.Length} names for {PageCount} letters");
@@ -139,9 +126,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (letterSounds.Length != PageCount) problem("letterSounds", $"{letterSounds.Length} clips for {PageCount} letters");
         for (var i = 0; i < letterSounds.Length; i++)
             if (letterSounds[i] == null) problem("letterSounds", $"element {i} is empty");
-        if (spriteButtonNext == null) problem("spriteButtonNext", "not set");
-        if (spriteButtonPrev == null) problem("spriteButtonPrev", "not set");
-        if (Self.Audio == null) problem("", "no audio source to say the letters on");
-        return usable;
+        check.Set("spriteButtonNext", spriteButtonNext);
+        check.Set("spriteButtonPrev", spriteButtonPrev);
+        check.Speaks("say the letters on");
+        return check.Usable;
     }
 }

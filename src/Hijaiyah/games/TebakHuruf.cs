@@ -53,8 +53,6 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
         public AudioClip? sound;
     }
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
     private const float ShakeSeconds = 0.4f;
     private const float ShakeDegrees = 8f;
 
@@ -131,7 +129,7 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
         {
             // the round is won and the next one is on its way: the tap still answers, with its own click so that the cheer goes on
             var pressed = cards[card];
-            StartTask(PressFeedback.Bounce(Runtime, pressed, BounceScale, BounceTime, pressed.Audio));
+            StartTask(PressFeedback.Press(Runtime, pressed, pressed.Audio));
             return;
         }
         var round = game.Current;
@@ -213,7 +211,7 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
     }
 
     private IEnumerator<Wait> Animate(SceneObject button) =>
-        PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime);
+        PressFeedback.Press(Runtime, button);
 
     // A gentle no: the card rocks a few degrees either way, dying out, and comes back straight.
     private IEnumerator<Wait> shake(SceneObject card)
@@ -258,12 +256,8 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
     // Everything the game needs is checked once, each problem named with its field; the game starts only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         if (letters.Count < GuessGame.CardCount) problem("letters", $"{letters.Count} entries; a round needs {GuessGame.CardCount} different letters");
         for (var i = 0; i < letters.Count; i++)
         {
@@ -277,8 +271,7 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
             foreach (var c in lookAlike[g])
                 if (!known.Contains(c.ToString())) problem("lookAlike", $"group {g} ('{lookAlike[g]}') holds '{c}', which is not in letters");
         if (cards.Length != GuessGame.CardCount) problem("cards", $"{cards.Length} objects; a round shows {GuessGame.CardCount}");
-        foreach (var card in cards)
-            if (card.Sprite == null || card.Collider == null) problem("cards", $"'{card.Name}' needs a sprite and a collider");
+        check.ShownAndTapped("cards", cards);
         foreach (var (field, value) in new (string, object?)[]
                  {
                      ("speaker", speaker?.Collider), ("glow", glow), ("endPanel", endPanel), ("scoreText", scoreText?.Text),
@@ -286,9 +279,9 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
                      ("starSoft", starSoft), ("cheer", cheer), ("wrong", wrong), ("click", click),
                  })
             if (value == null) problem(field, "not set, or the object lacks the collider or text label it needs");
-        if (Self.Audio == null) problem("", "no audio source to say the letters on");
+        check.Speaks("say the letters on");
         for (var n = 1; n <= GuessGame.RoundCount; n++)
             if (Runtime.Scenes.Find(starPrefix + n)?.Sprite == null) problem("starPrefix", $"no object '{starPrefix}{n}' with a sprite");
-        return usable;
+        return check.Usable;
     }
 }

@@ -25,8 +25,6 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     public AudioClip?[] ArabSound = [];
 
     private const string SoundButtonName = "suara";
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
     private const float CardSoundSeconds = 1f;
 
     // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
@@ -70,15 +68,12 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     // The card and the two buttons are the pager's own objects: without them it pages nothing, and says so once.
     private bool checkObjects()
     {
-        var usable = true;
+        var check = new ContentCheck(this);
         if (spriteArab?.Sprite == null)
-        {
-            ReportContentProblem("spriteArab", spriteArab == null ? "not set: no card can be shown" : $"object '{spriteArab.Name}' has no sprite to show the cards on");
-            usable = false;
-        }
-        if (spriteButtonNext == null) { ReportContentProblem("spriteButtonNext", "not set"); usable = false; }
-        if (spriteButtonPrev == null) { ReportContentProblem("spriteButtonPrev", "not set"); usable = false; }
-        return usable;
+            check.Problem("spriteArab", spriteArab == null ? "not set: no card can be shown" : $"object '{spriteArab.Name}' has no sprite to show the cards on");
+        check.Set("spriteButtonNext", spriteButtonNext);
+        check.Set("spriteButtonPrev", spriteButtonPrev);
+        return check.Usable;
     }
 
     public override void OnUpdate()
@@ -113,7 +108,7 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     /// <summary>Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a second later.</summary>
     public IEnumerator<Wait> PlaySound(SceneObject tf)
     {
-        StartTask(Animate(tf, BounceScale, BounceTime));
+        StartTask(Animate(tf, PressFeedback.ScaleFactor, PressFeedback.Time));
         var index = intPages - 1;
         if ((uint)index >= (uint)ArabSound.Length)
             throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: ArabSound has no element {index} for page {intPages} ({ArabSound.Length} sounds)");
@@ -140,21 +135,11 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         return true;
     }
 
-    // A button is only ever hidden at its end of the range; it comes back on a page between the ends.
-    private void setButtons()
-    {
-        if (intPages == listSpriteHijaiyah.Length) spriteButtonNext!.Active = false;
-        else if (intPages == 1) spriteButtonPrev!.Active = false;
-        else
-        {
-            spriteButtonNext!.Active = true;
-            spriteButtonPrev!.Active = true;
-        }
-    }
+    private void setButtons() => PagerArrows.Show(spriteButtonNext!, spriteButtonPrev!, intPages, listSpriteHijaiyah.Length);
 
     private void changePage(SceneObject hit)
     {
-        StartTask(Animate(hit, BounceScale, BounceTime));
+        StartTask(Animate(hit, PressFeedback.ScaleFactor, PressFeedback.Time));
         Drawing.clear = true;
     }
 }

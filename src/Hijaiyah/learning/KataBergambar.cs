@@ -41,8 +41,6 @@ public sealed class KataBergambar : Behaviour
         public AudioClip? letterSound;
     }
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
 
     private Voice? _voice;
     private int _shown = -1;
@@ -89,31 +87,27 @@ public sealed class KataBergambar : Behaviour
         show();
         var source = Self.Audio!;
         source.Clip = click;
-        StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
+        StartTask(PressFeedback.Press(Runtime, button, source));
         _voice!.SayAfter(click?.Length ?? 0, words[page - 1].sound);
     }
 
     private void sayWord(SceneObject tapped)
     {
-        StartTask(PressFeedback.Bounce(Runtime, tapped, BounceScale, BounceTime));
+        StartTask(PressFeedback.Press(Runtime, tapped));
         _voice!.Say(words[page - 1].sound);
     }
 
     private void sayLetter(SceneObject tapped)
     {
-        StartTask(PressFeedback.Bounce(Runtime, tapped, BounceScale, BounceTime));
+        StartTask(PressFeedback.Press(Runtime, tapped));
         _voice!.Say(words[page - 1].letterSound);
     }
 
     // Each problem is named with its field; the pager runs only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         if (words.Count == 0) problem("words", "no words");
         for (var i = 0; i < words.Count; i++)
         {
@@ -130,7 +124,7 @@ public sealed class KataBergambar : Behaviour
         if (meaningText?.Text == null) problem("meaningText", "not set, or the object has no text label");
         if (buttonNext?.Collider == null) problem("buttonNext", "not set, or the object has no collider");
         if (buttonPrev?.Collider == null) problem("buttonPrev", "not set, or the object has no collider");
-        if (Self.Audio == null) problem("", "no audio source to say the words on");
-        return usable;
+        check.Speaks("say the words on");
+        return check.Usable;
     }
 }

@@ -33,7 +33,7 @@ public sealed class ButtonPage : Behaviour
             case ButtonTypes.PREV when page > 1: page--; break;
             default: return;
         }
-        StartTask(Animate(Self, 0.1f, 0.15f));
+        StartTask(Animate(Self));
     }
 
     /// <summary>
@@ -48,8 +48,8 @@ public sealed class ButtonPage : Behaviour
         gameobjectPage[ButtonPage.page - 1].Active = true;
     }
 
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio, end: activateAfterPause);
+    private IEnumerator<Wait> Animate(SceneObject button) =>
+        PressFeedback.Press(Runtime, button, Self.Audio, end: activateAfterPause);
 
     private IEnumerator<Wait> activateAfterPause()
     {

@@ -25,8 +25,8 @@ public sealed class GateChildTests(ITestOutputHelper output)
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("HIJAIYAH_MONKEY_SEED"), out var s) ? s : DefaultSeed;
         var random = new Random(seed);
-        ParentalGate.Seed(seed);
         var host = ParentalGateTests.Shipped("main menu");
+        ParentalGate.Seed(seed); // after the host: a new run puts the class-wide state back
         var opener = host.ScreenPointOf(host.Find("button_corner_rate"));
         var taps = 0;
         var openings = 0;
@@ -85,7 +85,8 @@ public sealed class GateChildTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed}: {taps} taps in {minutes:F0} minutes of play, the gate opened {openings + 1} times");
         output.WriteLine($"passes {passes}, refusals {refusals}, locks {locks}, addresses opened {host.OpenedUrls.Count}");
 
-        Assert.True(passes == 0, $"seed {seed}: the child passed the gate {passes} time(s)");
+        var passedAt = host.Log.ToList().FindIndex(l => l == "parental gate passed");
+        Assert.True(passes == 0, $"seed {seed}: the child passed the gate {passes} time(s):\n{string.Join("\n", host.Log.Skip(Math.Max(0, passedAt - 15)).Take(16))}");
         Assert.Empty(host.OpenedUrls);
         Assert.True(refusals >= 3 && locks >= 1, $"seed {seed}: the run never reached the lock ({refusals} refusals)");
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error:", StringComparison.Ordinal));

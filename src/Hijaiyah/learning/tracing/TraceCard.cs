@@ -13,7 +13,4 @@ public sealed record TraceStroke(bool IsDot, Vector2[] Points)
 /// A tracing card's strokes: its id ("hijaiyah-ba", also the name of its gesture template and its stars' key),
 /// the card picture it belongs to ("menulis/02_ba"), and its strokes in card pixels (y down).
 /// </summary>
-public sealed record TraceCard(string Id, string Card, float CardSize, TraceStroke[] Strokes)
-{
-    public int LineCount => Strokes.Count(s => !s.IsDot);
-}
+public sealed record TraceCard(string Id, string Card, float CardSize, TraceStroke[] Strokes);
