@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Draws every picture of the app from Debian's open fonts, compresses it with pngquant and writes it into content/.
-# The same sources give the same bytes on every run.
+# The same sources give the same bytes on every run. Names of picture sets as arguments (menu, info, ...) make
+# only those sets.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -14,7 +15,7 @@ source "$root/tools/need-dotnet.sh"
 raw="$(mktemp -d)"
 trap 'rm -rf "$raw"' EXIT
 
-dotnet run -c Release --project "$root/tools/Hijaiyah.Pictures" -- "$raw/out"
+dotnet run -c Release --project "$root/tools/Hijaiyah.Pictures" -- "$raw/out" "$@"
 
 # Each folder the generator wrote (sprites/ui, Resources/menulis, ...) replaces its old copy, so no stale picture stays.
 (cd "$raw/out" && find . -mindepth 2 -maxdepth 2 -type d -printf '%P\n') | sort | while read -r folder; do

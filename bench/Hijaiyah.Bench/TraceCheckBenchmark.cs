@@ -8,8 +8,10 @@ using Hijaiyah.learning.tracing;
 namespace Hijaiyah.Bench;
 
 /// <summary>
-/// The check of one drawing against the 64 shipped templates, on the frame thread: a careful tracing of a card
-/// and a scribble, each of 2,000 points (far longer than any child draws before lifting). Budget: 2 ms.
+/// The check of one drawing on the frame thread, line by line against its card: a careful tracing of syin (its
+/// lines and three dots), the same drawn at 0.7 size off the guide (so it is brought onto the letter and the
+/// point-cloud match is asked too) and a scribble, each of 2,000 points (far longer than any child draws before
+/// lifting). Budget: 2 ms, and nothing allocated per point once the judge has seen a drawing that long.
 /// </summary>
 [MemoryDiagnoser]
 public class TraceCheckBenchmark
@@ -20,6 +22,7 @@ public class TraceCheckBenchmark
     private TraceCard _alif = null!;
     private List<GesturePoint> _tracing = null!;
     private List<GesturePoint> _scribble = null!;
+    private List<GesturePoint> _small = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,6 +35,7 @@ public class TraceCheckBenchmark
         _syin = cards.ForId("hijaiyah-syin")!;
         _alif = cards.ForId("hijaiyah-alif")!;
         _tracing = Spread(_syin, Points);
+        _small = [.. _tracing.Select(p => new GesturePoint(300 + (p.X - 300) * 0.7f + 20, 300 + (p.Y - 300) * 0.7f, p.StrokeId))];
         var random = new Random(1);
         _scribble = [.. Enumerable.Range(0, Points).Select(i => new GesturePoint(300 + 200 * MathF.Sin(i * 0.05f) + random.Next(-9, 9), 300 + 200 * MathF.Cos(i * 0.031f), 0))];
     }
@@ -60,6 +64,9 @@ public class TraceCheckBenchmark
 
     [Benchmark(Baseline = true)]
     public TraceResult CarefulTracing() => _judge.Judge(_syin, _tracing).Result;
+
+    [Benchmark]
+    public TraceResult SmallerOffTheGuide() => _judge.Judge(_syin, _small).Result;
 
     [Benchmark]
     public TraceResult Scribble() => _judge.Judge(_alif, _scribble).Result;

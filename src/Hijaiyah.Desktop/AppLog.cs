@@ -24,17 +24,19 @@ public sealed class AppLog : IDisposable
 
     public Logger Log { get; }
     public string DataFolder { get; }
+    /// <summary>Where the log file is: the data folder, except on macOS (~/Library/Logs/PRODUCT).</summary>
+    public string LogFolder { get; private init; } = "";
     public bool DataWritable { get; }
 
     public static AppLog Open(string? dataDirOption, string productName)
     {
-        string folder;
+        string folder, logFolder;
         string? problem = null;
         FileLogSink? file = null;
-        try { folder = DataFolders.Resolve(dataDirOption, productName); }
+        try { (folder, logFolder) = DataFolders.Resolve(dataDirOption, productName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
         {
-            folder = "";
+            folder = logFolder = "";
             problem = e.Message;
         }
         if (problem == null)
@@ -42,7 +44,8 @@ public sealed class AppLog : IDisposable
             try
             {
                 Directory.CreateDirectory(folder);
-                file = new FileLogSink(Path.Combine(folder, FileName));
+                Directory.CreateDirectory(logFolder);
+                file = new FileLogSink(Path.Combine(logFolder, FileName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -53,7 +56,7 @@ public sealed class AppLog : IDisposable
         CrashLog.Install(log);
         if (problem != null)
             log.Write($"the data folder '{folder}' cannot be written ({problem}): nothing will be kept this run; the log goes to the console only and preferences are read-only");
-        return new AppLog(log, file, folder, problem == null);
+        return new AppLog(log, file, folder, problem == null) { LogFolder = logFolder };
     }
 
     /// <summary>The first lines of every run: what is running and from where.</summary>
@@ -62,6 +65,7 @@ public sealed class AppLog : IDisposable
         Log.Write($"{productName} {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         Log.Write($"content folder: {contentRoot}");
         Log.Write($"data folder: {(DataFolder.Length == 0 ? "(none)" : DataFolder)}{(DataWritable ? "" : " (not writable)")}");
+        if (LogFolder != DataFolder && DataWritable) Log.Write($"log folder: {LogFolder}");
     }
 
     public static string Version

@@ -1,3 +1,4 @@
+using Hijaiyah.Desktop.Devices;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop;
@@ -26,11 +27,36 @@ public static class AppWindow
         return true;
     }
 
-    /// <summary>Gives the window its title and shows it.</summary>
-    public static void Show(string title)
+    /// <summary>
+    /// Gives the window its title, its class (the package id, which the menu entries name as StartupWMClass) and
+    /// its icon (content/icons/hijaiyah-SIZE.png), and shows it.
+    /// </summary>
+    public static void Show(string title, string windowClass, string contentRoot)
     {
         Raylib.SetWindowTitle(title);
+        if (OperatingSystem.IsLinux() && windowClass.Length > 0) X11WindowClass.TrySet(windowClass);
+        // macOS windows have no icon of their own: the app bundle's icon is shown.
+        if (!OperatingSystem.IsMacOS()) SetIcon(contentRoot);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static readonly int[] IconSizes = [32, 64, 256];
+
+    private static unsafe void SetIcon(string contentRoot)
+    {
+        var images = new List<Image>();
+        foreach (var size in IconSizes)
+        {
+            var path = Path.Combine(contentRoot, "icons", $"hijaiyah-{size}.png");
+            if (!File.Exists(path)) continue;
+            var image = Raylib.LoadImage(path);
+            if (Raylib.IsImageValid(image) && image.Format == PixelFormat.UncompressedR8G8B8A8) images.Add(image);
+            else Raylib.UnloadImage(image);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array) Raylib.UnloadImage(image);
     }
 
     /// <summary>Closes a window that was opened and never handed to a host.</summary>

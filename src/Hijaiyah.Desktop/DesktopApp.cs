@@ -9,7 +9,7 @@ namespace Hijaiyah.Desktop;
 public static class DesktopApp
 {
     /// <summary>A run started as far as it goes without the window: its log, and the host building the engine.</summary>
-    public sealed class Started(DesktopOptions options, AppLog log, DesktopHost host) : IDisposable
+    public sealed class Started(DesktopOptions options, AppLog log, DesktopHost host, SingleInstance instance) : IDisposable
     {
         public DesktopOptions Options { get; } = options;
         public AppLog Log { get; } = log;
@@ -19,27 +19,47 @@ public static class DesktopApp
         {
             Host.Dispose();
             Log.Dispose();
+            instance.Dispose();
         }
     }
 
     /// <summary>
     /// Everything before the window (any thread): the log and data folder, the start scene, the host with its
-    /// engine being built. Gives the exit code instead when the run ends here (an unknown scene).
+    /// engine being built. Gives the exit code instead when the run ends here (an unknown scene, another copy
+    /// running on the same data folder).
     /// </summary>
     public static (Started? Run, int ExitCode) Start(DesktopOptions options, ContentProject project, HostedApp app)
     {
-        var appLog = AppLog.Open(options.DataDir, project.Settings.ProductName);
+        var product = project.Settings.ProductName;
+        // Before the log is opened: opening it moves the running copy's log aside.
+        var instance = SingleInstance.Take(DataFolder(options.DataDir, product));
+        if (instance.AlreadyRunning)
+        {
+            Console.Out.WriteLine($"{product} is already running");
+            return (null, 0);
+        }
+        var appLog = AppLog.Open(options.DataDir, product);
         appLog.WriteStart(project.Settings.ProductName, project.Root);
         var start = options.Scene == null ? 0 : SceneBuild.IndexOf(project.Scenes, options.Scene);
         if (start < 0)
         {
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
             appLog.Dispose();
+            instance.Dispose();
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
             new FrameStats(options.StatsFrom));
-        return (new Started(options, appLog, host), 0);
+        return (new Started(options, appLog, host, instance), 0);
+    }
+
+    private static string DataFolder(string? option, string product)
+    {
+        try { return DataFolders.Resolve(option, product).Data; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The run in the window this thread opened (<see cref="AppWindow.Open"/>), to its end.</summary>

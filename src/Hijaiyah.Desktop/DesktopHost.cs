@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly Logger _log;
     private readonly string _title;
+    private readonly string _windowClass;
+    private readonly string _contentRoot;
     private readonly IContentSource _content;
     private readonly Screen _screen;
     private readonly DesktopPlatform _platform;
@@ -63,6 +65,8 @@ public sealed class DesktopHost : IDisposable
     {
         _log = log;
         _title = project.Settings.ProductName;
+        _windowClass = project.Settings.PackageId;
+        _contentRoot = project.Root;
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
@@ -102,7 +106,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Stats = Stats;
         _preparation = new ScenePreparation(Runtime, _textures);
         Runtime.Scenes.LoadReady = _preparation.Ready;
-        AppWindow.Show(_title);
+        AppWindow.Show(_title, _windowClass, _contentRoot);
     }
 
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, HostedApp app, Logger log, string dataFolder, int startScene,

@@ -11,6 +11,7 @@ using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Tasks;
+using Hijaiyah.Engine.Texts;
 using Hijaiyah.Engine.Timing;
 
 namespace Hijaiyah.Engine;
@@ -63,6 +64,7 @@ public sealed class Runtime
         SortingLayers = new SortingLayers(project.SortingLayers);
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
+        Texts = LoadTexts(App.Setting(LanguageChoice.Setting));
         resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
@@ -121,10 +123,27 @@ public sealed class Runtime
     /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
     public DrawList DrawList { get; } = new();
     public ITextMeasurer TextMeasurer { get; }
+    /// <summary>The texts in the languages the setting "language" chooses (see <see cref="SetLanguage"/>).</summary>
+    public Translations Texts { get; private set; }
     /// <summary>The host's frame statistics, drawn over the window while their overlay is on.</summary>
     public FrameStats? Stats { get; set; }
     /// <summary>Called at the drawing step of every frame, once <see cref="DrawList"/> is filled: the host draws it.</summary>
     public Action<Runtime>? Draw { get; set; }
+
+    /// <summary>
+    /// Shows the texts in other languages from now on (a value of the setting "language"): every label of the
+    /// objects now alive that names a key shows the new text at once; texts code wrote show the new language
+    /// when code writes them next.
+    /// </summary>
+    public void SetLanguage(string value)
+    {
+        Texts = LoadTexts(value);
+        foreach (var o in Scenes.Objects)
+            if (o.Text is { Key: { } key } label) label.Text = Texts.Get(key, label.Stacked);
+    }
+
+    private Translations LoadTexts(string language) =>
+        Translations.Load(Content, language, line => Problems.Report(ContentProblem.FromLine(Scenes.CurrentName, line)));
 
     /// <summary>Ends the run when the app closes: every object is destroyed, so that on-destroy steps run.</summary>
     public void End()

@@ -1,43 +1,47 @@
-using System.Diagnostics;
 using Hijaiyah.E2E.Harness;
+using Hijaiyah.E2E.Packaging;
 
 namespace Hijaiyah.E2E;
 
-public sealed class PackageWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+/// <summary>The Linux packages as a parent starts them: unpacked into an empty folder, and the AppImage.</summary>
+[Collection(PackagesCollection.Name)]
+public sealed class PackageWindowTests(Packages packages, DisplayFixture display)
 {
     [Fact]
     public void The_linux_package_unpacked_into_an_empty_folder_runs_from_there_to_the_main_menu()
     {
         _ = display;
-        var root = Path.GetDirectoryName(AppProcess.ContentRoot)!;
-        var archive = Run(Path.Combine(root, "package.sh"), root, "linux-x64").Trim().Split('\n')[^1];
-        Assert.Matches(@"^dist/hijaiyah-\d+\.\d+\.\d+-linux-x64\.tar\.gz$", archive);
-
-        // Outside the checkout, so that nothing can be found by looking above the program.
-        var place = Path.Combine(Path.GetTempPath(), "hijaiyah-package-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(place);
-        Assert.False(place.StartsWith(root, StringComparison.Ordinal));
-        Run("tar", place, "-xzf", Path.Combine(root, archive));
+        var place = packages.NewPlace();
+        Packages.Run("tar", place, "-xzf", packages.Package("linux-x64.tar.gz"));
         var folder = Assert.Single(Directory.GetDirectories(place));
-        foreach (var file in new[] { "Hijaiyah.Desktop", "libraylib.so", "content/project.json", "hijaiyah.desktop", "hijaiyah.png", "install-menu-entry.sh" })
+        foreach (var file in new[] { "Hijaiyah.Desktop", "libraylib.so", "content/project.json", packages.PackageId + ".desktop", "hijaiyah.png", "install-menu-entry.sh" })
             Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is not in the package");
 
         using var app = AppProcess.Installed(Path.Combine(folder, "Hijaiyah.Desktop"), Path.Combine(place, "data"));
         app.WaitForLog("scene loaded: main menu (1)", seconds: 30);
         Assert.Contains("content folder: " + Path.Combine(folder, "content"), app.Log);
         Assert.DoesNotContain(app.Log, l => l.StartsWith("stderr:", StringComparison.Ordinal) && !l.Contains("ALSA", StringComparison.Ordinal));
-        Directory.Delete(place, recursive: true);
     }
 
-    private static string Run(string program, string folder, params string[] args)
+    [Fact]
+    public void The_appimage_starts_to_the_main_menu_with_the_apps_window_class_and_a_second_start_says_it_is_already_running()
     {
-        var info = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(4)), $"{program} did not finish within 4 minutes");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {error.Result}");
-        return output.Result;
+        _ = display;
+        var place = packages.NewPlace();
+        var image = Path.Combine(place, "Hijaiyah.AppImage");
+        File.Copy(packages.Package("linux-x64.AppImage"), image);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(image, File.GetUnixFileMode(image) | UnixFileMode.UserExecute);
+        var data = Path.Combine(place, "data");
+        // Containers have no FUSE to mount the image: it unpacks itself into a temporary folder instead.
+        using var app = AppProcess.Installed(image, ["--appimage-extract-and-run"], data);
+        app.WaitForLog("scene loaded: main menu (1)", seconds: 60);
+        var window = app.WaitForWindow();
+        Assert.Equal($"WM_CLASS(STRING) = \"{packages.PackageId}\", \"{packages.PackageId}\"", Shell.Run("xprop", "-id", window, "WM_CLASS").Trim());
+        Assert.StartsWith("_NET_WM_ICON(CARDINAL) = ", Shell.Run("xprop", "-id", window, "_NET_WM_ICON"), StringComparison.Ordinal);
+
+        using var second = AppProcess.Installed(image, ["--appimage-extract-and-run"], data);
+        Assert.Equal(0, second.WaitForExit(60));
+        Assert.Equal(["Hijaiyah is already running"], second.Log);
+        Assert.False(app.HasExited);
     }
 }

@@ -12,15 +12,47 @@ public sealed class TracingCheckWindowTests(DisplayFixture display) : IClassFixt
     // The three stars beside the card, top left of the window.
     private static readonly (int Left, int Top, int Right, int Bottom) Stars = (60, 120, 270, 220);
 
-    private static (int X, int Y)[] AlifStroke()
+    private static (int X, int Y)[] AlifStroke() => Stroke("hijaiyah-alif", 0);
+
+    // A stroke of a card in window pixels, every second point of its centre line and its end.
+    private static (int X, int Y)[] Stroke(string card, int stroke)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppProcess.ContentRoot, "Resources", "Strokes", "hijaiyah.json")));
-        var alif = doc.RootElement.GetProperty("cards").EnumerateArray().First(c => c.GetProperty("id").GetString() == "hijaiyah-alif");
-        var numbers = alif.GetProperty("strokes")[0].GetProperty("points").EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        var found = doc.RootElement.GetProperty("cards").EnumerateArray().First(c => c.GetProperty("id").GetString() == card);
+        var numbers = found.GetProperty("strokes")[stroke].GetProperty("points").EnumerateArray().Select(n => n.GetSingle()).ToArray();
         var points = new List<(int, int)>();
         for (var i = 0; i < numbers.Length; i += 4) points.Add(Window(numbers[i], numbers[i + 1]));
         points.Add(Window(numbers[^2], numbers[^1]));
         return [.. points];
+    }
+
+    [Fact]
+    public void Ba_body_dragged_then_its_dot_tapped_two_seconds_later_is_one_match_and_nothing_is_wiped()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "menulis hijaiyah");
+        app.WaitForWindow();
+        app.WaitForLog(l => l.StartsWith("scene loaded: menulis hijaiyah (", StringComparison.Ordinal));
+        Thread.Sleep(500);
+        app.Click(1115, 396); // the next card: ba
+        Thread.Sleep(1500);
+
+        app.Drag(Stroke("hijaiyah-ba", 0));
+        Thread.Sleep(2000);
+        Assert.DoesNotContain(app.Log, l => l.StartsWith("trace checked: ", StringComparison.Ordinal));
+        var body = app.Screenshot("tracing_ba_body");
+        Assert.True(GreenPixels(body) > 300, $"the body did not turn green in {body.Path}");
+
+        var dot = Stroke("hijaiyah-ba", 1);
+        app.Click(dot[dot.Length / 2].X, dot[dot.Length / 2].Y);
+        var line = app.WaitForLog(l => l.StartsWith("trace checked: ", StringComparison.Ordinal), 10);
+        Assert.StartsWith("trace checked: hijaiyah-ba matched ", line, StringComparison.Ordinal);
+        Thread.Sleep(1500);
+        var matched = app.Screenshot("tracing_ba_matched");
+        Assert.Single(app.Log, l => l.StartsWith("trace checked: ", StringComparison.Ordinal));
+        // the body is still there (green) beside the dot: nothing was wiped between the lift and the tap
+        Assert.True(GreenPixels(matched) >= GreenPixels(body), $"the body was wiped in {matched.Path}");
+        Assert.False(app.HasExited, string.Join('\n', app.Log));
     }
 
     [Fact]

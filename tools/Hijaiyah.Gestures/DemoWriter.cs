@@ -7,12 +7,13 @@ namespace Hijaiyah.Gestures;
 
 /// <summary>
 /// Writes a set's strokes for the app (the stroke-order demo, the start hints and the direction and order
-/// check): {"cards": [{"id", "card", "strokes": [{"kind": "line"|"dot", "points": [x, y, x, y, …]}]}]}, points in
-/// card pixels (600 × 600, y down), start first.
+/// check): {"cards": [{"id", "card", "strokes": [{"kind": "line"|"dot", "points": [x, y, x, y, …]}], "orders": [[…]]}]},
+/// points in card pixels (600 × 600, y down), start first; "orders" (when there are any) lists the other orders
+/// its lines may be written in, by stroke index.
 /// </summary>
 internal static class DemoWriter
 {
-    public static void Write(string path, TracingSet set, IReadOnlyList<(TracingCard Card, List<TracingStroke> Strokes)> cards)
+    public static void Write(string path, TracingSet set, IReadOnlyList<(TracingCard Card, List<TracingStroke> Strokes)> cards, IReadOnlyDictionary<string, List<int[]>>? orders = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false }))
@@ -41,6 +42,17 @@ internal static class DemoWriter
                     json.WriteEndObject();
                 }
                 json.WriteEndArray();
+                if (orders != null && orders.TryGetValue(card.Id, out var other) && other.Count > 0)
+                {
+                    json.WriteStartArray("orders");
+                    foreach (var order in other)
+                    {
+                        json.WriteStartArray();
+                        foreach (var s in order) json.WriteNumberValue(s);
+                        json.WriteEndArray();
+                    }
+                    json.WriteEndArray();
+                }
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -4,13 +4,20 @@ using Hijaiyah.Gestures.Strokes;
 // The stroke data of every tracing card (tools/strokes/*.tsv, traced on the glyph's centre line), and from it:
 //   Hijaiyah.Gestures content <content folder>   the gesture templates and the demo data of the app
 //   Hijaiyah.Gestures sheets <folder>            pictures of every card's ink, skeleton and strokes, for review
-if (args.Length != 2 || args[0] is not ("content" or "sheets"))
+//   Hijaiyah.Gestures writers <folder>           the same strokes on other fonts' letters: the tracing check's tuning and test hands
+if (args.Length != 2 || args[0] is not ("content" or "sheets" or "writers"))
 {
-    Console.Error.WriteLine("usage: Hijaiyah.Gestures content <content folder> | sheets <folder>");
+    Console.Error.WriteLine("usage: Hijaiyah.Gestures content <content folder> | sheets <folder> | writers <folder>");
     return 2;
 }
 
 var tools = CardStrokes.ToolsRoot();
+if (args[0] == "writers")
+{
+    OtherWriters.Write(tools, args[1]);
+    if (Environment.GetEnvironmentVariable("WRITER_SHEETS") is { Length: > 0 } sheets) OtherWriters.Sheets(sheets);
+    return 0;
+}
 if (args[0] == "sheets")
 {
     Directory.CreateDirectory(args[1]);
@@ -42,7 +49,8 @@ foreach (var set in TracingSet.All)
         points += strokes.Sum(s => s.Points.Count);
         count++;
     }
-    DemoWriter.Write(Path.Combine(demo, $"{set.Name}.json"), set, traced);
+    var orders = AuthoredOrders.Read(Path.Combine(tools, "strokes", "orders.tsv"), AuthoredStrokes.Read(CardStrokes.FileOf(tools, set)));
+    DemoWriter.Write(Path.Combine(demo, $"{set.Name}.json"), set, traced, orders);
 }
 Console.WriteLine($"gestures: {count} templates, {points} points; demo data of {TracingSet.All.Count} sets");
 return 0;

@@ -12,11 +12,16 @@ public sealed class InfoPanelTests
     public void The_panels_name_each_game_in_Indonesian_and_in_English_as_its_scene_titles_it(string sceneFile)
     {
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(FormCardLayoutTests.ContentRoot, "scenes", sceneFile)));
-        var title = scene.RootElement.GetProperty("objects").EnumerateArray()
-            .Single(o => o.GetProperty("name").GetString() == "title").GetProperty("text").GetProperty("text").GetString()!;
-        var halves = title.Split(" / ");
-        Assert.Equal(2, halves.Length);
+        var key = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("name").GetString() == "title").GetProperty("text").GetProperty("key").GetString()!;
+        string[] halves = [Text("id", key), Text("en", key)];
         Assert.Contains(InfoPanels.Paragraphs, p => p.Indonesian.Contains(halves[0], StringComparison.Ordinal)
             && p.English.Contains(halves[0], StringComparison.Ordinal) && p.English.Contains(halves[1], StringComparison.Ordinal));
+    }
+
+    private static string Text(string language, string key)
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(FormCardLayoutTests.ContentRoot, "strings", language + ".json")));
+        return table.RootElement.GetProperty(key).GetString()!;
     }
 }

@@ -22,6 +22,14 @@ var sets = new Dictionary<string, Action<Output>>
     ["words"] = WordPictures.Write,
 };
 
+// `icons <packaging icons folder> <content icons folder>`: the app icon at every size and its .ico and .icns.
+if (args is ["icons", var packagingIcons, var contentIcons])
+{
+    AppIcon.Write(packagingIcons, contentIcons);
+    Console.WriteLine($"icons: {AppIcon.Sizes.Length} sizes, hijaiyah.ico, hijaiyah.icns");
+    return 0;
+}
+
 if (args.Length == 0)
 {
     Console.Error.WriteLine($"usage: Hijaiyah.Pictures <output folder> [{string.Join('|', sets.Keys)}]...");

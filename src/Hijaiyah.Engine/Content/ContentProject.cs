@@ -30,15 +30,19 @@ public sealed class ContentProject
         return new ContentProject(root, settings, scenes);
     }
 
-    /// <summary>Finds the content folder: next to the program, else in the working folder or one of its parents.</summary>
-    public static string? Locate(string? startFolder = null)
+    /// <summary>
+    /// Finds the content folder: next to the program (or, in a macOS app bundle, in its Contents/Resources), else
+    /// in the working folder or one of its parents.
+    /// </summary>
+    public static string? Locate(string? startFolder = null) =>
+        LocateFrom(AppContext.BaseDirectory) ?? LocateFrom(startFolder ?? Directory.GetCurrentDirectory());
+
+    /// <summary>The first "content" (or "Resources/content") folder holding a project file, from <paramref name="start"/> up.</summary>
+    public static string? LocateFrom(string start)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, startFolder ?? Directory.GetCurrentDirectory() })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "content"), Path.Combine(dir.FullName, "Resources", "content") })
                 if (File.Exists(Path.Combine(candidate, ProjectFileName))) return candidate;
-            }
         return null;
     }
 }

@@ -241,14 +241,28 @@ public sealed class SceneFile : ISceneSource
         private TextLabel TextFrom(JsonElement v)
         {
             var r = new TextLabel();
+            var hasText = false;
             foreach (var p in Props(v, "text"))
                 if (!RendererKey(r, p, "text"))
                     switch (p.Name)
                     {
-                        case "text": r.Text = Text(p.Value, "text.text"); break;
+                        case "text": r.Text = Text(p.Value, "text.text"); hasText = true; break;
+                        case "key": r.Key = Text(p.Value, "text.key"); break;
+                        case "stacked": r.Stacked = Flag(p.Value, "text.stacked"); break;
+                        case "maxWidth": r.MaxWidth = Number(p.Value, "text.maxWidth"); break;
                         case "size": r.Size = Number(p.Value, "text.size"); break;
                         default: throw new BindException($"field 'text': unknown key '{p.Name}'");
                     }
+            if (r.Key != null)
+            {
+                if (hasText) throw new BindException("field 'text': give a 'text' or a 'key', not both");
+                if (runtime.Texts.Has(r.Key)) r.Text = runtime.Texts.Get(r.Key, r.Stacked);
+                else
+                {
+                    _deferred.Add($"field 'text.key': no text for key '{r.Key}' in the string tables (content/strings/)");
+                    r.Text = r.Key;
+                }
+            }
             return r;
         }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Texts;
 
 namespace Hijaiyah.Engine.Hosting;
 
@@ -17,6 +18,10 @@ public static class ContentCheck
     public static int Run(ContentProject project, TextWriter output, IReadOnlyList<Assembly>? behaviourAssemblies = null)
     {
         var problems = 0;
+        var tableLines = CheckStrings(project, behaviourAssemblies);
+        foreach (var line in tableLines) output.WriteLine(line);
+        problems += tableLines.Count;
+        output.WriteLine($"{(tableLines.Count == 0 ? "ok" : "FAILED")}: string tables ({tableLines.Count} problem(s))");
         var data = Path.Combine(Path.GetTempPath(), "hijaiyah-check-" + Environment.ProcessId);
         for (var i = 0; i < project.Scenes.Count; i++)
         {
@@ -27,6 +32,14 @@ public static class ContentCheck
         }
         output.WriteLine(problems == 0 ? $"check passed: {project.Scenes.Count} scene(s)" : $"check failed: {problems} problem(s)");
         return problems == 0 ? 0 : 1;
+    }
+
+    /// <summary>The string tables' problems: a key missing from a language, a key nothing uses, a table that does not read.</summary>
+    public static IReadOnlyList<string> CheckStrings(ContentProject project, IReadOnlyList<Assembly>? behaviourAssemblies = null)
+    {
+        var sceneTexts = project.Scenes.OfType<SceneFile>().SelectMany(s => s.TextValues());
+        var code = (behaviourAssemblies ?? HeadlessHost.DefaultBehaviourAssemblies ?? []).Append(typeof(ContentCheck).Assembly);
+        return StringTableCheck.Run(new FolderContentSource(project.Root), sceneTexts, code);
     }
 
     /// <summary>The problems of one scene of the build, each as one line.</summary>

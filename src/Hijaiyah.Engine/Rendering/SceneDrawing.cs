@@ -8,7 +8,7 @@ namespace Hijaiyah.Engine.Rendering;
 /// black) in the camera's background colour, then every enabled renderer of an active object in draw order.
 /// A sprite covers its picture's size times the object's world scale, flipped on an axis whose scale is
 /// negative, turned by the object's rotation (counter-clockwise in the world); a text label is centred on its
-/// object, one item per line.
+/// object, one item per line, drawn smaller where a line would be wider than the label allows.
 /// </summary>
 public static class SceneDrawing
 {
@@ -97,6 +97,14 @@ public static class SceneDrawing
         var size = t.Size * t.Object.WorldScale.Y * ppu;
         if (size < 1) return;
         var layout = t.Layout(measurer);
+        if (t.MaxWidth > 0)
+        {
+            var widest = 0f;
+            for (var i = 0; i < layout.UnitWidths.Length; i++) widest = MathF.Max(widest, layout.UnitWidths[i]);
+            var room = t.MaxWidth * MathF.Abs(t.Object.WorldScale.X) * ppu;
+            if (widest * size > room) size = room / widest;
+            if (size < 1) return;
+        }
         var centre = transform.Apply(t.Object.Position);
         var y = centre.Y - (layout.Lines.Length * size / 2);
         for (var i = 0; i < layout.Lines.Length; i++)

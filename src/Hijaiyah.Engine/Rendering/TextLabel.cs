@@ -2,11 +2,20 @@ using Hijaiyah.Engine.Scenes;
 
 namespace Hijaiyah.Engine.Rendering;
 
-/// <summary>A line (or lines) of Latin text centred on its object; the size is the letter height in world units.</summary>
+/// <summary>
+/// A line (or lines) of Latin text centred on its object; the size is the letter height in world units. The
+/// text is written by code or taken from the string tables by its key.
+/// </summary>
 public sealed class TextLabel : Renderer
 {
     public string Text { get; set; } = "";
     public float Size { get; set; } = 0.5f;
+    /// <summary>The string-table key the text comes from, when it comes from one; the text follows the run's languages.</summary>
+    public string? Key { get; set; }
+    /// <summary>With two languages shown, one under the other rather than side by side.</summary>
+    public bool Stacked { get; set; }
+    /// <summary>The widest a line may be, in world units at the object's scale (0: no limit); a longer line is drawn smaller.</summary>
+    public float MaxWidth { get; set; }
 
     // The last few texts' layouts: a label that goes back and forth between a few texts (a stroke number, a
     // yes and a no) lays each out once.
@@ -28,6 +37,6 @@ public sealed class TextLabel : Renderer
 
     public override Component Clone() => new TextLabel
     {
-        Text = Text, Size = Size, Enabled = Enabled, SortingLayer = SortingLayer, SortingOrder = SortingOrder, Color = Color,
+        Text = Text, Size = Size, Key = Key, Stacked = Stacked, MaxWidth = MaxWidth, Enabled = Enabled, SortingLayer = SortingLayer, SortingOrder = SortingOrder, Color = Color,
     };
 }

@@ -13,9 +13,6 @@ public static class GateTexts
     public const string Plus = "tambah";
     public const string PlusEnglish = "plus";
     public const string Ok = "OK";
-    public const string Quit = "Keluar? / Quit?";
-    public const string QuitYes = "Ya\nYes";
-    public const string QuitNo = "Tidak\nNo";
 
     private static readonly string[] IndonesianUnits = ["nol", "satu", "dua", "tiga", "empat", "lima", "enam", "tujuh", "delapan", "sembilan"];
     private static readonly string[] EnglishUnits =

@@ -179,7 +179,7 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
         glow!.Active = false;
         endPanel!.Active = true;
         scoreText!.Text!.Text = $"{score} / {GuessGame.RoundCount}";
-        bestText!.Text!.Text = $"Terbaik / Best: {best}";
+        bestText!.Text!.Text = $"{Runtime.Texts.Get(TextKeys.Best)}: {best}";
         Runtime.Log.Write($"game over: {score} of {GuessGame.RoundCount} stars, best {best}");
     }
 

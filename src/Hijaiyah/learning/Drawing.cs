@@ -10,8 +10,27 @@ using Hijaiyah.Engine.Tasks;
 
 namespace Hijaiyah.learning;
 
+/// <summary>What the check may read of a canvas: the points, the strokes, the draw area and whether a stroke ended this frame.</summary>
+public interface IDrawingView
+{
+    /// <summary>The points of every stroke since the last wipe, in the order drawn (screen pixels, y turned over).</summary>
+    IReadOnlyList<GesturePoint> Points { get; }
+    /// <summary>How many strokes there are (a stroke taken up again after a lift counts once).</summary>
+    int StrokeCount { get; }
+    /// <summary>The screen rectangle of the card the strokes are drawn on.</summary>
+    Rect DrawArea { get; }
+    /// <summary>How many times a stroke has ended (the finger lifted) since the canvas started: it grows by one at each lift.</summary>
+    int Lifts { get; }
+    /// <summary>True while a stroke is being drawn (the finger down on the card).</summary>
+    bool Drawing { get; }
+    /// <summary>The run time at which ink was last added or a stroke last ended.</summary>
+    double LastInkTime { get; }
+}
+
 /// <summary>
-/// The tracing canvas: every press on the card starts a stroke, a copy of <see cref="gestureOnScreenPrefab"/>
+/// The tracing canvas: every press on the card starts a stroke, unless it comes down near where the last
+/// stroke was lifted shortly before (<see cref="joinReach"/>, <see cref="joinSeconds"/>): a child who lifts the
+/// finger half-way goes on with the same stroke. A stroke is a copy of <see cref="gestureOnScreenPrefab"/>
 /// whose line follows the pointer while the button is held; the points are kept in the recognizer's point form
 /// (y turned over). The area that takes strokes is the <see cref="card"/>'s rectangle on the screen (the whole
 /// screen without one): a press elsewhere draws nothing until it is let go, and a stroke that leaves the card
@@ -19,9 +38,13 @@ namespace Hijaiyah.learning;
 /// a page change, the eraser). On start it loads the gesture templates of the resource folder, then those in
 /// the persistent data folder.
 /// </summary>
-public sealed class Drawing : Behaviour, IPreparesAhead
+public sealed class Drawing : Behaviour, IPreparesAhead, IDrawingView
 {
     public SceneObject? gestureOnScreenPrefab;
+    /// <summary>How near the end of the last stroke (in shares of the card's size) a press goes on with it.</summary>
+    public float joinReach = 0.07f;
+    /// <summary>How long after a lift a press near its end still goes on with the same stroke.</summary>
+    public float joinSeconds = 1.5f;
     /// <summary>The card traced over: strokes are drawn only on its picture.</summary>
     public SceneObject? card;
     internal List<GestureTemplate> trainingSet = [];
@@ -37,6 +60,62 @@ public sealed class Drawing : Behaviour, IPreparesAhead
 
     /// <summary>Raised by the letter card pager on every page change; lowered here once the strokes are gone.</summary>
     public static bool clear;
+
+    /// <summary>Raised just before a press starts a new stroke (not one that goes on with the last), before its first point.</summary>
+    internal event Action? StrokeStarting;
+
+    private int lifts;
+    private bool drawingNow;
+    private double lastInkTime;
+    private double liftTime = double.NegativeInfinity;
+
+    public IReadOnlyList<GesturePoint> Points => points;
+    public int StrokeCount => strokeId + 1;
+    public Rect DrawArea => drawArea;
+    public int Lifts
+    {
+        get
+        {
+            NoteLift();
+            return lifts;
+        }
+    }
+
+    bool IDrawingView.Drawing
+    {
+        get
+        {
+            NoteLift();
+            return drawingNow;
+        }
+    }
+
+    public double LastInkTime
+    {
+        get
+        {
+            NoteLift();
+            return lastInkTime;
+        }
+    }
+
+    // A lift is seen by whoever looks first in its frame, the canvas or the check, so their order does not matter.
+    private void NoteLift()
+    {
+        if (!drawingNow || Runtime.Input.PrimaryHeld) return;
+        drawingNow = false;
+        lifts++;
+        liftTime = lastInkTime = Runtime.Time.Now;
+    }
+
+    /// <summary>The line of each stroke, by stroke id.</summary>
+    internal IReadOnlyList<LineRenderer> Lines => gestureLinesRenderer;
+
+    /// <summary>Removes every stroke now.</summary>
+    public void Wipe() => clearStrokes();
+
+    /// <summary>The strokes drawn so far are done with (judged): the next press starts a stroke of its own.</summary>
+    internal void CloseStrokes() => liftTime = double.NegativeInfinity;
 
     public const string TemplateFolder = "GestureSet/10-stylus-MEDIUM/";
     public const string PersistentTemplatePattern = "*.xml";
@@ -65,6 +144,7 @@ public sealed class Drawing : Behaviour, IPreparesAhead
         readPointer();
         if (clear) clearStrokes();
         var input = Runtime.Input;
+        NoteLift();
         var inside = drawArea.Contains(virtualKeyPosition.X, virtualKeyPosition.Y);
         if (input.PrimaryPressed) pressOnCard = inside;
         if (!inside || !pressOnCard) return;
@@ -150,6 +230,8 @@ public sealed class Drawing : Behaviour, IPreparesAhead
 
     private void clearStrokes()
     {
+        drawingNow = false;
+        liftTime = double.NegativeInfinity;
         strokeId = -1;
         points.Clear();
         foreach (var line in gestureLinesRenderer)
@@ -187,11 +269,25 @@ public sealed class Drawing : Behaviour, IPreparesAhead
     private void startStroke()
     {
         if (!prefabUsable) return;
+        if (GoesOn()) return;
+        StrokeStarting?.Invoke();
         strokeId++;
         var copy = Runtime.Scenes.Instantiate(gestureOnScreenPrefab!, Self.Position, Self.Rotation);
         currentGestureLineRenderer = copy.Line;
         gestureLinesRenderer.Add(copy.Line!);
         vertexCount = 0;
+    }
+
+    // A press near the end of the last stroke, soon after it was lifted, takes that stroke up again.
+    private bool GoesOn()
+    {
+        if (points.Count == 0 || currentGestureLineRenderer == null || currentGestureLineRenderer.Object.IsDestroyed) return false;
+        if (Runtime.Time.Now - liftTime > joinSeconds) return false;
+        var last = points[^1];
+        var reach = joinReach * MathF.Max(drawArea.Width, drawArea.Height);
+        var dx = virtualKeyPosition.X - last.X;
+        var dy = virtualKeyPosition.Y + last.Y;
+        return dx * dx + dy * dy <= reach * reach;
     }
 
     // With no live line (none started yet, or the last one cleared) nothing is drawn or recorded until the next press.
@@ -204,6 +300,8 @@ public sealed class Drawing : Behaviour, IPreparesAhead
         var x = virtualKeyPosition.X;
         var y = virtualKeyPosition.Y;
         points.Add(new GesturePoint(x, -y, strokeId));
+        drawingNow = true;
+        lastInkTime = Runtime.Time.Now;
         vertexCount++;
         line.PositionCount = vertexCount;
         line.SetPosition(vertexCount - 1, camera.ScreenToWorldPoint(new Vector3(x, y, StrokeDistance)));

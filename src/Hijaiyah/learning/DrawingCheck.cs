@@ -12,15 +12,17 @@ using Hijaiyah.learning.tracing;
 namespace Hijaiyah.learning;
 
 /// <summary>
-/// The check of what the child traced, beside the tracing canvas on its object (listed before it, so that a new
-/// attempt can wipe the last one in the frame it starts). Once the child has drawn as many strokes as the card
-/// has and lifts the finger, or has not drawn for <see cref="idleSeconds"/>, the drawing is judged
-/// (<see cref="TraceJudge"/>) and one line is logged: "trace checked: &lt;card&gt; &lt;matched|almost|missed&gt; &lt;score&gt;".
+/// The check of what the child traced on the tracing canvas beside it (read through <see cref="IDrawingView"/>;
+/// the order of the two on the object does not matter). The drawing is judged (<see cref="TraceJudge"/>) when
+/// the finger is lifted and the drawing covers the whole letter, or once the child has stopped: no ink for
+/// <see cref="idleSeconds"/>. Never at a stroke count: a child may lift the finger half-way through a line, and
+/// draw the dots before the body or well after it. One line is logged per drawing:
+/// "trace checked: &lt;card&gt; &lt;matched|almost|missed&gt; &lt;score&gt;".
 /// Matched: the strokes turn green, stars burst over the card, a cheer and the card's sound play (3 stars).
-/// Almost (a stroke the wrong way or out of order): one star, a spoken hint and a ring where to start.
-/// Missed: a soft "try again" and the stroke-order demo. The best stars of each card are kept in the progress
-/// store and shown by the card. The eraser wipes the strokes; the "show me" button plays the demo, which also
-/// plays by itself the first time a card is shown in a run.
+/// Almost (a line backwards, in an order not taught, or only partly drawn): one star, a spoken hint and a ring
+/// where to go on. Missed: a soft "try again" and the stroke-order demo. The best stars of each card are kept in
+/// the progress store and shown by the card. The eraser wipes the strokes; the "show me" button plays the demo,
+/// which also plays by itself the first time a card is shown in a run.
 /// </summary>
 public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
 {
@@ -39,11 +41,15 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     public AudioClip? tryAgainSound;
     public AudioClip? almostSound;
     public Color matchedColor = new(0x2E, 0xAA, 0x4A);
+    /// <summary>How much help the card gives; the writing menu chooses it and the progress store keeps it per set.</summary>
+    public WritingLevel level = WritingLevel.guided;
     /// <summary>
-    /// How long a drawing with fewer strokes than the card waits, finger up, for its next stroke before it is
-    /// judged as it is: long enough for a child to lift the finger and find the dot to tap.
+    /// How long a drawing that does not yet cover the letter waits, finger up, for more ink before it is judged
+    /// as it is. A young child lifts the finger, looks for the dot or the next line, and may take two or three
+    /// seconds to put it down; four seconds leaves room for that, and is still short enough that a child who
+    /// has finished hears the verdict before looking away. A drawing that covers the letter is judged at the lift.
     /// </summary>
-    public float idleSeconds = 3f;
+    public float idleSeconds = 4f;
     /// <summary>How fast the demo's pen moves, in card pixels a second: slow enough for a child to follow.</summary>
     public float demoSpeed = 260f;
 
@@ -68,19 +74,23 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     private const float FirstDemoDelay = 0.6f;
 
     private Drawing? canvas;
+    private IDrawingView? view;
     private DetailMode? cardPager;
     private TraceCardSet cards = new();
     private TraceJudge? judge;
     private TraceCard? card;
     private bool checkedAttempt;
     private int seenPoints;
-    private double lastDrawn;
+    private int seenLifts;
     private SceneObject?[] stars = [];
 
     public override void OnStart()
     {
         canvas = Self.GetBehaviour<Drawing>()
             ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: the object has no Drawing beside it");
+        view = canvas;
+        // a press after a check starts a new try: the last one goes before the new stroke's first point
+        canvas.StrokeStarting += OnStrokeStarting;
         cardPager = pager?.GetBehaviour<DetailMode>()
             ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: 'pager' is not an object with a DetailMode");
         stars = new SceneObject?[StarCount];
@@ -101,25 +111,25 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     {
         FollowCard();
         HandleButtons();
-        var drawing = canvas!;
-        if (Drawing.clear)
-        {
-            // the canvas wipes the strokes in this frame: the ones still listed belong to the try already judged
-            StartAttempt();
-            return;
-        }
+        var drawing = view!;
         var input = Runtime.Input;
         var pointer = input.PointerPosition;
-        if (input.PrimaryPressed && drawing.drawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
-        var count = drawing.points.Count;
-        if (count != seenPoints)
+        if (input.PrimaryPressed && drawing.DrawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
+        var count = drawing.Points.Count;
+        // the pager or the eraser wiped the strokes: whatever comes next is a new try
+        if (count < seenPoints) StartAttempt();
+        seenPoints = count;
+        var lifts = drawing.Lifts;
+        var lifted = lifts != seenLifts;
+        seenLifts = lifts;
+        if (card == null || checkedAttempt || count == 0 || drawing.Drawing) return;
+        if (lifted)
         {
-            seenPoints = count;
-            lastDrawn = Runtime.Time.Now;
+            var verdict = JudgeNow();
+            OnStrokeEnded(verdict);
+            if (verdict.Complete) Finish(verdict);
         }
-        if (card == null || checkedAttempt || count == 0 || input.PrimaryHeld) return;
-        var enoughStrokes = drawing.strokeId + 1 >= card.Strokes.Length && input.PrimaryReleased;
-        if (enoughStrokes || Runtime.Time.Now - lastDrawn >= idleSeconds) Check();
+        else if (Runtime.Time.Now - drawing.LastInkTime >= idleSeconds) Finish(JudgeNow());
     }
 
     // A page change shows another card: its stars, and its demo the first time it is shown in this run.
@@ -134,7 +144,7 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         card = now;
         StopDemo();
         // strokes drawn over the last card mean nothing on this one
-        Drawing.clear = true;
+        canvas!.Wipe();
         StartAttempt();
         ShowStars();
         if (card == null) return;
@@ -150,7 +160,8 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         {
             StartTask(Bounce(hit));
             StopDemo();
-            Drawing.clear = true;
+            canvas!.Wipe();
+            StartAttempt();
         }
         else if (showMeButton != null && hit.Name == showMeButton.Name)
         {
@@ -161,13 +172,18 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
 
     private IEnumerator<Wait> Bounce(SceneObject button) => PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: button.Audio);
 
-    // A press on the card after a check begins a new try on a clean card.
+    // A press on the card ends the demo and the hint.
     private void OnPressOnCard()
     {
         StopDemo();
         if (hintMarker != null) hintMarker.Active = false;
+    }
+
+    // A new stroke after a check begins a new try on a clean card.
+    private void OnStrokeStarting()
+    {
         if (!checkedAttempt) return;
-        Drawing.clear = true;
+        canvas!.Wipe();
         StartAttempt();
     }
 
@@ -175,16 +191,21 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     {
         checkedAttempt = false;
         seenPoints = 0;
+        ResetFeedback();
     }
 
-    private void Check()
+    private TraceVerdict JudgeNow()
     {
-        checkedAttempt = true;
         var drawing = canvas!;
         // the data folder's templates join the training set a little after the start
-        if (judge == null || judge.TemplateCount != drawing.trainingSet.Count)
-            judge = drawing.trainingSet.Count > 0 ? new TraceJudge(drawing.trainingSet, cards) : null;
-        var verdict = judge?.Judge(card!, drawing.points) ?? new TraceVerdict(TraceResult.missed, float.PositiveInfinity, "", -1);
+        if (judge == null || judge.TemplateCount != drawing.trainingSet.Count) judge = new TraceJudge(drawing.trainingSet);
+        return judge.Judge(card!, view!.Points, CardFrame.OnScreen(view.DrawArea, card!.CardSize), level);
+    }
+
+    private void Finish(TraceVerdict verdict)
+    {
+        checkedAttempt = true;
+        canvas!.CloseStrokes();
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {card!.Id} {verdict.Result} {verdict.Score:0.00}"));
         var earned = verdict.Result switch { TraceResult.matched => 3, TraceResult.almost => 1, _ => 0 };
         Runtime.Progress.RecordTraceCheck(card.Id, SetOf(card.Id), Level(card.Id), verdict.Result.ToString(), verdict.Score, earned);
@@ -192,14 +213,14 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         switch (verdict.Result)
         {
             case TraceResult.matched:
-                foreach (var line in drawing.gestureLinesRenderer) line.Color = matchedColor;
+                foreach (var line in canvas.Lines) line.Color = matchedColor;
                 StartTask(Burst());
                 StartTask(Praise(cheerSound, CardSound()));
                 break;
             case TraceResult.almost:
                 StartTask(Burst(count: 1));
                 StartTask(Praise(almostSound, null));
-                StartTask(Hint(verdict.HintStroke));
+                StartTask(Hint(verdict.HintAt));
                 break;
             default:
                 StartTask(TryAgain());
@@ -253,11 +274,9 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         if (generation == demoGeneration && checkedAttempt) StartTask(Demo(0));
     }
 
-    private IEnumerator<Wait> Hint(int stroke)
+    private IEnumerator<Wait> Hint(System.Numerics.Vector2 at)
     {
         if (hintMarker == null || card == null || cardPager!.spriteArab == null) yield break;
-        var strokes = card.Strokes;
-        var at = strokes[Math.Clamp(stroke, 0, strokes.Length - 1)].Start;
         hintMarker.Position = CardSpace.ToWorld(cardPager.spriteArab, at);
         hintMarker.Active = true;
         var scale = hintMarker.LocalScale;

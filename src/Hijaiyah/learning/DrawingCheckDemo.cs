@@ -78,7 +78,8 @@ public sealed partial class DrawingCheck
 
     private static string StrokeNumber(int n) => n <= StrokeNumbers.Length ? StrokeNumbers[n - 1] : n.ToString(CultureInfo.InvariantCulture);
 
-    private IEnumerator<Wait> Demo(float delay)
+    /// <summary>The demo of every stroke, or (<paramref name="only"/> ≥ 0) of that one stroke over the child's drawing.</summary>
+    private IEnumerator<Wait> Demo(float delay, int only = -1)
     {
         StopDemo();
         var generation = demoGeneration;
@@ -87,15 +88,16 @@ public sealed partial class DrawingCheck
         if (shown == null || picture == null || demoPen == null) yield break;
         if (delay > 0) yield return Wait.ForSeconds(delay);
         if (generation != demoGeneration) yield break;
-        // the child's strokes would hide the demo
-        if (canvas!.points.Count > 0)
+        // the child's strokes would hide the whole demo; one stroke's demo is shown over them
+        if (only < 0 && view!.Points.Count > 0)
         {
             if (!checkedAttempt) yield break;
-            Drawing.clear = true;
+            canvas!.Wipe();
+            StartAttempt();
         }
         DemoPlaying = true;
         demoPen.Active = true;
-        for (var s = 0; s < shown.Strokes.Length; s++)
+        for (var s = Math.Max(0, only); s < (only < 0 ? shown.Strokes.Length : Math.Min(only + 1, shown.Strokes.Length)); s++)
         {
             var stroke = shown.Strokes[s];
             var start = CardSpace.ToWorld(picture, stroke.Start);
@@ -106,7 +108,7 @@ public sealed partial class DrawingCheck
                 if (demoNumber.Text != null) demoNumber.Text.Text = StrokeNumber(s + 1);
                 demoNumber.Active = true;
             }
-            var line = s < demoLines.Count ? demoLines[s] : null;
+            var line = only >= 0 ? (demoLines.Count > 0 ? demoLines[0] : null) : s < demoLines.Count ? demoLines[s] : null;
             if (line != null) line.Active = true;
             var trail = line?.Line;
 

@@ -28,9 +28,13 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>An installed copy of the app: its own program, started in its own folder, finding its content beside it.</summary>
-    public static AppProcess Installed(string program, string dataFolder, params string[] args)
+    public static AppProcess Installed(string program, string dataFolder, params string[] args) =>
+        Installed(program, [], dataFolder, args);
+
+    /// <summary>An installed copy started with <paramref name="leading"/> before every other argument (an AppImage's own options).</summary>
+    public static AppProcess Installed(string program, string[] leading, string dataFolder, params string[] args)
     {
-        var info = Build(program, [], null, dataFolder, args);
+        var info = Build(program, leading, null, dataFolder, args);
         info.WorkingDirectory = Path.GetDirectoryName(program)!;
         return new AppProcess(info, dataFolder);
     }

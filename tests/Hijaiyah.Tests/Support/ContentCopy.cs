@@ -1,6 +1,6 @@
 namespace Hijaiyah.Tests.Support;
 
-/// <summary>A throw-away copy of the shipped content: scene and project files copied, everything else linked.</summary>
+/// <summary>A throw-away copy of the shipped content: scene, string-table and project files copied, everything else linked.</summary>
 public static class ContentCopy
 {
     public static string Make()
@@ -11,7 +11,7 @@ public static class ContentCopy
             var rel = Path.GetRelativePath(TestScenes.ContentRoot, file);
             var dest = Path.Combine(target, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            if (rel.StartsWith("scenes", StringComparison.Ordinal) || rel == "project.json") File.Copy(file, dest);
+            if (rel.StartsWith("scenes", StringComparison.Ordinal) || rel.StartsWith("strings", StringComparison.Ordinal) || rel == "project.json") File.Copy(file, dest);
             else File.CreateSymbolicLink(dest, file);
         }
         return target;

@@ -135,7 +135,8 @@ public sealed class DrawingTests
         host.Input.PressPrimary();
         host.Step();
         Assert.Equal(new Vector3(130, 230, 0), CanvasOf(host).virtualKeyPosition);
-        Assert.Equal(new GesturePoint(130, -230, 1), CanvasOf(host).points[^1]);
+        // the press comes down near where the last stroke was lifted, at once: it goes on with that stroke
+        Assert.Equal(new GesturePoint(130, -230, 0), CanvasOf(host).points[^1]);
     }
 
     [Fact]

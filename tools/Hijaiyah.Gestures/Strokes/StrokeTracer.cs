@@ -15,7 +15,7 @@ internal static class StrokeTracer
     private const int Smoothing = 4;
     private const float DotHalfLength = 9;
 
-    public static List<TracingStroke> Trace(TracingCard card, SKPath glyph, IReadOnlyList<AuthoredStroke> authored)
+    public static List<TracingStroke> Trace(TracingCard card, SKPath glyph, IReadOnlyList<AuthoredStroke> authored, float maxSnap = MaxSnap)
     {
         var ink = InkMask.Of(glyph);
         var skeleton = Skeleton.Of(ink);
@@ -27,15 +27,15 @@ internal static class StrokeTracer
             var points = authored[s].WayPoints.Select(p => new SKPoint(box.Left + p.X / 100f * box.Width, box.Top + p.Y / 100f * box.Height)).ToList();
             strokes.Add(authored[s].Kind == StrokeKind.Dot
                 ? new TracingStroke(StrokeKind.Dot, Dot(ink, points[0], where))
-                : new TracingStroke(StrokeKind.Line, Line(skeleton, points, where)));
+                : new TracingStroke(StrokeKind.Line, Line(skeleton, points, where, maxSnap)));
         }
         return strokes;
     }
 
-    private static List<SKPoint> Line(Skeleton skeleton, List<SKPoint> wayPoints, string where)
+    private static List<SKPoint> Line(Skeleton skeleton, List<SKPoint> wayPoints, string where, float maxSnap)
     {
         var pixels = skeleton.Pixels().ToList();
-        var snapped = wayPoints.Select((p, i) => Snap(pixels, p, $"{where}, way point {i + 1}")).ToList();
+        var snapped = wayPoints.Select((p, i) => Snap(pixels, p, $"{where}, way point {i + 1}", maxSnap)).ToList();
         var path = new List<(int X, int Y)> { snapped[0] };
         for (var i = 1; i < snapped.Count; i++)
         {
@@ -47,11 +47,11 @@ internal static class StrokeTracer
         return Resample(Smooth(path), Spacing);
     }
 
-    private static (int X, int Y) Snap(List<(int X, int Y)> pixels, SKPoint p, string where)
+    private static (int X, int Y) Snap(List<(int X, int Y)> pixels, SKPoint p, string where, float maxSnap)
     {
         var best = pixels.MinBy(q => (q.X - p.X) * (q.X - p.X) + (q.Y - p.Y) * (q.Y - p.Y));
         var d = MathF.Sqrt((best.X - p.X) * (best.X - p.X) + (best.Y - p.Y) * (best.Y - p.Y));
-        if (d > MaxSnap) throw new InvalidDataException($"{where}: ({p.X:0}, {p.Y:0}) is {d:0} px from the glyph's centre line");
+        if (d > maxSnap) throw new InvalidDataException($"{where}: ({p.X:0}, {p.Y:0}) is {d:0} px from the glyph's centre line");
         return best;
     }
 

@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The 360 × 300 menu tiles: a big picture on a bright tile and a small Latin label below it.</summary>
+/// <summary>
+/// The 360 × 300 menu tiles: a big picture on a bright tile over a darker band, on which the scene writes the
+/// tile's name from the string tables (the picture holds no words, so that a language is a text file).
+/// </summary>
 internal static class MenuTiles
 {
     public const int Width = 360, Height = 300;
@@ -13,34 +16,34 @@ internal static class MenuTiles
     public static void Write(Output output)
     {
         var white = Palette.White;
-        Tile(output, "letters", Palette.Blue, "Huruf / Letters", Arabic("ا ب ت"));
-        Tile(output, "writing", Palette.Orange, "Menulis / Writing", Arts.Of(Icons.Pencil, white));
-        Tile(output, "tajwid", Palette.Purple, "Tajwid", Arabic("بْ بّ"));
-        Tile(output, "alphabet", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "ABC", LatinSize, white));
-        Tile(output, "family", Palette.Pink, "Keluarga / Family", Family);
-        Tile(output, "about", Palette.Teal, "Tentang / About", Arts.Of(Icons.Info, white));
-        Tile(output, "info", Palette.Indigo, "Orang tua / Parents", Arts.Of(Icons.ParentAndChild, white));
+        Tile(output, "letters", Palette.Blue, Arabic("ا ب ت"));
+        Tile(output, "writing", Palette.Orange, Arts.Of(Icons.Pencil, white));
+        Tile(output, "tajwid", Palette.Purple, Arabic("بْ بّ"));
+        Tile(output, "alphabet", Palette.Green, Arts.Text(Fonts.LatinBold, "ABC", LatinSize, white));
+        Tile(output, "family", Palette.Pink, Family);
+        Tile(output, "about", Palette.Teal, Arts.Of(Icons.Info, white));
+        Tile(output, "info", Palette.Indigo, Arts.Of(Icons.ParentAndChild, white));
 
-        Tile(output, "hijaiyah", Palette.Blue, "Hijaiyah", Arabic("ا ب ت"));
-        Tile(output, "fatha", Palette.Red, "Fathah", Arabic("بَ"));
-        Tile(output, "kasra", Palette.Green, "Kasrah", Arabic("بِ"));
-        Tile(output, "damma", Palette.Orange, "Dhammah", Arabic("بُ"));
-        Tile(output, "fathatain", Palette.Pink, "Fathatain", Arabic("بً"));
-        Tile(output, "kasratain", Palette.Teal, "Kasratain", Arabic("بٍ"));
-        Tile(output, "dammatain", Palette.Purple, "Dhammatain", Arabic("بٌ"));
-        Tile(output, "tebak", Palette.Amber, "Tebak / Listen", ListenAndFind);
-        Tile(output, "bentuk", Palette.Indigo, "Bentuk / Forms", Arabic("ـب ـبـ بـ"));
-        Tile(output, "kata", Palette.Orange, "Kata / Words", PictureAndLetter("🦁", "أ"));
-        Tile(output, "harakat", Palette.Teal, "Harakat / Vowels", ListenFor("بَ بِ"));
-        Tile(output, "pertama", Palette.Green, "Huruf pertama / First", PictureAndLetter("🦆", "بـ"));
-        Tile(output, "play", Palette.Red, "Bermain / Play", Games);
+        Tile(output, "hijaiyah", Palette.Blue, Arabic("ا ب ت"));
+        Tile(output, "fatha", Palette.Red, Arabic("بَ"));
+        Tile(output, "kasra", Palette.Green, Arabic("بِ"));
+        Tile(output, "damma", Palette.Orange, Arabic("بُ"));
+        Tile(output, "fathatain", Palette.Pink, Arabic("بً"));
+        Tile(output, "kasratain", Palette.Teal, Arabic("بٍ"));
+        Tile(output, "dammatain", Palette.Purple, Arabic("بٌ"));
+        Tile(output, "tebak", Palette.Amber, ListenAndFind);
+        Tile(output, "bentuk", Palette.Indigo, Arabic("ـب ـبـ بـ"));
+        Tile(output, "kata", Palette.Orange, PictureAndLetter("🦁", "أ"));
+        Tile(output, "harakat", Palette.Teal, ListenFor("بَ بِ"));
+        Tile(output, "pertama", Palette.Green, PictureAndLetter("🦆", "بـ"));
+        Tile(output, "play", Palette.Red, Games);
 
-        Tile(output, "write_arabic", Palette.Blue, "Hijaiyah", Arabic("ا ب"));
-        Tile(output, "write_latin", Palette.Green, "Alfabet / Alphabet", Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
-        Tile(output, "write_digits", Palette.Orange, "Angka / Numbers", Arts.Text(Fonts.LatinBold, "1 2 3", LatinSize, white));
+        Tile(output, "write_arabic", Palette.Blue, Arabic("ا ب"));
+        Tile(output, "write_latin", Palette.Green, Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
+        Tile(output, "write_digits", Palette.Orange, Arts.Text(Fonts.LatinBold, "1 2 3", LatinSize, white));
 
-        Tile(output, "sukun", Palette.Teal, "Sukun", Arabic("بْ"));
-        Tile(output, "tasydid", Palette.Indigo, "Tasydid", Arabic("بّ"));
+        Tile(output, "sukun", Palette.Teal, Arabic("بْ"));
+        Tile(output, "tasydid", Palette.Indigo, Arabic("بّ"));
     }
 
     private static Art Arabic(string text) => Arts.Text(Fonts.ArabicBold, text, ArabicSize, Palette.White);
@@ -92,10 +95,10 @@ internal static class MenuTiles
         }
     }
 
-    private static void Tile(Output output, string name, SKColor colour, string label, Art art) =>
-        output.Save($"sprites/menu/tile_{name}.png", Width, Height, canvas => Draw(canvas, colour, label, art));
+    private static void Tile(Output output, string name, SKColor colour, Art art) =>
+        output.Save($"sprites/menu/tile_{name}.png", Width, Height, canvas => Draw(canvas, colour, art));
 
-    private static void Draw(SKCanvas canvas, SKColor colour, string label, Art art)
+    private static void Draw(SKCanvas canvas, SKColor colour, Art art)
     {
         var rect = new SKRect(10, 8, Width - 10, Height - 16);
         using var outline = Shapes.RoundRect(rect, 44);
@@ -117,6 +120,5 @@ internal static class MenuTiles
             canvas.DrawPath(ring, pen);
 
         art(canvas, new SKRect(34, 28, Width - 34, bandTop - 14), colour);
-        Arts.Line(canvas, Fonts.LatinBold, label, 32, Width / 2f, bandTop + 46, rect.Width - 48, Palette.White);
     }
 }

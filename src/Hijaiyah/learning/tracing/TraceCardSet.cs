@@ -64,7 +64,17 @@ public sealed class TraceCardSet
                     strokes.Add(new TraceStroke(kind == "dot", points));
                 }
                 if (strokes.Count == 0) throw new ContentException($"{file}: card '{id}' has no strokes");
-                var traced = new TraceCard(id, picture, size, [.. strokes]);
+                var orders = new List<int[]>();
+                if (card.TryGetProperty("orders", out var authored))
+                    foreach (var order in authored.EnumerateArray())
+                    {
+                        var lines = order.EnumerateArray().Select(n => n.GetInt32()).ToArray();
+                        var expected = Enumerable.Range(0, strokes.Count).Where(s => !strokes[s].IsDot).ToArray();
+                        if (lines.Length != expected.Length || !lines.Order().SequenceEqual(expected))
+                            throw new ContentException($"{file}: card '{id}', order [{string.Join(", ", lines)}]: an order must name each line stroke ({string.Join(", ", expected)}) once");
+                        orders.Add(lines);
+                    }
+                var traced = new TraceCard(id, picture, size, [.. strokes], orders.Count > 0 ? [.. orders] : null);
                 _byId[id] = traced;
                 _byCard[picture] = traced;
             }

@@ -6,307 +6,552 @@ namespace Hijaiyah.learning.tracing;
 /// <summary>How a drawing compares with its card.</summary>
 public enum TraceResult
 {
-    /// <summary>The card's letter, drawn in its order and direction.</summary>
+    /// <summary>The card's letter: every line covered along its length in its direction, its dots, nothing far off.</summary>
     matched,
-    /// <summary>The card's letter, but a stroke went the wrong way, came in the wrong order, or the strokes do not add up.</summary>
+    /// <summary>The card's letter, but a line ran backwards, came in an order not taught, or is only partly there.</summary>
     almost,
     /// <summary>Not the card's letter.</summary>
     missed,
 }
 
-/// <summary>
-/// The verdict on one drawing: the result, the $P distance to the card's own template, the nearest template's
-/// name, and the first stroke (counted from 0) to start again from when it was only "almost" (−1 otherwise).
-/// </summary>
-public readonly record struct TraceVerdict(TraceResult Result, float Distance, string Nearest, int HintStroke, float Shape = float.PositiveInfinity)
+/// <summary>How much help the card gives: the guide with numbers and arrows, a faint letter, or nothing.</summary>
+public enum WritingLevel
 {
-    /// <summary>
-    /// A score from 0 to 1 for the log, from the same two measures the result comes from, so that it ranks
-    /// drawings as the result does: matched from <see cref="TraceJudge.MatchedScore"/> up, almost from
-    /// <see cref="TraceJudge.AlmostScore"/> up to below that, missed below; within each, the closer the
-    /// drawing lies to the card, the higher. 0 when nothing was judged.
-    /// </summary>
-    public float Score { get; init; }
+    guided = 1,
+    faint = 2,
+    memory = 3,
 }
 
 /// <summary>
-/// Judges a drawing against a card: the $P recognizer must find the card's own template nearest among the
-/// templates with as many strokes as the drawing (all templates when none has), closer than
-/// <see cref="Threshold"/>. The stroke count keeps apart letters that differ only in their dots (ba, ta, tsa),
-/// which a point cloud alone hardly tells apart; between templates whose $P distances lie within
-/// <see cref="TieMargin"/> of the nearest (2 and 7, 0 and 6, O and G), the one whose strokes lie closest to the
-/// drawing's, stroke by stroke, is taken. Then each stroke is paired with the card stroke it lies on
-/// and must come in the card's order (dots after the lines they belong to, in any order among themselves) and
-/// go the card's way. A right letter drawn the wrong way, in the wrong order or with a different number of
-/// strokes is "almost".
+/// The verdict on one drawing: the result, a score for the log (see <see cref="Score"/>), the card stroke
+/// (counted from 0) to go on from when it was only "almost" (−1 otherwise) and the card pixel where to go on.
+/// </summary>
+public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, Vector2 HintAt)
+{
+    /// <summary>
+    /// A score from 0 to 1 for the log, ranking drawings as the result does: matched from
+    /// <see cref="TraceJudge.MatchedScore"/> up, almost from <see cref="TraceJudge.AlmostScore"/> to below that,
+    /// missed below; within each, the more of the letter covered and the less ink off it, the higher.
+    /// </summary>
+    public float Score { get; init; }
+
+    /// <summary>The least share of a line covered forward (0 when the card has none).</summary>
+    public float Coverage { get; init; }
+
+    /// <summary>The share of the ink drawn far from the letter.</summary>
+    public float Stray { get; init; }
+
+    /// <summary>The nearest gesture template by the point-cloud match (asked only when writing from memory).</summary>
+    public string Nearest { get; init; } = "";
+
+    /// <summary>True when the drawing reaches along every line of the letter and has a mark at every dot, whatever its order and direction.</summary>
+    public bool Complete { get; init; }
+
+    /// <summary>The first card stroke not yet drawn well (a line not covered forward, a dot without its mark); −1 when none.</summary>
+    public int NextStroke { get; init; }
+
+    /// <summary>What kept the drawing from a match, in a few words (empty when matched): for tuning and the tests' reports.</summary>
+    public string Why { get; init; } = "";
+
+    public static readonly TraceVerdict Nothing = new(TraceResult.missed, -1, Vector2.Zero) { Nearest = "", NextStroke = 0 };
+}
+
+/// <summary>
+/// Judges a drawing against the letter on its card, line by line, as a teacher looks at it: each line of the
+/// card must be covered along most of its length (<see cref="CoveredShare"/>) by ink within a band around it
+/// (<see cref="Band"/> of the card's size), passed in the line's direction; every dot must have a mark near it
+/// (a tap, a dab or a small circle, before or after the body) and no mark may stand where the letter has no dot;
+/// little ink may lie far from the letter; the lines must come in the card's order or one of its other
+/// accepted orders. A lift, a pause or a stroke finished in two goes changes nothing. A drawing a little
+/// smaller, larger or off the guide is also looked at brought onto the letter (within
+/// <see cref="MinScale"/>–<see cref="MaxScale"/> and <see cref="MaxShift"/>), so a half letter or a small one in
+/// a corner never fits. Writing from memory (an empty card) is looked at brought onto the letter wherever it is
+/// on the card, with a wider band, and the point-cloud match must agree that it is this letter.
+/// Thresholds were tuned on centre lines of the letters in other fonts with a child's noise (see the tests).
+/// Not thread-safe: one judge per canvas; after the first drawings it allocates nothing.
 /// </summary>
 public sealed class TraceJudge
 {
-    /// <summary>Tuned on generated traces of all 64 cards (see the tracing tests): own traces lie below it, other cards' above.</summary>
-    public const float DefaultThreshold = 2.5f;
+    /// <summary>The band around each line: a share of the letter's larger side, within <see cref="MinBand"/>–<see cref="Band"/> of the card's size.</summary>
+    public const float BandShare = 0.11f;
+    /// <summary>The widest band around each line, in shares of the card's size.</summary>
+    public const float Band = 0.075f;
+    /// <summary>The narrowest band around each line (a small letter's), in shares of the card's size.</summary>
+    public const float MinBand = 0.045f;
+    /// <summary>Ink farther than this many bands from every line and dot is off the letter.</summary>
+    public const float NearLetter = 1.5f;
+    /// <summary>A drawing brought onto the letter may be this much wider than tall, or taller than wide, than the letter.</summary>
+    public const float MaxStretch = 1.4f;
+    /// <summary>How far a dot's mark may lie from the dot (shares of the card's size).</summary>
+    public const float DotReach = 0.14f;
+    /// <summary>A piece whose points all lie within this of its middle is a dot's mark (shares of the card's size).</summary>
+    public const float DotMarkSize = 0.07f;
+    /// <summary>The share of each line to cover for a match.</summary>
+    public const float CoveredShare = 0.65f;
+    /// <summary>The share of each line a drawing must reach to be "almost".</summary>
+    public const float PartShare = 0.5f;
+    /// <summary>The share of the ink that may lie off the letter in a match; in an "almost", twice this.</summary>
+    public const float StrayShare = 0.1f;
+    /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in a match.</summary>
+    public const float InBandShare = 0.8f;
+    /// <summary>The most ink for the length of the letter it covers: a child goes over a line again, a scribble goes over it again and again.</summary>
+    public const float MaxOverdraw = 1.8f;
+    /// <summary>The same for a drawing brought onto the letter from another size or place.</summary>
+    public const float FittedInBandShare = 0.88f;
+    /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
+    public const float AlmostInBandShare = 0.75f;
+    /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
+    public const float StrayRun = 0.12f;
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 1.45f;
+    /// <summary>How far the drawing's middle may lie from the letter's to be brought onto it (shares of the card's size).</summary>
+    public const float MaxShift = 0.12f;
+    /// <summary>Writing from memory: the band grows by this factor and the drawing may stand anywhere on the card.</summary>
+    public const float MemoryBand = 1.3f;
+    public const float MemoryMinScale = 0.3f;
+    public const float MemoryMaxScale = 1.6f;
+    /// <summary>Point-cloud distances within this share above the nearest are too close to tell apart.</summary>
+    public const float TieMargin = 0.4f;
 
     /// <summary>The lowest score of a matched drawing.</summary>
     public const float MatchedScore = 0.75f;
-
     /// <summary>The lowest score of an almost drawing; missed ones score below it.</summary>
     public const float AlmostScore = 0.5f;
 
-    // the highest missed and almost scores that still print below the next result's lowest (two decimals)
-    private const float MissedCeiling = AlmostScore - 0.01f;
-    private const float AlmostCeiling = MatchedScore - 0.01f;
-
-    // Beyond this many strokes, pairing them by trying every order would take too long for a frame.
-    private const int MaxPairedStrokes = 7;
-
-    /// <summary>How many templates it compares with (a copy of the list it was given).</summary>
-    public int TemplateCount => _templates.Count;
-
-    /// <summary>$P distances within this share above the nearest are too close to call by the point cloud alone.</summary>
-    public const float TieMargin = 0.25f;
+    private const float InkSpacing = 6;
 
     private readonly IReadOnlyList<GestureTemplate> _templates;
-    private readonly int[] _strokeCounts;
-    private readonly TraceCard?[] _cards;
-    // each card's strokes brought to the comparison frame once, not at every check
-    private readonly Dictionary<TraceCard, Vector2[][]> _cardShapes = [];
-    private readonly float[] _distances;
+    private readonly Dictionary<TraceCard, CardGuide> _guides = [];
+    private readonly Dictionary<(TraceCard, bool), PointGrid> _grids = [];
+    private readonly InkTrace _ink = new();
+    private readonly StrokeCoverage _coverage = new();
+    private Vector2[] _placed = new Vector2[1024];
+    private LineCover[] _covers = new LineCover[16];
+    private int[] _markOf = new int[16];
+    private int[] _sequence = new int[16];
+    private bool[] _dotFound = new bool[16];
+    // the placing of the verdict last given, for the feedback on single strokes
+    private Vector2 _lastScale = Vector2.One;
+    private Vector2 _lastShift;
 
-    /// <summary>
-    /// <paramref name="cards"/> gives the stroke count of the templates named after a card; any other template
-    /// (one a parent added to the data folder) counts the strokes its points still carry.
-    /// </summary>
-    public TraceJudge(IReadOnlyList<GestureTemplate> templates, TraceCardSet cards, float threshold = DefaultThreshold, float shapeThreshold = DefaultShapeThreshold)
+    /// <summary><paramref name="templates"/>: the gesture templates the point-cloud match compares with (writing from memory).</summary>
+    public TraceJudge(IReadOnlyList<GestureTemplate> templates)
     {
         _templates = [.. templates];
-        Threshold = threshold;
-        ShapeThreshold = shapeThreshold;
-        _strokeCounts = new int[_templates.Count];
-        _cards = new TraceCard?[_templates.Count];
-        _distances = new float[_templates.Count];
-        for (var t = 0; t < _templates.Count; t++)
+    }
+
+    public TraceJudge(IReadOnlyList<GestureTemplate> templates, TraceCardSet cards) : this(templates)
+    {
+        foreach (var card in cards.Cards) _ = Guide(card);
+    }
+
+    /// <summary>How many templates the point-cloud match compares with (a copy of the list it was given).</summary>
+    public int TemplateCount => _templates.Count;
+
+    /// <summary>Judges points given in card pixels (y down), stroke ids from 0, with the guide shown.</summary>
+    public TraceVerdict Judge(TraceCard card, IReadOnlyList<GesturePoint> points) => Judge(card, points, CardFrame.Identity, WritingLevel.guided);
+
+    /// <summary>Judges the canvas's recorded points, taken to the card through <paramref name="frame"/>.</summary>
+    public TraceVerdict Judge(TraceCard card, IReadOnlyList<GesturePoint> points, CardFrame frame, WritingLevel level)
+    {
+        if (points.Count == 0) return TraceVerdict.Nothing;
+        var guide = Guide(card);
+        _ink.Load(points, frame, InkSpacing);
+        if (_ink.Count == 0) return TraceVerdict.Nothing;
+        var memory = level == WritingLevel.memory;
+        var band = BandOf(guide) * (memory ? MemoryBand : 1);
+        TraceVerdict best = TraceVerdict.Nothing;
+        (_lastScale, _lastShift) = (Vector2.One, Vector2.Zero);
+        if (!memory)
         {
-            _cards[t] = cards.ForId(_templates[t].Name);
-            _strokeCounts[t] = _cards[t]?.Strokes.Length ?? CountStrokes(_templates[t].Cloud);
+            best = Evaluate(guide, band, Vector2.One, Vector2.Zero);
+            if (best.Result == TraceResult.matched) return best;
         }
-    }
-
-    public float Threshold { get; }
-
-    /// <summary>How far, on average, the drawing's strokes may lie from the card's (in shares of the letter's size).</summary>
-    public float ShapeThreshold { get; }
-
-    public const float DefaultShapeThreshold = 0.07f;
-
-    /// <summary>Judges the recorded points (stroke ids from 0, y pointing down the card as the canvas records them).</summary>
-    public TraceVerdict Judge(TraceCard card, IReadOnlyList<GesturePoint> points)
-    {
-        if (points.Count == 0) return new TraceVerdict(TraceResult.missed, float.PositiveInfinity, "", -1);
-        var drawing = new GestureTemplate(points);
-        var strokes = Strokes(points);
-        var nearest = Nearest(drawing, strokes);
-        var own = -1;
-        for (var t = 0; t < _templates.Count && own < 0; t++)
-            if (_templates[t].Name == card.Id) own = t;
-        var ownDistance = own < 0 ? float.PositiveInfinity : PointCloudRecognizer.Distance(drawing.Cloud, _templates[own].Cloud);
-        var nearestName = nearest < 0 ? "" : _templates[nearest].Name;
-        var shape = ShapeDistance(card, StrokeShape.Normalise(strokes), CardShape(card));
-        if (nearestName != card.Id || !(ownDistance < Threshold) || !(shape < ShapeThreshold))
-            return new TraceVerdict(TraceResult.missed, ownDistance, nearestName, -1, shape) { Score = ScoreOf(TraceResult.missed, ownDistance, shape) };
-        var wrong = FirstWrongStroke(card, strokes);
-        var result = wrong < 0 ? TraceResult.matched : TraceResult.almost;
-        return new TraceVerdict(result, ownDistance, nearestName, wrong, shape) { Score = ScoreOf(result, ownDistance, shape) };
-    }
-
-    /// <summary>
-    /// How far the drawing lies from the card, in shares of the limits: the larger of the $P distance over
-    /// <see cref="Threshold"/> and the strokes' distance over <see cref="ShapeThreshold"/> (below 1 when both
-    /// are within their limits). Strokes that cannot be paired (too few or too many) add one whole limit.
-    /// </summary>
-    public float Fit(float distance, float shape)
-    {
-        if (float.IsNaN(distance) || float.IsPositiveInfinity(distance)) return float.PositiveInfinity;
-        var byCloud = distance / Threshold;
-        return float.IsFinite(shape) ? MathF.Max(byCloud, shape / ShapeThreshold) : byCloud + 1;
-    }
-
-    /// <summary>The score of a result: its band, and within it 1 − fit (matched, almost) or 1 / (1 + fit) (missed).</summary>
-    public float ScoreOf(TraceResult result, float distance, float shape)
-    {
-        var fit = Fit(distance, shape);
-        return result switch
+        if (Fit(guide, memory) is var (scale, shift))
         {
-            TraceResult.matched => MatchedScore + (1 - MatchedScore) * Math.Clamp(1 - fit, 0, 1),
-            TraceResult.almost => MathF.Min(AlmostCeiling, AlmostScore + (MatchedScore - AlmostScore) * Math.Clamp(1 - fit, 0, 1)),
-            _ => float.IsPositiveInfinity(fit) ? 0 : MathF.Min(MissedCeiling, AlmostScore / (1 + fit)),
-        };
-    }
-
-    private int Nearest(GestureTemplate drawing, List<Vector2[]> strokes)
-    {
-        var count = strokes.Count;
-        var any = false;
-        for (var t = 0; t < _strokeCounts.Length && !any; t++) any = _strokeCounts[t] == count;
-        var best = -1;
-        var bestDistance = float.PositiveInfinity;
-        for (var t = 0; t < _templates.Count; t++)
-        {
-            _distances[t] = float.PositiveInfinity;
-            if (any && _strokeCounts[t] != count) continue;
-            // anything beyond the tie margin of the best so far cannot matter, so the match may stop there
-            var d = PointCloudRecognizer.Distance(drawing.Cloud, _templates[t].Cloud, bestDistance * (1 + TieMargin));
-            _distances[t] = d;
-            if (d < bestDistance)
+            var fitted = Evaluate(guide, band, scale, shift);
+            // off the guide, the drawing is judged as free writing: the point-cloud match must agree too
+            if (!memory && fitted.Result != TraceResult.missed && !CloudAgrees(card, points))
+                fitted = fitted.Result == TraceResult.matched
+                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, Why = "the shape is nearer another letter's" }
+                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, Why = "the shape is nearer another letter's" };
+            if (Better(fitted, best))
             {
-                bestDistance = d;
-                best = t;
+                best = fitted;
+                (_lastScale, _lastShift) = (scale, shift);
             }
         }
-        if (best < 0 || _cards[best] == null) return best;
-        var drawn = StrokeShape.Normalise(strokes);
-        var chosen = best;
-        var chosenShape = float.PositiveInfinity;
-        for (var t = 0; t < _templates.Count; t++)
-        {
-            if (_cards[t] is not { } card || !(_distances[t] <= bestDistance * (1 + TieMargin))) continue;
-            var shape = ShapeDistance(card, drawn, CardShape(card));
-            if (shape < chosenShape)
-            {
-                chosenShape = shape;
-                chosen = t;
-            }
-        }
-        return chosen;
-    }
-
-    private Vector2[][] CardShape(TraceCard card)
-    {
-        if (!_cardShapes.TryGetValue(card, out var shape))
-        {
-            shape = StrokeShape.Normalise([.. card.Strokes.Select(s => s.Points)]);
-            _cardShapes[card] = shape;
-        }
-        return shape;
-    }
-
-    /// <summary>How far the drawing's strokes lie from the card's, each paired with its closest card stroke, either way round.</summary>
-    private static float ShapeDistance(TraceCard card, Vector2[][] drawn, Vector2[][] cardShape)
-    {
-        if (drawn.Length != card.Strokes.Length || drawn.Length > MaxPairedStrokes) return float.PositiveInfinity;
-        var cost = PairCosts(card, drawn, cardShape);
-        var pairing = BestPairing(cost, drawn.Length);
-        return Total(cost, pairing) / drawn.Length;
-    }
-
-    private static float[,] PairCosts(TraceCard card, Vector2[][] drawnShape, Vector2[][] cardShape)
-    {
-        var n = drawnShape.Length;
-        var cost = new float[n, n];
-        for (var k = 0; k < n; k++)
-            for (var j = 0; j < n; j++)
-                cost[k, j] = card.Strokes[j].IsDot
-                    ? Vector2.Distance(StrokeShape.Centre(drawnShape[k]), StrokeShape.Centre(cardShape[j]))
-                    : MathF.Min(StrokeShape.MeanDistance(drawnShape[k], cardShape[j], false), StrokeShape.MeanDistance(drawnShape[k], cardShape[j], true));
-        return cost;
-    }
-
-    private static int CountStrokes(IReadOnlyList<GesturePoint> points) => CountStrokes(points, points.Count);
-
-    private static int CountStrokes(ReadOnlySpan<GesturePoint> points)
-    {
-        var count = 0;
-        for (var i = 0; i < points.Length; i++)
-            if (i == 0 || points[i].StrokeId != points[i - 1].StrokeId) count++;
-        return count;
-    }
-
-    private static int CountStrokes(IReadOnlyList<GesturePoint> points, int n)
-    {
-        var count = 0;
-        for (var i = 0; i < n; i++)
-            if (i == 0 || points[i].StrokeId != points[i - 1].StrokeId) count++;
-        return count;
-    }
-
-    /// <summary>The points grouped by stroke id, in the order the strokes were drawn.</summary>
-    public static List<Vector2[]> Strokes(IReadOnlyList<GesturePoint> points)
-    {
-        var strokes = new List<Vector2[]>();
-        var start = 0;
-        for (var i = 1; i <= points.Count; i++)
-        {
-            if (i < points.Count && points[i].StrokeId == points[start].StrokeId) continue;
-            var stroke = new Vector2[i - start];
-            for (var k = start; k < i; k++) stroke[k - start] = new Vector2(points[k].X, points[k].Y);
-            strokes.Add(stroke);
-            start = i;
-        }
-        return strokes;
-    }
-
-    /// <summary>
-    /// The first card stroke the child should start again from (−1 when every stroke is right): pairs the drawn
-    /// strokes with the card's strokes in the way that makes them lie closest, then looks at order and direction.
-    /// </summary>
-    public static int FirstWrongStroke(TraceCard card, IReadOnlyList<Vector2[]> drawn)
-    {
-        var expected = card.Strokes;
-        if (drawn.Count != expected.Length) return Math.Min(drawn.Count, expected.Length - 1);
-        if (drawn.Count > MaxPairedStrokes) return -1;
-        var drawnShape = StrokeShape.Normalise(drawn);
-        var cardShape = StrokeShape.Normalise([.. expected.Select(s => s.Points)]);
-        var n = drawn.Count;
-        var cost = PairCosts(card, drawnShape, cardShape);
-        var pairing = BestPairing(cost, n);
-        for (var k = 0; k < n; k++)
-        {
-            var j = pairing[k];
-            if (j != k && !(expected[j].IsDot && expected[k].IsDot)) return Math.Min(j, k);
-        }
-        for (var k = 0; k < n; k++)
-        {
-            if (expected[k].IsDot) continue;
-            var j = pairing[k];
-            if (StrokeShape.MeanDistance(drawnShape[k], cardShape[j], true) < StrokeShape.MeanDistance(drawnShape[k], cardShape[j], false)) return j;
-        }
-        return -1;
-    }
-
-    // Every assignment of drawn strokes to card strokes is tried (at most 7! = 5040); the cheapest wins, the
-    // identity first among equals so that a tie never counts as a wrong order.
-    private static int[] BestPairing(float[,] cost, int n)
-    {
-        var order = new int[n];
-        for (var i = 0; i < n; i++) order[i] = i;
-        var best = (int[])order.Clone();
-        var bestCost = Total(cost, order);
-        Permute(order, 0, cost, ref best, ref bestCost);
+        if (memory && best.Result == TraceResult.matched && !CloudAgrees(card, points))
+            best = best with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f };
         return best;
     }
 
-    private static void Permute(int[] order, int from, float[,] cost, ref int[] best, ref float bestCost)
+    private static bool Better(TraceVerdict a, TraceVerdict b) => a.Result < b.Result || (a.Result == b.Result && a.Score > b.Score);
+
+    internal CardGuide Guide(TraceCard card)
     {
-        if (from == order.Length)
+        if (!_guides.TryGetValue(card, out var guide))
         {
-            var total = Total(cost, order);
-            if (total < bestCost - 1e-6f)
-            {
-                bestCost = total;
-                best = (int[])order.Clone();
-            }
-            return;
+            guide = new CardGuide(card, g => NearLetter * BandOf(g));
+            _guides[card] = guide;
         }
-        for (var i = from; i < order.Length; i++)
-        {
-            (order[from], order[i]) = (order[i], order[from]);
-            Permute(order, from + 1, cost, ref best, ref bestCost);
-            (order[from], order[i]) = (order[i], order[from]);
-        }
+        return guide;
     }
 
-    private static float Total(float[,] cost, int[] order)
+    /// <summary>The band around the lines of a card: narrower for a small letter, so that it still tells letters apart.</summary>
+    internal static float BandOf(CardGuide guide) => Math.Clamp(BandShare * guide.Side, MinBand * guide.Size, Band * guide.Size);
+
+    // The scale (per axis) and shift that bring the drawing onto the letter: first its middle and spread against
+    // the letter's, then twice the least-squares fit of each ink point to the nearest point of a line. None when
+    // the drawing's middle lies too far from the letter's or its size is out of bounds: a half letter, a letter
+    // tiny in a corner. Points are placed as p * scale + shift.
+    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory)
     {
-        var sum = 0f;
-        for (var k = 0; k < order.Length; k++) sum += cost[k, order[k]];
-        return sum;
+        var n = _ink.Count;
+        var centre = Vector2.Zero;
+        for (var i = 0; i < n; i++) centre += _ink.Points[i];
+        centre /= n;
+        var axis = Vector2.Zero;
+        for (var i = 0; i < n; i++) axis += (_ink.Points[i] - centre) * (_ink.Points[i] - centre);
+        axis = Vector2.SquareRoot(axis / n);
+        var spread = axis.Length();
+        if (!(spread > 0) || !(guide.Spread > 0)) return null;
+        var size = spread / guide.Spread;
+        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : (MinScale, MaxScale);
+        if (size < low || size > high) return null;
+        if (!memory && Vector2.Distance(centre, guide.Centre) > MaxShift * guide.Size) return null;
+        var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
+        var scale = Vector2.One / drawn;
+        var shift = guide.Centre - centre * scale;
+        if (_placed.Length < n) _placed = new Vector2[Math.Max(n, _placed.Length * 2)];
+        for (var round = 0; round < 2; round++)
+        {
+            // pairs of ink and nearest line point, for the regression of the letter on the ink, axis by axis
+            Vector2 sumD = Vector2.Zero, sumG = Vector2.Zero, sumDD = Vector2.Zero, sumDG = Vector2.Zero;
+            var pairs = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var d = _ink.Points[i];
+                var g = guide.NearestLinePoint(d * scale + shift);
+                if (g < 0) continue;
+                var target = guide.Points[g];
+                sumD += d;
+                sumG += target;
+                sumDD += d * d;
+                sumDG += d * target;
+                pairs++;
+            }
+            if (pairs < n / 2 || pairs < 8) break;
+            var meanD = sumD / pairs;
+            var meanG = sumG / pairs;
+            var variance = sumDD / pairs - meanD * meanD;
+            var covariance = sumDG / pairs - meanD * meanG;
+            if (!(variance.X > 1) || !(variance.Y > 1)) break;
+            var fitted = covariance / variance;
+            // each axis within the size bounds and near the other: the fit may not squash a letter into another
+            var mean = MathF.Sqrt(MathF.Abs(fitted.X * fitted.Y));
+            if (!(mean > 0)) break;
+            fitted = Vector2.Clamp(fitted, new Vector2(mean / MathF.Sqrt(MaxStretch)), new Vector2(mean * MathF.Sqrt(MaxStretch)));
+            fitted = Vector2.Clamp(fitted, new Vector2(1 / high), new Vector2(1 / low));
+            scale = fitted;
+            shift = meanG - meanD * scale;
+        }
+        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > MaxShift * guide.Size) return null;
+        return (scale, shift);
+    }
+
+    // The drawing's size along one axis against the letter's, kept within the stretch allowed about the overall size.
+    private static float Stretch(float drawn, float letter, float size) =>
+        letter > 1 ? Math.Clamp(drawn / letter, size / MathF.Sqrt(MaxStretch), size * MathF.Sqrt(MaxStretch)) : size;
+
+    private TraceVerdict Evaluate(CardGuide guide, float band, Vector2 scale, Vector2 shift)
+    {
+        var card = guide.Card;
+        var size = guide.Size;
+        var n = _ink.Count;
+        if (_placed.Length < n) _placed = new Vector2[Math.Max(n, _placed.Length * 2)];
+        for (var i = 0; i < n; i++) _placed[i] = _ink.Points[i] * scale + shift;
+        var grid = InkGrid(card, band, n);
+        grid.Fill(_placed, n);
+
+        var strokes = card.Strokes.Length;
+        if (_covers.Length < strokes)
+        {
+            _covers = new LineCover[strokes * 2];
+            _sequence = new int[strokes * 2];
+        }
+        var least = 1f;
+        var leastAny = 1f;
+        var leastDirected = 1f;
+        var sumForward = 0f;
+        foreach (var s in guide.Lines)
+        {
+            _covers[s] = _coverage.Measure(guide.Points, guide.Start[s], guide.Count[s], _placed, n, grid, band * 0.5f);
+            least = MathF.Min(least, _covers[s].Forward);
+            leastAny = MathF.Min(leastAny, _covers[s].Any);
+            leastDirected = MathF.Min(leastDirected, MathF.Max(_covers[s].Forward, _covers[s].Backward));
+            sumForward += _covers[s].Forward;
+        }
+        var meanForward = guide.Lines.Length > 0 ? sumForward / guide.Lines.Length : 1;
+
+        // dots: each wants a mark of its own near it; a mark where the letter has neither dot nor line is extra
+        var dotsOk = MatchDots(guide, size, out var extraMarks);
+
+        // ink off the letter
+        var stray = 0;
+        var run = 0;
+        var longestRun = 0;
+        var dotReach = DotReach * size;
+        var inBand = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _placed[i];
+            var nearest = guide.NearestLinePoint(p);
+            var onDot = guide.NearDot(p, dotReach);
+            var off = nearest < 0 && !onDot;
+            if (onDot || (nearest >= 0 && Vector2.DistanceSquared(guide.Points[nearest], p) <= band * band)) inBand++;
+            if (i > 0 && _ink.Piece[i] != _ink.Piece[i - 1]) run = 0;
+            if (off)
+            {
+                stray++;
+                run++;
+                longestRun = Math.Max(longestRun, run);
+            }
+            else run = 0;
+        }
+        var strayShare = (float)stray / n;
+        var tight = (float)inBand / n;
+        var strayRun = longestRun * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
+
+        var (orderOk, outOfOrder) = OrderAccepted(guide);
+        var complete = dotsOk && leastAny >= CoveredShare;
+        var next = -1;
+        for (var s = 0; s < strokes && next < 0; s++)
+        {
+            var dot = guide.DotIndex[s];
+            if (dot < 0 ? _covers[s].Forward < CoveredShare : !_dotFound[dot]) next = s;
+        }
+        // brought onto the letter from elsewhere, the drawing must keep closer to it than a trace over the guide
+        var inBandNeeded = scale == Vector2.One && shift == Vector2.Zero ? InBandShare : FittedInBandShare;
+        // ink gone over the same places again and again is scribbling, not writing
+        var covered = 0f;
+        foreach (var s in guide.Lines) covered += guide.LineLength[s] * _covers[s].Any;
+        var inkLength = n * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
+        var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
+        var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
+        var why = overdrawn ? $"ink {inkLength / MathF.Max(covered, 1):0.0} times the letter covered" : !dotsOk ? "a dot missing" : extraMarks ? "a mark where there is no dot" : least < CoveredShare ? $"a line covered {least:0.00}"
+            : !orderOk ? "order" : tight < inBandNeeded ? $"ink in the band {tight:0.00}" : strayShare > StrayShare ? $"ink off the letter {strayShare:0.00}" : strayRun > StrayRun * size ? $"a long stroke off the letter {strayRun:0}" : "";
+        var quality = Math.Clamp(meanForward * (1 - strayShare), 0, 1);
+        if (letterThere && least >= CoveredShare && orderOk && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
+            return new TraceVerdict(TraceResult.matched, -1, Vector2.Zero)
+            {
+                Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
+                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = true, NextStroke = -1,
+            };
+        if (letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare)
+        {
+            var (hint, at) = Hint(guide, outOfOrder);
+            return new TraceVerdict(TraceResult.almost, hint, at)
+            {
+                Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * quality,
+                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = complete, NextStroke = next < 0 ? hint : next, Why = why,
+            };
+        }
+        var reached = 0f;
+        foreach (var s in guide.Lines) reached += _covers[s].Any;
+        reached = guide.Lines.Length > 0 ? reached / guide.Lines.Length : (dotsOk ? 1 : 0);
+        return new TraceVerdict(TraceResult.missed, -1, Vector2.Zero)
+        {
+            Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
+            Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, Why = why,
+        };
+    }
+
+    private PointGrid InkGrid(TraceCard card, float band, int count)
+    {
+        var key = (card, band > BandOf(Guide(card)) * 1.01f);
+        if (!_grids.TryGetValue(key, out var grid))
+        {
+            grid = new PointGrid(card.CardSize, band, Math.Max(count, 1024));
+            _grids[key] = grid;
+        }
+        return grid;
+    }
+
+    // Marks are short pieces; each dot takes the nearest free mark within reach, dots in card order.
+    private bool MatchDots(CardGuide guide, float size, out bool extra)
+    {
+        var pieces = _ink.Pieces;
+        if (_markOf.Length < pieces) _markOf = new int[Math.Max(pieces, _markOf.Length * 2)];
+        var markSize = DotMarkSize * size;
+        var band = BandOf(guide);
+        for (var k = 0; k < pieces; k++)
+        {
+            _markOf[k] = -2; // not a mark
+            var start = _ink.PieceStart[k];
+            var count = _ink.PieceCount[k];
+            var middle = Vector2.Zero;
+            for (var i = start; i < start + count; i++) middle += _placed[i];
+            middle /= count;
+            var small = true;
+            for (var i = start; i < start + count && small; i++) small = Vector2.Distance(_placed[i], middle) <= markSize;
+            if (small) _markOf[k] = -1; // a free mark
+        }
+        var reach = DotReach * size;
+        var allFound = true;
+        if (_dotFound.Length < guide.DotCentres.Length) _dotFound = new bool[guide.DotCentres.Length * 2];
+        for (var d = 0; d < guide.DotCentres.Length; d++)
+        {
+            var best = -1;
+            var bestDistance = reach;
+            for (var k = 0; k < pieces; k++)
+            {
+                if (_markOf[k] != -1) continue;
+                var distance = Vector2.Distance(PieceMiddle(k), guide.DotCentres[d]);
+                if (distance <= bestDistance)
+                {
+                    bestDistance = distance;
+                    best = k;
+                }
+            }
+            _dotFound[d] = best >= 0;
+            if (best < 0) allFound = false;
+            else _markOf[best] = d;
+        }
+        extra = false;
+        for (var k = 0; k < pieces && !extra; k++)
+            if (_markOf[k] == -1 && !OnALine(guide, PieceMiddle(k), band)) extra = true;
+        return allFound;
+    }
+
+    private static bool OnALine(CardGuide guide, Vector2 p, float band)
+    {
+        var nearest = guide.NearestLinePoint(p);
+        return nearest >= 0 && Vector2.DistanceSquared(guide.Points[nearest], p) <= band * band;
+    }
+
+    private Vector2 PieceMiddle(int piece)
+    {
+        var start = _ink.PieceStart[piece];
+        var count = _ink.PieceCount[piece];
+        var middle = Vector2.Zero;
+        for (var i = start; i < start + count; i++) middle += _placed[i];
+        return middle / count;
+    }
+
+    // The lines in the order they were drawn (by the middle of each one's forward cover) against the accepted orders.
+    private (bool Ok, int FirstOut) OrderAccepted(CardGuide guide)
+    {
+        var lines = guide.Lines;
+        if (lines.Length < 2) return (true, -1);
+        for (var i = 0; i < lines.Length; i++) _sequence[i] = lines[i];
+        // insertion sort by time; lines never drawn sort last, in card order
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var s = _sequence[i];
+            var at = i;
+            while (at > 0 && Later(_covers[_sequence[at - 1]].Time, _covers[s].Time))
+            {
+                _sequence[at] = _sequence[at - 1];
+                at--;
+            }
+            _sequence[at] = s;
+        }
+        foreach (var order in guide.Card.Orders)
+        {
+            var same = true;
+            for (var i = 0; i < lines.Length && same; i++) same = order[i] == _sequence[i];
+            if (same) return (true, -1);
+        }
+        for (var i = 0; i < lines.Length; i++)
+            if (_sequence[i] != lines[i]) return (false, lines[i]);
+        return (false, lines[0]);
+    }
+
+    private static bool Later(int a, int b) => (a < 0 ? int.MaxValue : a) > (b < 0 ? int.MaxValue : b);
+
+    // Where to go on: the first line, in card order, that is backwards (its start) or not covered to its end (the
+    // first point the drawing has not reached); else the first line out of order (its start).
+    private (int Stroke, Vector2 At) Hint(CardGuide guide, int outOfOrder)
+    {
+        foreach (var s in guide.Lines)
+        {
+            var cover = _covers[s];
+            if (cover.Forward >= CoveredShare) continue;
+            if (cover.Backward >= CoveredShare || cover.FirstGap < 0) return (s, guide.Card.Strokes[s].Start);
+            return (s, guide.Points[guide.Start[s] + cover.FirstGap]);
+        }
+        if (outOfOrder >= 0) return (outOfOrder, guide.Card.Strokes[outOfOrder].Start);
+        var first = guide.Lines.Length > 0 ? guide.Lines[0] : 0;
+        return (first, guide.Card.Strokes[first].Start);
+    }
+
+    /// <summary>
+    /// Whether one stroke of the drawing last judged (by its stroke id, counted from 0) follows a stroke of the
+    /// card: most of its ink within the band of one line and going that line's way, or a mark at one of the dots.
+    /// Placed as that verdict placed the drawing.
+    /// </summary>
+    public bool StrokeFollows(TraceCard card, int stroke)
+    {
+        if ((uint)stroke >= (uint)_ink.Pieces) return false;
+        var guide = Guide(card);
+        var size = guide.Size;
+        var band = BandOf(guide);
+        var start = _ink.PieceStart[stroke];
+        var count = _ink.PieceCount[stroke];
+        var middle = Vector2.Zero;
+        for (var i = start; i < start + count; i++) middle += Place(_ink.Points[i]);
+        middle /= count;
+        var small = true;
+        for (var i = start; i < start + count && small; i++) small = Vector2.Distance(Place(_ink.Points[i]), middle) <= DotMarkSize * size;
+        if (small && guide.NearDot(middle, DotReach * size)) return true;
+        foreach (var s in guide.Lines)
+        {
+            int within = 0, ahead = 0, behind = 0, last = -1;
+            var n = guide.Count[s];
+            for (var i = start; i < start + count; i++)
+            {
+                var p = Place(_ink.Points[i]);
+                var nearest = -1;
+                var nearestD = band * band;
+                for (var g = 0; g < n; g++)
+                {
+                    var d = Vector2.DistanceSquared(guide.Points[guide.Start[s] + g], p);
+                    if (d <= nearestD)
+                    {
+                        nearestD = d;
+                        nearest = g;
+                    }
+                }
+                if (nearest < 0) continue;
+                within++;
+                if (last >= 0 && Math.Abs(nearest - last) < n / 2)
+                {
+                    if (nearest > last) ahead += nearest - last;
+                    else behind += last - nearest;
+                }
+                last = nearest;
+            }
+            if (within >= 0.75f * count && ahead >= behind) return true;
+        }
+        return false;
+    }
+
+    private Vector2 Place(Vector2 p) => p * _lastScale + _lastShift;
+
+    // The point-cloud match's word on a drawing made from memory: the card's own template nearest, or too close to call.
+    private bool CloudAgrees(TraceCard card, IReadOnlyList<GesturePoint> points)
+    {
+        if (_templates.Count == 0) return true;
+        var drawing = new GestureTemplate(points);
+        var own = float.PositiveInfinity;
+        var nearest = float.PositiveInfinity;
+        foreach (var template in _templates)
+        {
+            var d = PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud);
+            if (template.Name == card.Id) own = MathF.Min(own, d);
+            nearest = MathF.Min(nearest, d);
+        }
+        return own <= nearest * (1 + TieMargin);
     }
 }

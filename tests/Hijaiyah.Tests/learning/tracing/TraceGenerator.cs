@@ -11,10 +11,14 @@ namespace Hijaiyah.Tests.learning.tracing;
 /// </summary>
 public static class TraceGenerator
 {
-    public static List<GesturePoint> Trace(TraceCard card, Random random, bool reversed = false, int[]? order = null)
+    /// <summary>
+    /// The card's strokes at another size and place (about the card's corner, as a free hand anywhere would) or,
+    /// <paramref name="faithful"/>, over the card's own letter as a child traces it.
+    /// </summary>
+    public static List<GesturePoint> Trace(TraceCard card, Random random, bool reversed = false, int[]? order = null, bool faithful = false)
     {
-        var scale = 0.9f * (0.75f + 0.5f * random.NextSingle());
-        var offset = new Vector2(Range(random, -80, 80), Range(random, -80, 80));
+        var scale = faithful ? 1 : 0.9f * (0.75f + 0.5f * random.NextSingle());
+        var offset = faithful ? new Vector2(Range(random, -8, 8), Range(random, -8, 8)) : new Vector2(Range(random, -80, 80), Range(random, -80, 80));
         var wobble = Range(random, 1, 6);
         var points = new List<GesturePoint>();
         var sequence = order ?? [.. Enumerable.Range(0, card.Strokes.Length)];
@@ -40,8 +44,14 @@ public static class TraceGenerator
             for (var i = 0; i < 120; i++)
             {
                 heading += Range(random, -0.9f, 0.9f);
-                at += new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * 7;
-                at = Vector2.Clamp(at, new Vector2(60), new Vector2(540));
+                var next = at + new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * 7;
+                // at the card's edge the hand turns back (sliding along the edge would draw a straight line)
+                if (next.X < 60 || next.X > 540 || next.Y < 60 || next.Y > 540)
+                {
+                    heading += MathF.PI;
+                    next = at + new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * 7;
+                }
+                at = Vector2.Clamp(next, new Vector2(60), new Vector2(540));
                 points.Add(new GesturePoint(at.X, at.Y, s));
             }
         }

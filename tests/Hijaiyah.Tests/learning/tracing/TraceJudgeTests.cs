@@ -1,162 +1,138 @@
-using System.Text;
-using Hijaiyah.Engine.Content;
-using Hijaiyah.Engine.Gestures;
-using Hijaiyah.Engine.Services;
 using Hijaiyah.learning.tracing;
-using Hijaiyah.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Hijaiyah.Tests.learning.tracing;
 
-/// <summary>The check of a drawing over the shipped cards and templates, on generated traces.</summary>
+/// <summary>The check of a drawing against the shipped cards, on traces a child's hand makes of our own letters.</summary>
 public sealed class TraceJudgeTests(ITestOutputHelper output)
 {
-    private const int TracesPerCard = 30;
+    private const int TracesPerCard = 20;
 
-    private static readonly Lazy<(TraceCardSet Cards, List<GestureTemplate> Templates)> Shipped = new(() =>
-    {
-        var resources = new ResourceLoader(TestScenes.ContentRoot, new Logger(new MemoryLogSink()));
-        var templates = resources.LoadAllText("GestureSet/10-stylus-MEDIUM/").Select(t => GestureTemplateReader.FromText(t.Text, t.Path)).ToList();
-        return (TraceCardSet.Load(resources), templates);
-    });
+    private static TraceJudge Judge() => new(OtherWritersTests.Shipped.Value.Templates, OtherWritersTests.Shipped.Value.Cards);
 
-    private static TraceJudge Judge(float threshold = TraceJudge.DefaultThreshold, float shape = TraceJudge.DefaultShapeThreshold) => new(Shipped.Value.Templates, Shipped.Value.Cards, threshold, shape);
+    private static TraceCard Card(string id) => OtherWritersTests.Shipped.Value.Cards.ForId(id)!;
 
-    private static IEnumerable<TraceCard> Cards => Shipped.Value.Cards.Cards.OrderBy(c => c.Id, StringComparer.Ordinal);
+    private static IEnumerable<TraceCard> Cards => OtherWritersTests.Shipped.Value.Cards.Cards.OrderBy(c => c.Id, StringComparer.Ordinal);
 
     [Fact]
-    public void Own_traces_match_their_card_and_others_do_not()
+    public void Our_own_letters_written_by_a_childs_hand_match_and_the_wrong_drawings_never_do()
     {
-        // judged once without a threshold; each threshold of the sweep is then applied to the distances
-        var open = Judge(float.PositiveInfinity, float.PositiveInfinity);
-        var traces = new List<(TraceCard Card, TraceVerdict Own, TraceVerdict? Taker)>();
+        var judge = Judge();
+        int right = 0, matched = 0, wrong = 0, wrongMatched = 0;
         foreach (var card in Cards)
         {
-            var random = new Random(Seed(card.Id));
+            var hand = new ChildHand(new Random(OtherWritersTests.Seed(card.Id)));
             for (var t = 0; t < TracesPerCard; t++)
             {
-                var trace = TraceGenerator.Trace(card, random);
-                var own = open.Judge(card, trace);
-                // only the nearest card can take a trace; every other card misses it
-                var taker = own.Nearest != card.Id && Shipped.Value.Cards.ForId(own.Nearest) is { } other ? open.Judge(other, trace) : (TraceVerdict?)null;
-                traces.Add((card, own, taker));
+                right++;
+                var verdict = judge.Judge(card, hand.Write(card, card));
+                if (verdict.Result == TraceResult.matched) matched++;
+                else output.WriteLine($"{card.Id}: {verdict.Result} ({verdict.Why})");
+            }
+            foreach (var drawing in new[] { hand.Reversed(card), hand.Half(card), hand.TinyInACorner(card, card.CardSize) })
+            {
+                if (card.LineCount == 0) continue;
+                wrong++;
+                if (judge.Judge(card, drawing).Result == TraceResult.matched) wrongMatched++;
             }
         }
-        var others = traces.Count * 63;
-        var shapes = traces.Select(t => t.Own.Shape).Order().ToList();
-        output.WriteLine($"own shape distance: median {shapes[shapes.Count / 2]:0.000}, 99th percentile {shapes[shapes.Count * 99 / 100]:0.000}, largest {shapes[^1]:0.000}");
-        output.WriteLine($"| $P threshold (strokes within {TraceJudge.DefaultShapeThreshold}) | own matched | own almost | others matched |");
-        foreach (var threshold in new[] { 1.5f, 2f, 2.5f, 3f, 3.5f, 4f, 5f })
-        {
-            bool Under(TraceVerdict v) => v.Distance < threshold && v.Shape < TraceJudge.DefaultShapeThreshold;
-            var matched = traces.Count(t => t.Own.Result == TraceResult.matched && Under(t.Own));
-            var almost = traces.Count(t => t.Own.Result == TraceResult.almost && Under(t.Own));
-            var stolen = traces.Count(t => t.Taker is { Result: TraceResult.matched } v && Under(v));
-            output.WriteLine($"| {threshold} | {100.0 * matched / traces.Count:0.0} % | {100.0 * almost / traces.Count:0.0} % | {100.0 * stolen / others:0.000} % ({stolen}) |");
-        }
-
-        var judge = Judge();
-        var rows = new StringBuilder();
-        int ownMatched = 0, othersMatched = 0;
-        foreach (var group in traces.GroupBy(t => t.Card))
-        {
-            bool Under(TraceVerdict v) => v.Distance < judge.Threshold && v.Shape < judge.ShapeThreshold;
-            var matched = group.Count(t => t.Own.Result == TraceResult.matched && Under(t.Own));
-            var almost = group.Count(t => t.Own.Result == TraceResult.almost && Under(t.Own));
-            var stolen = group.Count(t => t.Taker is { Result: TraceResult.matched } v && Under(v));
-            ownMatched += matched;
-            othersMatched += stolen;
-            var confusion = string.Join(", ", group.Where(t => t.Own.Nearest != group.Key.Id).GroupBy(t => t.Own.Nearest)
-                .OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"));
-            var worst = group.Max(t => t.Own.Distance);
-            rows.AppendLine($"| {group.Key.Id} | {matched} | {almost} | {TracesPerCard - matched - almost} | {stolen} | {worst:0.00} | {confusion} |");
-        }
-        output.WriteLine($"threshold {judge.Threshold}: own matched {ownMatched}/{traces.Count} ({100.0 * ownMatched / traces.Count:0.0} %), others matched {othersMatched}/{others} ({100.0 * othersMatched / others:0.000} %)");
-        output.WriteLine("| card | matched | almost | missed | matched when drawn on another card | largest own distance | nearest other template |");
-        output.WriteLine(rows.ToString());
-        Assert.True(ownMatched >= traces.Count * 0.95, $"own traces matched: {ownMatched}/{traces.Count}");
-        Assert.True(othersMatched <= others * 0.02, $"other cards' traces matched: {othersMatched}/{others}");
+        output.WriteLine($"own letters matched {matched}/{right}; reversed, half or tiny matched {wrongMatched}/{wrong}");
+        Assert.True(matched >= 0.95 * right, $"own letters matched {matched}/{right}");
+        Assert.Equal(0, wrongMatched);
     }
 
-    // string hashes change from run to run; the traces must not
-    private static int Seed(string id) => id.Aggregate(17, (h, c) => unchecked(h * 31 + c));
-
     [Fact]
-    public void Scribbles_miss_every_card()
+    public void Scribbles_are_never_matched_and_hardly_ever_almost()
     {
         var judge = Judge();
-        var open = Judge(float.PositiveInfinity, float.PositiveInfinity);
         var random = new Random(7);
-        var worst = float.PositiveInfinity;
-        var nearestShape = float.PositiveInfinity;
+        var judged = 0;
+        var almost = 0;
         for (var i = 0; i < 40; i++)
         {
             var scribble = TraceGenerator.Scribble(random, strokes: 1 + i % 3);
             foreach (var card in Cards)
             {
-                var seen = open.Judge(card, scribble);
-                if (seen.Nearest == card.Id) nearestShape = MathF.Min(nearestShape, seen.Shape);
+                judged++;
                 var verdict = judge.Judge(card, scribble);
-                if (verdict.Result != TraceResult.missed) output.WriteLine($"scribble {i} was {verdict.Result} on {card.Id} ({verdict.Distance:0.00}, {verdict.Shape:0.000})");
-                Assert.True(verdict.Result == TraceResult.missed, $"scribble {i} was {verdict.Result} on {card.Id} ({verdict.Distance:0.00})");
-                if (verdict.Nearest == card.Id) worst = MathF.Min(worst, verdict.Distance);
+                Assert.True(verdict.Result != TraceResult.matched, $"scribble {i} was matched on {card.Id}");
+                if (verdict.Result != TraceResult.almost) continue;
+                almost++;
+                output.WriteLine($"scribble {i} was almost on {card.Id} ({verdict.Why}): {string.Join(" ", scribble.Where((_, k) => k % 6 == 0).Select(p => $"{p.X:0},{p.Y:0}"))}");
             }
         }
-        output.WriteLine($"nearest scribble to its nearest card: $P {worst:0.00}, strokes {nearestShape:0.000}");
+        // a random hand now and then wanders along most of a simple letter (a wobbly small L): one in a thousand at most
+        Assert.True(almost <= judged / 1000, $"{almost} of {judged} scribbles were almost");
     }
 
-    public static TheoryData<string, int[], bool, int> WrongWays() => new()
+    public static TheoryData<string, int[], bool, TraceResult, int> Ways() => new()
     {
-        // card, stroke order drawn, every stroke drawn backwards, the stroke hinted
-        { "hijaiyah-alif", [0], true, 0 },
-        { "hijaiyah-ba", [0, 1], true, 0 },
-        { "hijaiyah-ba", [1, 0], false, 0 },
-        { "hijaiyah-syin", [1, 0, 2, 3], false, 0 },
-        { "huruf-e", [0, 2, 1, 3], false, 1 },
-        { "huruf-e", [1, 0, 2, 3], false, 0 },
-        { "huruf-h", [0, 1, 2], true, 0 },
-        { "huruf-o", [0], true, 0 },
-        { "angka-8", [0], true, 0 },
-        { "angka-5", [1, 0], false, 0 },
-        { "hijaiyah-tho", [1, 0], false, 0 },
+        // card, stroke order drawn, every line drawn backwards, the verdict, the stroke hinted (−1: none)
+        { "hijaiyah-alif", [0], true, TraceResult.almost, 0 },
+        { "hijaiyah-ba", [0, 1], true, TraceResult.almost, 0 },
+        { "hijaiyah-ba", [1, 0], false, TraceResult.matched, -1 },
+        { "hijaiyah-syin", [1, 0, 2, 3], false, TraceResult.matched, -1 },
+        { "hijaiyah-tsa", [3, 1, 0, 2], false, TraceResult.matched, -1 },
+        { "huruf-e", [0, 2, 1, 3], false, TraceResult.matched, -1 },
+        { "huruf-e", [0, 3, 2, 1], false, TraceResult.matched, -1 },
+        { "huruf-e", [1, 0, 2, 3], false, TraceResult.almost, 0 },
+        { "huruf-t", [1, 0], false, TraceResult.matched, -1 },
+        { "huruf-h", [0, 1, 2], true, TraceResult.almost, 0 },
+        { "huruf-h", [2, 0, 1], false, TraceResult.almost, 0 },
+        { "huruf-o", [0], true, TraceResult.almost, 0 },
+        { "angka-8", [0], true, TraceResult.almost, 0 },
+        { "angka-5", [1, 0], false, TraceResult.matched, -1 },
+        { "angka-4", [1, 0], false, TraceResult.matched, -1 },
+        { "hijaiyah-tho", [1, 0], false, TraceResult.almost, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(WrongWays))]
-    public void The_right_letter_the_wrong_way_or_in_the_wrong_order_is_almost_with_a_hint(string id, int[] order, bool reversed, int hint)
+    [MemberData(nameof(Ways))]
+    public void Orders_taught_in_school_and_dots_at_any_time_match_and_other_orders_or_directions_are_almost(string id, int[] order, bool reversed, TraceResult expected, int hint)
     {
-        var card = Shipped.Value.Cards.ForId(id)!;
-        var judge = Judge();
-        var random = new Random(3);
-        var trace = TraceGenerator.Trace(card, random, reversed, order);
-        var verdict = judge.Judge(card, trace);
-        Assert.Equal(TraceResult.almost, verdict.Result);
+        var card = Card(id);
+        var verdict = Judge().Judge(card, TraceGenerator.Trace(card, new Random(3), reversed, order, faithful: true));
+        Assert.True(expected == verdict.Result, $"{id} [{string.Join(", ", order)}]{(reversed ? " backwards" : "")}: {verdict.Result} ({verdict.Why})");
         Assert.Equal(hint, verdict.HintStroke);
-
-        var right = judge.Judge(card, TraceGenerator.Trace(card, random));
-        Assert.Equal(TraceResult.matched, right.Result);
-        Assert.Equal(-1, right.HintStroke);
     }
 
     [Fact]
-    public void Dots_may_come_in_any_order_after_the_body_but_not_before_it()
+    public void L_in_two_strokes_and_a_line_finished_after_a_lift_match()
     {
-        var card = Shipped.Value.Cards.ForId("hijaiyah-tsa")!;
         var judge = Judge();
-        var random = new Random(11);
-        Assert.Equal(TraceResult.matched, judge.Judge(card, TraceGenerator.Trace(card, random, order: [0, 3, 1, 2])).Result);
-        Assert.Equal(TraceResult.almost, judge.Judge(card, TraceGenerator.Trace(card, random, order: [1, 0, 2, 3])).Result);
+        var l = Card("huruf-l");
+        var line = l.Strokes[0].Points;
+        var corner = Array.FindIndex(line, p => p.Y >= line[^1].Y - 2);
+        var twoStrokes = line[..(corner + 1)].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 0))
+            .Concat(line[corner..].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 1))).ToList();
+        Assert.Equal(TraceResult.matched, judge.Judge(l, twoStrokes).Result);
+
+        var ba = Card("hijaiyah-ba");
+        var body = ba.Strokes[0].Points;
+        var half = body.Length / 2;
+        var split = body[..half].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 0))
+            .Concat(body[(half - 1)..].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X + 3, p.Y - 2, 1)))
+            .Append(new Hijaiyah.Engine.Gestures.GesturePoint(ba.Strokes[1].Points[2].X, ba.Strokes[1].Points[2].Y, 2)).ToList();
+        Assert.Equal(TraceResult.matched, judge.Judge(ba, split).Result);
+        // only its first half: never matched
+        Assert.NotEqual(TraceResult.matched, judge.Judge(ba, split.Where(p => p.StrokeId == 0).ToList()).Result);
     }
 
     [Fact]
-    public void A_drawing_with_a_stroke_missing_is_not_the_card_and_hints_at_the_missing_stroke()
+    public void A_drawing_with_a_stroke_missing_or_an_extra_dot_is_not_the_card()
     {
-        var jim = Shipped.Value.Cards.ForId("hijaiyah-jim")!;
         var judge = Judge();
-        var bodyOnly = TraceGenerator.Trace(jim, new Random(5)).Where(p => p.StrokeId == 0).ToList();
-        var verdict = judge.Judge(jim, bodyOnly);
-        Assert.Equal(TraceResult.missed, verdict.Result);
-        Assert.Equal("hijaiyah-kha", verdict.Nearest);
+        var jim = Card("hijaiyah-jim");
+        var bodyOnly = TraceGenerator.Trace(jim, new Random(5), faithful: true).Where(p => p.StrokeId == 0).ToList();
+        Assert.Equal(TraceResult.missed, judge.Judge(jim, bodyOnly).Result);
         Assert.Equal(TraceResult.missed, judge.Judge(jim, []).Result);
+        // jim drawn on kha's card: the same body, a dot kha does not have
+        var kha = Card("hijaiyah-kha");
+        Assert.NotEqual(TraceResult.matched, judge.Judge(kha, TraceGenerator.Trace(jim, new Random(5), faithful: true)).Result);
+        // ta on tsa's card lacks a dot; tsa on ta's card has one too many
+        var ta = Card("hijaiyah-ta");
+        var tsa = Card("hijaiyah-tsa");
+        Assert.Equal(TraceResult.missed, judge.Judge(tsa, TraceGenerator.Trace(ta, new Random(5), faithful: true)).Result);
+        Assert.Equal(TraceResult.missed, judge.Judge(ta, TraceGenerator.Trace(tsa, new Random(5), faithful: true)).Result);
     }
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Hijaiyah.learning.tracing;
+
+/// <summary>
+/// A card's strokes made ready for the coverage check once per card: every line spaced evenly at
+/// <see cref="Spacing"/> card pixels (one array, each line a range of it), the dots' centres, the letter's
+/// centre and spread, and a grid of the line points for the question "how far is this point from the letter".
+/// </summary>
+internal sealed class CardGuide
+{
+    public const float Spacing = 8;
+
+    public TraceCard Card { get; }
+    /// <summary>The points of every line, line after line, each start first.</summary>
+    public Vector2[] Points { get; }
+    /// <summary>For each card stroke, where its points start in <see cref="Points"/> (dots: their centre's index in <see cref="DotCentres"/>).</summary>
+    public int[] Start { get; }
+    public int[] Count { get; }
+    public Vector2[] DotCentres { get; }
+    /// <summary>For each card stroke, its dot's index in <see cref="DotCentres"/>, −1 for lines.</summary>
+    public int[] DotIndex { get; }
+    /// <summary>The card strokes that are lines, in card order.</summary>
+    public int[] Lines { get; }
+    public float[] LineLength { get; }
+    public Vector2 Centre { get; }
+    /// <summary>The root mean square distance of the letter's ink from its centre.</summary>
+    public float Spread { get; }
+    public float Size => Card.CardSize;
+    /// <summary>The larger side of the box around the letter's lines and dots.</summary>
+    public float Side { get; }
+    /// <summary>The root mean square distance of the letter's ink from its centre, along x and along y.</summary>
+    public Vector2 AxisSpread { get; }
+
+    private readonly PointGrid _grid;
+
+    public CardGuide(TraceCard card, Func<CardGuide, float> nearRadius)
+    {
+        Card = card;
+        var points = new List<Vector2>();
+        var dots = new List<Vector2>();
+        var lines = new List<int>();
+        var strokes = card.Strokes;
+        Start = new int[strokes.Length];
+        Count = new int[strokes.Length];
+        DotIndex = new int[strokes.Length];
+        LineLength = new float[strokes.Length];
+        for (var s = 0; s < strokes.Length; s++)
+        {
+            var stroke = strokes[s];
+            if (stroke.IsDot)
+            {
+                DotIndex[s] = dots.Count;
+                dots.Add(StrokeShape.Centre(stroke.Points));
+                continue;
+            }
+            DotIndex[s] = -1;
+            lines.Add(s);
+            var length = Length(stroke.Points);
+            LineLength[s] = length;
+            var n = Math.Max(2, (int)MathF.Round(length / Spacing) + 1);
+            Start[s] = points.Count;
+            Count[s] = n;
+            points.AddRange(StrokeShape.Resample(stroke.Points, n));
+        }
+        Points = [.. points];
+        DotCentres = [.. dots];
+        Lines = [.. lines];
+        var all = points.Concat(dots).ToList();
+        var centre = Vector2.Zero;
+        foreach (var p in all) centre += p;
+        centre /= Math.Max(1, all.Count);
+        var spread = 0f;
+        foreach (var p in all) spread += Vector2.DistanceSquared(p, centre);
+        Centre = centre;
+        Spread = MathF.Sqrt(spread / Math.Max(1, all.Count));
+        var axis = Vector2.Zero;
+        foreach (var p in all) axis += (p - centre) * (p - centre);
+        AxisSpread = Vector2.SquareRoot(axis / Math.Max(1, all.Count));
+        var low = all.Count > 0 ? all.Aggregate(Vector2.Min) : Vector2.Zero;
+        var high = all.Count > 0 ? all.Aggregate(Vector2.Max) : Vector2.Zero;
+        Side = MathF.Max(high.X - low.X, high.Y - low.Y);
+        _grid = new PointGrid(card.CardSize, nearRadius(this), Points.Length);
+        _grid.Fill(Points, Points.Length);
+    }
+
+    /// <summary>The line point nearest to <paramref name="p"/> within the grid's radius; −1 when none.</summary>
+    public int NearestLinePoint(Vector2 p) => _grid.Nearest(Points, p);
+
+    /// <summary>True when a line of the letter passes within the grid's radius of <paramref name="p"/>.</summary>
+    public bool NearLine(Vector2 p) => _grid.AnyWithin(Points, p);
+
+    /// <summary>True when <paramref name="p"/> lies within <paramref name="radius"/> of a dot's centre.</summary>
+    public bool NearDot(Vector2 p, float radius)
+    {
+        foreach (var c in DotCentres)
+            if (Vector2.DistanceSquared(c, p) <= radius * radius) return true;
+        return false;
+    }
+
+    public static float Length(Vector2[] line)
+    {
+        var sum = 0f;
+        for (var i = 1; i < line.Length; i++) sum += Vector2.Distance(line[i - 1], line[i]);
+        return sum;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Tests.Support;
+
+namespace Hijaiyah.Tests.content;
+
+/// <summary>The shipped scenes with the setting "language" set for the run.</summary>
+[Collection("ClassWide")]
+public sealed partial class LanguageTests
+{
+    private static HeadlessHost Run(string language, string scene)
+    {
+        var content = ContentProject.Open(TestScenes.ContentRoot, new Dictionary<string, string> { ["language"] = language, ["ads"] = "off" });
+        var host = new HeadlessHost(content.Settings, content.Root, content.Scenes, dataFolder: TestScenes.TempFolder());
+        host.Runtime.Scenes.LoadScene(scene);
+        host.Step(3);
+        return host;
+    }
+
+    private static List<string> Labels(HeadlessHost host) =>
+        host.Runtime.Scenes.Objects.Where(o => o.Text != null && o.ActiveInHierarchy).Select(o => o.Text!.Text).ToList();
+
+    /// <summary>The words of one table's texts that the other table's texts never use.</summary>
+    private static HashSet<string> WordsOnlyIn(string language, string other)
+    {
+        HashSet<string> Words(string l) =>
+            JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(TestScenes.ContentRoot, "strings", l + ".json")))!
+                .Values.SelectMany(v => Word().Matches(v).Select(m => m.Value.ToLowerInvariant())).ToHashSet();
+        var only = Words(language);
+        only.ExceptWith(Words(other));
+        return only;
+    }
+
+    [GeneratedRegex(@"\p{L}+")]
+    private static partial Regex Word();
+
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("menu huruf")]
+    [InlineData("menu menulis")]
+    [InlineData("family")]
+    public void In_english_no_indonesian_word_is_shown_and_in_indonesian_no_english_one(string scene)
+    {
+        var indonesianOnly = WordsOnlyIn("id", "en");
+        var englishOnly = WordsOnlyIn("en", "id");
+        Assert.Contains("keluarga", indonesianOnly);
+        Assert.Contains("family", englishOnly);
+
+        var english = Labels(Run("en", scene));
+        var indonesian = Labels(Run("id", scene));
+        Assert.NotEmpty(english);
+        Assert.NotEqual(english, indonesian);
+        foreach (var text in english)
+            Assert.DoesNotContain(Word().Matches(text).Select(m => m.Value.ToLowerInvariant()), indonesianOnly.Contains);
+        foreach (var text in indonesian)
+            Assert.DoesNotContain(Word().Matches(text).Select(m => m.Value.ToLowerInvariant()), englishOnly.Contains);
+    }
+
+    [Fact]
+    public void The_default_shows_both_languages_and_malay_is_a_third_table()
+    {
+        Assert.Contains("Keluarga / Family", Labels(Run("id+en", "main menu")));
+        Assert.Contains("Perihal", Labels(Run("ms", "main menu")));
+        Assert.Contains("Huruf / Letters", Labels(Run("", "main menu")));
+    }
+
+    [Fact]
+    public void The_quit_question_asks_in_the_runs_language()
+    {
+        var host = Run("en", "main menu");
+        host.StepSeconds(0.5);
+        host.Click("button_corner_exit");
+        host.Step();
+        Assert.Equal("Quit?", host.Find("modal_text_1").Text!.Text);
+        Assert.Equal("Yes", host.Find("quit_yes_label").Text!.Text);
+        Assert.Equal("No", host.Find("quit_no_label").Text!.Text);
+    }
+
+    [Fact]
+    public void A_language_chosen_during_the_run_relabels_the_scene_at_once()
+    {
+        var host = Run("id", "main menu");
+        Assert.Equal("Keluarga", host.Find("tile_family_label").Text!.Text);
+        host.Runtime.SetLanguage("en");
+        host.Step();
+        Assert.Equal("Family", host.Find("tile_family_label").Text!.Text);
+        Assert.Equal(["en"], host.Runtime.Texts.Languages);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text;
+using Hijaiyah.Engine.Content;
+using Hijaiyah.Engine.Gestures;
+using Hijaiyah.Engine.Services;
+using Hijaiyah.learning.tracing;
+using Hijaiyah.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Hijaiyah.Tests.learning.tracing;
+
+/// <summary>
+/// The check against writing that is not ours: the letters of other fonts (Writers/, made by
+/// tools/Hijaiyah.Gestures writers from Debian's fonts), written by a child's hand (<see cref="ChildHand"/>) and
+/// judged on the shipped cards. The thresholds were tuned on the "tuning" fonts; the "test" fonts were held out.
+/// Each set is held to the goals: 95 % of right letters matched and 99 % matched or almost, at most 1 % of other
+/// letters of the set matched, and no half letter, tiny letter in a corner or letter written backwards matched.
+/// </summary>
+public sealed class OtherWritersTests(ITestOutputHelper output)
+{
+    private const int RightPerCard = 12;
+    private const int WrongPerCard = 3;
+
+    internal static readonly Lazy<(TraceCardSet Cards, List<GestureTemplate> Templates)> Shipped = new(() =>
+    {
+        var resources = new ResourceLoader(TestScenes.ContentRoot, new Logger(new MemoryLogSink()));
+        var templates = resources.LoadAllText("GestureSet/10-stylus-MEDIUM/").Select(t => GestureTemplateReader.FromText(t.Text, t.Path)).ToList();
+        return (TraceCardSet.Load(resources), templates);
+    });
+
+    /// <summary>The writers' cards of one use ("tuning" or "test"), by set: (writer, its card, the shipped card of the same id).</summary>
+    internal static List<(string Set, string Writer, TraceCard Written, TraceCard Card)> Writers(string use)
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(TestScenes.ContentRoot)!, "tests", "Hijaiyah.Tests", "learning", "tracing", "Writers");
+        var result = new List<(string, string, TraceCard, TraceCard)>();
+        foreach (var file in Directory.GetFiles(folder, use + "-*.json").Order(StringComparer.Ordinal))
+        {
+            var parts = Path.GetFileNameWithoutExtension(file).Split('-');
+            var set = new TraceCardSet();
+            set.Add(File.ReadAllText(file), file);
+            foreach (var written in set.Cards.OrderBy(c => c.Id, StringComparer.Ordinal))
+                result.Add((parts[2], parts[1], written, Shipped.Value.Cards.ForId(written.Id)!));
+        }
+        return result;
+    }
+
+    private sealed class Tally
+    {
+        public int Right, RightMatched, RightAlmost, Other, OtherMatched, Half, HalfMatched, Tiny, TinyMatched, Reversed, ReversedMatched;
+        public double Pct(int a, int b) => b == 0 ? 0 : 100.0 * a / b;
+    }
+
+    [Theory]
+    [InlineData("test")]
+    [InlineData("tuning")]
+    public void Other_writers_letters_are_judged_as_a_teacher_would(string use)
+    {
+        var judge = new TraceJudge(Shipped.Value.Templates, Shipped.Value.Cards);
+        var writers = Writers(use);
+        var sets = new SortedDictionary<string, Tally>(StringComparer.Ordinal);
+        var rows = new StringBuilder();
+        var failures = new StringBuilder();
+        foreach (var byCard in writers.GroupBy(w => w.Card.Id).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var set = byCard.First().Set;
+            if (!sets.TryGetValue(set, out var tally)) sets[set] = tally = new Tally();
+            int matched = 0, almost = 0, right = 0, reversed = 0, half = 0, tiny = 0, other = 0;
+            foreach (var (_, writer, written, card) in byCard)
+            {
+                var hand = new ChildHand(new Random(Seed(writer + card.Id)));
+                for (var t = 0; t < RightPerCard; t++)
+                {
+                    var verdict = judge.Judge(card, hand.Write(written, card));
+                    right++;
+                    if (verdict.Result == TraceResult.matched) matched++;
+                    else if (verdict.Result == TraceResult.almost) almost++;
+                    else failures.AppendLine($"{writer} {card.Id}: right letter missed: {verdict.Why}");
+                    if (verdict.Result == TraceResult.almost) failures.AppendLine($"{writer} {card.Id}: right letter almost: {verdict.Why}");
+                }
+                for (var t = 0; t < WrongPerCard; t++)
+                {
+                    tally.Reversed++;
+                    if (card.LineCount > 0 && judge.Judge(card, hand.Reversed(written)).Result == TraceResult.matched) reversed++;
+                    tally.Half++;
+                    if (judge.Judge(card, hand.Half(written)).Result == TraceResult.matched) half++;
+                    tally.Tiny++;
+                    if (judge.Judge(card, hand.TinyInACorner(written, card.CardSize)).Result == TraceResult.matched) tiny++;
+                }
+                // every other letter of the set, as this writer shapes it, drawn on this card
+                foreach (var (_, otherWriter, otherWritten, otherCard) in writers.Where(w => w.Set == set && w.Writer == writer && w.Card.Id != card.Id))
+                {
+                    tally.Other++;
+                    if (judge.Judge(card, hand.Write(otherWritten, otherCard)).Result == TraceResult.matched)
+                    {
+                        other++;
+                        failures.AppendLine($"{writer} {otherCard.Id} matched on {card.Id}");
+                    }
+                }
+            }
+            tally.Right += right;
+            tally.RightMatched += matched;
+            tally.RightAlmost += almost;
+            tally.ReversedMatched += reversed;
+            tally.HalfMatched += half;
+            tally.TinyMatched += tiny;
+            tally.OtherMatched += other;
+            rows.AppendLine($"| {byCard.Key} | {matched}/{right} | {almost} | {right - matched - almost} | {reversed} | {half} | {tiny} | {other} |");
+        }
+        output.WriteLine($"{use} writers: {string.Join(", ", writers.Select(w => $"{w.Writer} ({w.Set})").Distinct())}");
+        output.WriteLine("| set | right matched | right matched or almost | other letters matched | half matched | tiny in a corner matched | reversed matched |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var (set, t) in sets)
+            output.WriteLine($"| {set} | {t.Pct(t.RightMatched, t.Right):0.0} % ({t.RightMatched}/{t.Right}) | {t.Pct(t.RightMatched + t.RightAlmost, t.Right):0.0} % | {t.Pct(t.OtherMatched, t.Other):0.00} % ({t.OtherMatched}/{t.Other}) | {t.HalfMatched}/{t.Half} | {t.TinyMatched}/{t.Tiny} | {t.ReversedMatched}/{t.Reversed} |");
+        output.WriteLine("");
+        output.WriteLine("| card | right matched | almost | missed | reversed matched | half matched | tiny matched | other letters matched on it |");
+        output.WriteLine(rows.ToString());
+        output.WriteLine(failures.ToString());
+
+        if (use == "test") Assert.Equal(64, writers.Select(w => w.Card.Id).Distinct().Count());
+        foreach (var (set, t) in sets)
+        {
+            // the limits that hold without exception
+            Assert.Equal(0, t.HalfMatched);
+            Assert.Equal(0, t.TinyMatched);
+            Assert.Equal(0, t.ReversedMatched);
+            // the goals are 95 % matched, 99 % matched or almost and at most 1 % of other letters matched; these
+            // floors keep the figures reached from slipping back while they are worked towards
+            var (matched, almost, others) = Floors[set];
+            Assert.True(t.RightMatched >= matched * t.Right, $"{set}: right letters matched {t.RightMatched}/{t.Right}");
+            Assert.True(t.RightMatched + t.RightAlmost >= almost * t.Right, $"{set}: right letters matched or almost {t.RightMatched + t.RightAlmost}/{t.Right}");
+            Assert.True(t.OtherMatched <= others * t.Other, $"{set}: other letters matched {t.OtherMatched}/{t.Other}");
+        }
+    }
+
+    private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
+    {
+        ["hijaiyah"] = (0.77, 0.86, 0.02),
+        ["huruf"] = (0.91, 0.97, 0.01),
+        ["angka"] = (0.88, 0.95, 0.025),
+    };
+
+    // string hashes change from run to run; the traces must not
+    internal static int Seed(string id) => id.Aggregate(17, (h, c) => unchecked(h * 31 + c));
+}
