@@ -49,7 +49,7 @@ public static class DesktopApp
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom));
+            new FrameStats(options.StatsFrom), statsKey: options.Stats || DeveloperMode(project));
         return (new Started(options, appLog, host, instance), 0);
     }
 
@@ -61,6 +61,12 @@ public static class DesktopApp
             return "";
         }
     }
+
+    /// <summary>The setting "developer" set to "on" gives the window its developer keys (F3: the frame statistics).</summary>
+    public const string DeveloperSetting = "developer";
+
+    private static bool DeveloperMode(ContentProject project) =>
+        project.Settings.Settings.TryGetValue(DeveloperSetting, out var value) && value.Trim().ToLowerInvariant() is "on" or "true" or "yes" or "1";
 
     /// <summary>The run in the window this thread opened (<see cref="AppWindow.Open"/>), to its end.</summary>
     public static int Run(Started started)

@@ -15,7 +15,7 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
 /// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen, F3 the
-/// frame statistics over the window.
+/// frame statistics over the window (in a run started with --stats or the developer setting).
 /// It starts in two steps, so that the slow opening of the window overlaps everything else: the constructor
 /// (any thread, no window needed) builds the engine, loads the start scene and decodes its pictures on a worker;
 /// <see cref="Open"/>, on the thread that opened the window (<see cref="AppWindow"/>), takes the window over.
@@ -56,13 +56,16 @@ public sealed class DesktopHost : IDisposable
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
+    // F3 is one key from a child's hands: it shows the statistics only in a run asked for them (--stats, developer on).
+    private readonly bool _statsKey;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null)
+        int framesPerSecond = 60, FrameStats? stats = null, bool statsKey = false)
     {
+        _statsKey = statsKey;
         _log = log;
         _title = project.Settings.ProductName;
         _windowClass = project.Settings.PackageId;
@@ -221,7 +224,7 @@ public sealed class DesktopHost : IDisposable
     private void WindowKey(KeyboardKey key)
     {
         if (key == KeyboardKey.F11) _fullScreenAsked = true;
-        else if (key == KeyboardKey.F3) Stats.OverlayVisible = !Stats.OverlayVisible;
+        else if (key == KeyboardKey.F3 && _statsKey) Stats.OverlayVisible = !Stats.OverlayVisible;
     }
 
     private void KeepPace()

@@ -50,8 +50,8 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
     // "hidden" (a window made but never shown), "shown".
     [Theory]
     [InlineData(0, "none", "--help")]
-    [InlineData(1, "none", "--bogus")]
-    [InlineData(1, "none", "--width", "wide")]
+    [InlineData(2, "none", "--bogus")]
+    [InlineData(2, "none", "--width", "wide")]
     [InlineData(0, "none", "--check")]
     [InlineData(2, "hidden", "--scene", "nowhere")]
     [InlineData(0, "shown", "--frames", "20")]

@@ -37,6 +37,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
 
     private Sprite[][] _cards = [];
     private bool _ready;
+    private double _lastTurn = PageTurns.Never;
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
     internal int PageCount { get; private set; }
@@ -68,8 +69,8 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         setButtons(pages);
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
-        if (hit.Name == spriteButtonNext!.Name && intPages < pages) turn(hit, +1);
-        else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) turn(hit, -1);
+        if (hit.Name == spriteButtonNext!.Name && intPages < pages) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, +1); }
+        else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, -1); }
         else if (isForm(hit)) sayLetter(hit);
     }
 
@@ -98,6 +99,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
 
     private void turn(SceneObject button, int step)
     {
+        _lastTurn = PageTurns.Began(Runtime);
         intPages += step;
         var source = Self.Audio!;
         source.Clip = audioClickButton;

@@ -86,7 +86,7 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
         if (hit.Name == speaker!.Name)
         {
             StartTask(Animate(hit));
-            say();
+            if (!saying()) say(); // tapped again while the letter sounds: it plays to its end
             return;
         }
         for (var i = 0; i < cards.Length; i++)
@@ -201,6 +201,8 @@ public sealed class TebakHuruf : Behaviour, IPreparesAhead
     }
 
     private void say() => play(letters[_game!.Current.Asked].sound);
+
+    private bool saying() => Self.Audio is { IsPlaying: true } source && ReferenceEquals(source.Clip, letters[_game!.Current.Asked].sound);
 
     private int play(AudioClip? clip)
     {

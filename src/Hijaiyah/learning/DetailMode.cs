@@ -30,6 +30,7 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
     private (int Page, int Cards)? reportedMissingCard;
     private bool objectsUsable = true;
+    private double lastTurn = PageTurns.Never;
 
     /// <summary>Which cards a scene shows; the six vowel-mark modes show the letter cards with other sounds.</summary>
     public enum ModeEnum
@@ -84,13 +85,13 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         if (hit == null) return;
         if (hit.Name == spriteButtonNext!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
             intPages++;
             changePage(hit);
         }
         else if (hit.Name == spriteButtonPrev!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
             intPages--;
             changePage(hit);
         }
@@ -105,14 +106,22 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     public IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
         PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
 
-    /// <summary>Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a second later.</summary>
+    /// <summary>
+    /// Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a
+    /// second later. Tapped again while that sound plays, it only bounces: the sound plays to its end.
+    /// </summary>
     public IEnumerator<Wait> PlaySound(SceneObject tf)
     {
-        StartTask(Animate(tf, PressFeedback.ScaleFactor, PressFeedback.Time));
         var index = intPages - 1;
+        var source = Self.Audio!;
+        if ((uint)index < (uint)ArabSound.Length && ArabSound[index] != null && source.IsPlaying && ReferenceEquals(source.Clip, ArabSound[index]))
+        {
+            StartTask(PressFeedback.Press(Runtime, tf));
+            yield break;
+        }
+        StartTask(Animate(tf, PressFeedback.ScaleFactor, PressFeedback.Time));
         if ((uint)index >= (uint)ArabSound.Length)
             throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: ArabSound has no element {index} for page {intPages} ({ArabSound.Length} sounds)");
-        var source = Self.Audio!;
         source.Clip = ArabSound[index];
         source.Play();
         yield return Wait.ForSeconds(CardSoundSeconds);
@@ -139,6 +148,7 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
 
     private void changePage(SceneObject hit)
     {
+        lastTurn = PageTurns.Began(Runtime);
         StartTask(Animate(hit, PressFeedback.ScaleFactor, PressFeedback.Time));
         Drawing.clear = true;
     }

@@ -44,6 +44,7 @@ public sealed class KataBergambar : Behaviour
 
     private Voice? _voice;
     private int _shown = -1;
+    private double _lastTurn = PageTurns.Never;
 
     public override void OnStart()
     {
@@ -60,8 +61,8 @@ public sealed class KataBergambar : Behaviour
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
         var name = hit.Name;
-        if (name == buttonNext!.Name && page < words.Count) turn(hit, +1);
-        else if (name == buttonPrev!.Name && page > 1) turn(hit, -1);
+        if (name == buttonNext!.Name && page < words.Count) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, +1); }
+        else if (name == buttonPrev!.Name && page > 1) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, -1); }
         else if (name == picture!.Name || name == wordCard!.Name) sayWord(hit);
         else if (name == letterCard!.Name) sayLetter(hit);
     }
@@ -83,6 +84,7 @@ public sealed class KataBergambar : Behaviour
 
     private void turn(SceneObject button, int step)
     {
+        _lastTurn = PageTurns.Began(Runtime);
         page += step;
         show();
         var source = Self.Audio!;

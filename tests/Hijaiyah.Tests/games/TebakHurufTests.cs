@@ -194,13 +194,19 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void The_speaker_says_the_letter_again_with_a_bounce()
+    public void The_speaker_says_the_letter_again_with_a_bounce_once_it_has_been_said()
     {
         var host = Open();
-        var sound = Game(host).letters[Play(host).Current.Asked].sound!.Name;
+        var clip = Game(host).letters[Play(host).Current.Asked].sound!;
+        var sound = clip.Name;
+        Tap(host, "suara"); // while the letter still sounds: it plays to its end
         Tap(host, "suara");
+        Assert.Equal([sound], Clips(host));
+        host.StepSeconds(clip.Length);
         Tap(host, "suara");
-        Assert.Equal([sound, sound, sound], Clips(host));
+        Assert.Equal([sound, sound], Clips(host));
+        Tap(host, "suara");
+        Assert.Equal([sound, sound], Clips(host));
         Assert.Empty(RoundLines(host));
     }
 

@@ -153,6 +153,7 @@ public sealed class CardCaptionSceneTests
 
     private static void TurnTo(HeadlessHost host, string button, int page)
     {
+        host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         host.Click(button);
         host.Step();
         Assert.Equal(page, host.Find("pager").GetBehaviour<DetailMode>()!.intPages);
