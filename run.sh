@@ -1,6 +1,24 @@
 #!/usr/bin/env bash
 # Runs the app in a window. Any options are passed on (see README: --scene, --check, --data-dir, ...).
+# The built program starts at once when no source has changed since run.sh last built it; otherwise it is
+# built first (a stamp beside the build output holds the time that build began).
 set -euo pipefail
 cd "$(dirname "$0")"
 source tools/need-dotnet.sh
-exec dotnet run --project src/Hijaiyah.Desktop -c Release -- "$@"
+out=src/Hijaiyah.Desktop/bin/Release/net10.0
+program=$out/Hijaiyah.Desktop.dll
+stamp=$out/.run.sh-built
+
+# A source file newer than the stamp; a folder newer than it has had a file added, removed or renamed.
+changed() {
+  [ -f "$stamp" ] && [ -f "$program" ] || return 0
+  [ -n "$(find src Directory.Build.props Directory.Packages.props nuget.config .editorconfig \
+            \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]
+}
+
+if changed; then
+  began=$(date +%s.%N)
+  dotnet build src/Hijaiyah.Desktop -c Release -nologo -v quiet -clp:NoSummary
+  touch -d "@$began" "$stamp"
+fi
+exec dotnet "$program" "$@"

@@ -16,6 +16,9 @@ for project in tests/Hijaiyah.Engine.Tests tests/Hijaiyah.Tests tools/Hijaiyah.P
   dotnet test "$project" -c Release --no-build 2>&1 | tee -a "$log" || status=1
 done
 
+# The natively compiled program passes the content check (counted as one test).
+if tests/native-check.sh; then echo "Passed: 1 (native program check)" >>"$log"; else echo "Failed: 1 (native program check)" >>"$log"; status=1; fi
+
 # One closing line over all test projects.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -90,7 +90,7 @@ public class AdChainFrameBenchmark
             return objects;
         });
         var host = new HeadlessHost(project, BenchScenes.TempFolder(), [scene],
-            [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: BenchScenes.TempFolder());
+            [Hijaiyah.Bench.BehaviourCatalog.Set, Hijaiyah.BehaviourCatalog.Set], dataFolder: BenchScenes.TempFolder());
         host.Start();
         host.Input.MovePointer(640, 360);
         host.Step(10);

@@ -8,6 +8,6 @@ internal static class AppBehaviours
 {
 #pragma warning disable CA2255 // every benchmark process needs it before its first host
     [ModuleInitializer]
-    internal static void Register() => HeadlessHost.DefaultBehaviourAssemblies = [typeof(Hijaiyah.navigation.ButtonScene).Assembly];
+    internal static void Register() => HeadlessHost.DefaultBehaviourSets = [Hijaiyah.BehaviourCatalog.Set];
 #pragma warning restore CA2255
 }

@@ -20,9 +20,21 @@ public static class BenchScenes
 {
     public static readonly ProjectSettings Project = new() { ProductName = "Hijaiyah", PackageId = "org.hijaiyah.bench", SortingLayers = ["Background", "Default", "UI"] };
 
+    // This process's temporary folders, each benchmark's own, all removed when the process ends (BenchmarkDotNet
+    // runs each benchmark in a process of its own).
+    private static readonly string Folders = Path.Combine(Path.GetTempPath(), $"hijaiyah-bench-{Environment.ProcessId}");
+
+    static BenchScenes() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { if (Directory.Exists(Folders)) Directory.Delete(Folders, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    };
+
+    /// <summary>A new empty folder of this process, removed when it ends.</summary>
     public static string TempFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "hijaiyah-bench", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Folders, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
     }
@@ -48,7 +60,7 @@ public static class BenchScenes
     }
 
     public static HeadlessHost Host(params ISceneSource[] scenes) =>
-        new(Project, TempFolder(), scenes, [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: TempFolder());
+        new(Project, TempFolder(), scenes, [Hijaiyah.Bench.BehaviourCatalog.Set, Hijaiyah.BehaviourCatalog.Set], dataFolder: TempFolder());
 
     /// <summary>The JSON of a scene file with 200 objects: sprites, colliders, audio and 20 behaviours with fields.</summary>
     public static string TwoHundredObjectFile()

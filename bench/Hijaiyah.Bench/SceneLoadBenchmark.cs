@@ -31,10 +31,10 @@ public class SceneLoadBenchmark
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     internal static HeadlessHost NewHost(string folder, string file) => new(BenchScenes.Project, folder, [new SceneFile("bench", file, "bench.json")],
-        [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: Path.Combine(folder, "data"));
+        [Hijaiyah.Bench.BehaviourCatalog.Set, Hijaiyah.BehaviourCatalog.Set], dataFolder: Path.Combine(folder, "data"));
 
     private HeadlessHost NewHost() => new(BenchScenes.Project, _folder, [new SceneFile("bench", _file, "bench.json")],
-        [typeof(IdleBehaviour).Assembly, typeof(Hijaiyah.navigation.ButtonScene).Assembly], dataFolder: BenchScenes.TempFolder());
+        [Hijaiyah.Bench.BehaviourCatalog.Set, Hijaiyah.BehaviourCatalog.Set], dataFolder: BenchScenes.TempFolder());
 
     [Benchmark]
     public int Warm()

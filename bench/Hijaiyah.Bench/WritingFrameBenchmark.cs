@@ -1,15 +1,17 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Hosting;
+using Hijaiyah.Engine.Rendering;
 
 namespace Hijaiyah.Bench;
 
 /// <summary>
 /// A frame of the writing scene with 5,000 stroke points on screen while the child keeps drawing (the stroke
-/// grows by one point a frame, from 5,000 to 6,000 over the 1,000 frames of an iteration). "Frame" is the headless engine step; "FrameAndProject" adds what
-/// the window's drawing does on the CPU: every vertex of every line taken through the camera to a window
-/// pixel. Budget: 16.7 ms a frame.
+/// grows by one point a frame, from 5,000 to 6,000 over the 1,000 frames of an iteration). "Frame" is the headless
+/// engine step (the draw list is filled); "FrameAndStrokeCache" adds what the window's stroke cache does on the CPU
+/// with it: each run of lines compared with what its texture holds, and the newest vertices handed on (to a layer
+/// that only counts them here). Budget: 16.7 ms a frame.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1_000)]
@@ -18,7 +20,6 @@ public class WritingFrameBenchmark
     private const int PointsOnScreen = 5_000;
     private HeadlessHost _host = null!;
     private int _frame;
-    private Vector2 _sink;
 
     [GlobalSetup]
     public void Setup() => _host = WritingScene.Open();
@@ -38,29 +39,45 @@ public class WritingFrameBenchmark
     }
 
     [Benchmark]
-    public void FrameAndProject()
+    public void FrameAndStrokeCache()
     {
-        _host.Runtime.Draw = Project;
+        _host.Runtime.Draw = KeepStrokes;
         WritingScene.HeldFrame(_host, _frame++);
     }
 
-    private void Project(Runtime runtime)
+    private readonly CountingLayer _layer = new();
+    private StrokeRun? _run;
+
+    private void KeepStrokes(Runtime runtime)
     {
-        var camera = runtime.Scenes.MainCamera!;
-        var height = runtime.Screen.Height;
-        var sum = Vector2.Zero;
-        foreach (var o in runtime.Scenes.Objects)
+        _run ??= new StrokeRun(_layer);
+        var items = runtime.DrawList.Items;
+        var view = new WindowBox(0, 0, runtime.Screen.Width, runtime.Screen.Height);
+        for (var i = 0; i < items.Length; i++)
         {
-            if (o.Line == null) continue;
-            foreach (var p in o.Line.Positions)
-            {
-                var s = camera.WorldToScreenPoint(p);
-                sum += new Vector2(s.X, height - s.Y);
-            }
+            if (items[i].Kind != DrawKind.Polyline) continue;
+            var end = i + 1;
+            while (end < items.Length && items[end].Kind == DrawKind.Polyline) end++;
+            _run.Draw(items, i, end, view);
+            break; // the writing scene's strokes are one run
         }
-        _sink = sum;
     }
 
     [GlobalCleanup]
-    public void Report() => Console.WriteLine($"// last projected sum {_sink}");
+    public void Report() => Console.WriteLine($"// vertices kept {_layer.Kept}, drawn live {_layer.Live}");
+
+    private sealed class CountingLayer : IStrokeLayer
+    {
+        public long Kept;
+        public long Live;
+        public bool ColoursBySlot => true;
+        public int Slots => 4096;
+        public void Clear(WindowBox view) { }
+        public void BeginPass() { }
+        public void Keep(in DrawItem item, int from, int to, int slot) => Kept += to - from;
+        public void EndPass() { }
+        public void SetColour(int slot, Color colour) { }
+        public void Show() { }
+        public void DrawLive(in DrawItem item, int from) => Live += item.Line!.PositionCount - from;
+    }
 }

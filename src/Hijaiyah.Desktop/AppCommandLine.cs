@@ -28,7 +28,8 @@ public static class AppCommandLine
         bool Stats = false,
         int StatsFrom = DefaultStatsFrom,
         int Fps = DefaultFps,
-        IReadOnlyList<string>? LoadAts = null);
+        IReadOnlyList<string>? LoadAts = null,
+        bool SizeGiven = false);
 
     public const int DefaultStatsFrom = 1;
     public const int DefaultFps = 60;
@@ -48,13 +49,13 @@ public static class AppCommandLine
     public const string LoadAt = "--load-at";
 
     /// <summary>Reads the command line with the parser (help, errors and every form it takes), then <see cref="Finish"/>.</summary>
-    public static Outcome Read(string[] args)
+    public static Outcome Read(string[] args, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null)
     {
         var root = Build(out var read);
         Outcome? run = null;
         root.SetAction(result =>
         {
-            var outcome = Finish(read(result));
+            var outcome = Finish(read(result), behaviourSets);
             if (outcome.Options == null) return outcome.ExitCode;
             run = outcome;
             return 0;
@@ -103,13 +104,15 @@ public static class AppCommandLine
 
         read = result => new Given(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot), result.GetValue(frames),
             result.GetValue(dataDir), result.GetValue(contentDir), result.GetValue(width), result.GetValue(height), result.GetValue(set),
-            result.GetValue(stats), result.GetValue(statsFrom), result.GetValue(fps), result.GetValue(loadAt));
+            result.GetValue(stats), result.GetValue(statsFrom), result.GetValue(fps), result.GetValue(loadAt),
+            result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false });
         return new RootCommand("Hijaiyah: the Arabic letters for children")
             { scene, check, screenshot, frames, dataDir, contentDir, width, height, set, stats, statsFrom, fps, loadAt };
     }
 
     /// <summary>The options checked and completed, and the project they name read; a bad value or project ends the run here.</summary>
-    public static Outcome Finish(Given given)
+    /// <param name="behaviourSets">the app's behaviours, whose declared settings a --set must name (none: any key is taken)</param>
+    public static Outcome Finish(Given given, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null)
     {
         var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
             given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
@@ -125,7 +128,7 @@ public static class AppCommandLine
             }
             loads.Add((at, entry[(eq + 1)..]));
         }
-        options = options with { ScheduledLoads = loads };
+        options = options with { ScheduledLoads = loads, SizeGiven = given.SizeGiven };
         var folder = options.ContentDir ?? ContentProject.Locate();
         if (folder == null)
         {
@@ -143,12 +146,21 @@ public static class AppCommandLine
             }
             overrides[pair[..eq]] = pair[(eq + 1)..];
         }
-        try { return new Outcome(0, options, ContentProject.Open(folder, overrides)); }
+        ContentProject project;
+        try { project = ContentProject.Open(folder, overrides); }
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
             return new Outcome(2);
         }
+        // A mistyped --set would leave the setting it meant as it was: a run refuses it; the check lists it with the rest.
+        if (!options.Check && overrides.Count > 0 && behaviourSets != null
+            && KnownSettings.Unknown(project, behaviourSets).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return new Outcome(2);
+        }
+        return new Outcome(0, options, project);
     }
 
     private static int? FrameCount(int? given, bool screenshot) => given is { } n ? Math.Max(1, n) : screenshot ? 60 : null;

@@ -48,8 +48,14 @@ public static class DesktopApp
             instance.Dispose();
             return (null, 2);
         }
+        if (StartScenes.Problem(project.Scenes, start) is { } problem)
+        {
+            appLog.Log.Write(problem);
+            appLog.Dispose();
+            return (null, 2);
+        }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom), statsKey: options.Stats || DeveloperMode(project));
+            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven, statsKey: options.Stats || DeveloperMode(project));
         return (new Started(options, appLog, host, instance), 0);
     }
 
@@ -82,6 +88,7 @@ public static class DesktopApp
             if (options.Screenshot != null && host.Frames == frameLimit - 1) host.StepAndSaveScreenshot(options.Screenshot);
             else host.Step();
         }
+        host.KeepWindowPlacement();
         host.Runtime.End();
         log.Write(host.QuitRequested ? "quit" : "window closed");
         if (options.Stats)

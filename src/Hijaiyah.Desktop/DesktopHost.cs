@@ -58,24 +58,28 @@ public sealed class DesktopHost : IDisposable
     private bool _fullScreenAsked;
     // F3 is one key from a child's hands: it shows the statistics only in a run asked for them (--stats, developer on).
     private readonly bool _statsKey;
+    private readonly WindowHabits _habits;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
 
     /// <param name="framesPerSecond">the frame rate the loop keeps to; 0: as fast as it can (benchmarks).</param>
+    /// <param name="windowFolder">where the window's place is kept between runs; empty: nowhere.</param>
+    /// <param name="sizeGiven">the command line gave the window's size: it wins over the size kept.</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null, bool statsKey = false)
+        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false)
     {
         _statsKey = statsKey;
         _log = log;
+        _habits = new WindowHabits(windowFolder, log, sizeGiven);
         _title = project.Settings.ProductName;
         _windowClass = project.Settings.PackageId;
         _contentRoot = project.Root;
         _frameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
         Stats = stats ?? new FrameStats();
         _platform = new DesktopPlatform(log);
-        _fonts = new Fonts(Path.Combine(project.Root, app.LabelFont));
-        // The files beside the program; the engine, the textures and the sounds all read through it.
-        _content = new FolderContentSource(project.Root);
+        // The files beside the program; the engine, the textures, the sounds and the labels' font all read through it.
+        _content = project.Source;
+        _fonts = new Fonts(_content, app.LabelFont);
         var resources = new ResourceLoader(_content, log);
         _textures = new TextureCache(_content);
         _screen = new Screen(width, height);
@@ -109,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Stats = Stats;
         _preparation = new ScenePreparation(Runtime, _textures);
         Runtime.Scenes.LoadReady = _preparation.Ready;
+        _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
     }
 
@@ -146,6 +151,7 @@ public sealed class DesktopHost : IDisposable
         if (_fullScreenAsked)
         {
             _fullScreenAsked = false;
+            _habits.BeforeFullScreen();
             Raylib.ToggleBorderlessWindowed();
         }
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -178,10 +184,22 @@ public sealed class DesktopHost : IDisposable
             _drawnNotLogged = null;
             _log.Write($"scene drawn: {drawn}");
         }
+        if (_habits.Follow(Raylib.IsWindowMinimized()))
+        {
+            if (_habits.Minimised) _audio.Pause();
+            else _audio.Resume();
+        }
         KeepPace();
     }
 
-    // After a scene change: the textures the new scene does not show go, and after a short while (the scene's
+    /// <summary>Keeps the window's place, size and full-screen state for the next run; before the window closes.</summary>
+    public void KeepWindowPlacement()
+    {
+        if (_opened) _habits.Save();
+    }
+
+    // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
+    // sound budget go, and a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
     // nearest first, within a memory budget.
     private void ReadAheadOfScene()
@@ -191,6 +209,8 @@ public sealed class DesktopHost : IDisposable
         foreach (var o in Runtime.Scenes.Objects)
             if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
         _textures.KeepOnly(keep);
+        _audio.LetGoOfUnused();
+        _ = Task.Run(NativeAllocator.GiveBack);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -229,7 +249,9 @@ public sealed class DesktopHost : IDisposable
 
     private void KeepPace()
     {
-        var left = _frameSeconds - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
+        // Minimised, nobody sees the frames: a few a second, enough to notice the restore at once.
+        var frame = _habits.Minimised ? Math.Max(_frameSeconds, 1.0 / WindowHabits.MinimisedFramesPerSecond) : _frameSeconds;
+        var left = frame - Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
         if (left > 0) Raylib.WaitTime(left);
         _paceStart = Stopwatch.GetTimestamp();
     }

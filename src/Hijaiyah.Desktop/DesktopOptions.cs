@@ -1,6 +1,6 @@
 namespace Hijaiyah.Desktop;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for. <c>SizeGiven</c>: --width or --height was given (it then wins over the size the window had last time).</summary>
 public sealed record DesktopOptions(
     string? Scene,
     bool Check,
@@ -13,7 +13,8 @@ public sealed record DesktopOptions(
     bool Stats = false,
     int StatsFrom = 1,
     int FramesPerSecond = 60,
-    IReadOnlyList<(int Frame, string Scene)>? ScheduledLoads = null)
+    IReadOnlyList<(int Frame, string Scene)>? ScheduledLoads = null,
+    bool SizeGiven = false)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

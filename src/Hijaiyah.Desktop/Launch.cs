@@ -23,7 +23,7 @@ public static class Launch
         var preparing = new TaskCompletionSource<Prepared>(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
-            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given), app, probeDisplay: false)); }
+            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given, app.BehaviourSets), app, probeDisplay: false)); }
             catch (Exception e) { preparing.SetException(e); }
         }) { IsBackground = true, Name = "start" }.Start();
         var opened = AppWindow.Open(DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height));
@@ -50,7 +50,7 @@ public static class Launch
 
     private static int InOrder(string[] args, HostedApp app)
     {
-        var prepared = Prepare(AppCommandLine.Read(args), app, probeDisplay: true);
+        var prepared = Prepare(AppCommandLine.Read(args, app.BehaviourSets), app, probeDisplay: true);
         if (prepared.CheckProject is { } project) return Check(project, app);
         if (prepared.Run is not { } run) return prepared.ExitCode;
         using (run)
@@ -78,5 +78,5 @@ public static class Launch
     }
 
     private static int Check(ContentProject project, HostedApp app) =>
-        ContentCheck.Run(project, Console.Out, app.BehaviourAssemblies);
+        ContentCheck.Run(project, Console.Out, app.BehaviourSets);
 }

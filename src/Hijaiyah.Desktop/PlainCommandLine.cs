@@ -63,7 +63,7 @@ public static class PlainCommandLine
             if (name == Set) sets.Add(value);
             else if (name == LoadAt) loadAts.Add(value);
         }
-        return given with { Sets = sets, LoadAts = loadAts };
+        return given with { Sets = sets, LoadAts = loadAts, SizeGiven = seen.Contains(Width) || seen.Contains(Height) };
     }
 
     // Plain decimal digits that fit an int: what the parser reads as the same number.

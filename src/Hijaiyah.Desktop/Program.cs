@@ -10,7 +10,7 @@ if (OperatingSystem.IsWindows())
     // arguments; they end here, before any window.
     VelopackApp.Build().Run();
 }
-NativeAllocator.UseFewArenas();
+NativeAllocator.Tune();
 CrashLog.Install(null);
 // The app this window runs: its behaviours and the font of its text labels.
-return Launch.Run(args, new HostedApp([typeof(Hijaiyah.navigation.ButtonScene).Assembly], "fonts/NotoSans-Bold.ttf"));
+return Launch.Run(args, new HostedApp([Hijaiyah.BehaviourCatalog.Set], "fonts/NotoSans-Bold.ttf"));

@@ -44,7 +44,7 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
         _since = Stopwatch.GetTimestamp();
         var scene = runtime.Scenes.Build[index];
         var resources = runtime.Resources;
-        var assemblies = runtime.BehaviourAssemblies;
+        var assemblies = runtime.BehaviourSets;
         _work = Task.Run(() =>
         {
             var files = ReadAhead.PictureFiles(scene, resources);

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Ads;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Behaviours;
@@ -44,15 +44,15 @@ public sealed class Runtime
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly InputTransitions _transitions = new();
 
-    public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<Assembly> behaviourAssemblies)
+    public Runtime(HostDevices devices, ProjectSettings project, ResourceLoader resources, IReadOnlyList<BehaviourSet> behaviourSets)
     {
         // A loader reading other files than the host decodes would show pictures the check never saw.
         if (!ReferenceEquals(resources.Source, devices.Content))
             throw new EngineException("the resource loader must read from the host's content source");
         _devices = devices;
         Project = project;
-        BehaviourAssemblies = behaviourAssemblies;
-        ClassWideState.Reset(behaviourAssemblies);
+        BehaviourSets = behaviourSets;
+        ClassWideState.Reset(behaviourSets);
         Current = this;
         Log = devices.Log;
         Problems = new ContentProblems(devices.Log.Write);
@@ -70,6 +70,8 @@ public sealed class Runtime
         Preferences = new Preferences(DataFolder, Log);
         WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
         Progress = new ProgressStore(DataFolder, Log, WallClock);
+        // the parents' volume holds from the frame after the store has been read
+        Progress.Loaded += () => Post(() => Audio.Volume = Progress.Gain);
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -92,7 +94,7 @@ public sealed class Runtime
     public static Runtime RequireCurrent() => Current ?? throw new EngineException("no run has been started");
 
     public ProjectSettings Project { get; }
-    public IReadOnlyList<Assembly> BehaviourAssemblies { get; }
+    public IReadOnlyList<BehaviourSet> BehaviourSets { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public Screen Screen { get; }
@@ -236,7 +238,7 @@ public sealed class Runtime
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.Started && !b.Destroyed && hovered.ActiveInHierarchy) Invoke(b, static x => x.OnHover(), "while hovered");
+            if (b.Started && !b.Destroyed && !b.Stopped && hovered.ActiveInHierarchy) Invoke(b, static x => x.OnHover(), "while hovered");
         }
     }
 
@@ -247,14 +249,14 @@ public sealed class Runtime
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started || b.Destroyed || !b.Self.ActiveInHierarchy) continue;
+            if (b.Started || b.Destroyed || b.Stopped || !b.Self.ActiveInHierarchy) continue;
             b.Started = true;
             Invoke(b, static x => x.OnStart(), "on start");
         }
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && !b.Destroyed && b.Self.ActiveInHierarchy) Invoke(b, static x => x.OnUpdate(), "per frame");
+            if (b.Started && !b.Destroyed && !b.Stopped && b.Self.ActiveInHierarchy) Invoke(b, static x => x.OnUpdate(), "per frame");
         }
     }
 
@@ -269,6 +271,13 @@ public sealed class Runtime
 
     private void ReportError(Exception e, Behaviour b, string moment)
     {
+        if (e is ContentException)
+        {
+            // A behaviour that finds its content unusable says so through the one door content faults take, and stops.
+            Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, "", $"{e.Message} ({moment}; the behaviour is stopped)"));
+            b.Stop();
+            return;
+        }
         var objectName = b.Self.Name;
         Errors.Report($"error: {e.GetType().Name}: {e.Message} (scene '{Scenes.CurrentName}', object '{objectName}', behaviour {b.GetType().Name}, {moment})", e);
     }
@@ -279,4 +288,11 @@ public sealed class Runtime
     /// </summary>
     public void ReportContentProblem(Behaviour b, string field, string text) =>
         Problems.Report(ContentProblem.Of(Scenes.CurrentName, Scenes.CurrentDisplayPath, b.Self.Name, b.GetType().Name, field, text));
+
+    /// <summary>
+    /// Reports a file a behaviour could not use that belongs to no scene (a file of the data folder): named with
+    /// its path, logged once, listed by the check.
+    /// </summary>
+    public void ReportFileProblem(string file, string text) =>
+        Problems.Report(new ContentProblem(Scenes.CurrentName, file, "", "", "", text, $"{file}: {text}"));
 }

@@ -8,6 +8,6 @@ internal static class ClassWideSnapshot
 {
 #pragma warning disable CA2255 // the snapshot must be taken before any other code of this assembly runs
     [ModuleInitializer]
-    internal static void Capture() => ClassWideState.Capture(typeof(ClassWideSnapshot).Assembly);
+    internal static void Capture() => ClassWideState.Capture(BehaviourCatalog.Set);
 #pragma warning restore CA2255
 }

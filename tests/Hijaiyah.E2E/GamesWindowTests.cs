@@ -17,6 +17,7 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
         using var app = new AppProcess("--scene", "tebak huruf");
         app.WaitForWindow();
         var (cards, asked) = Round(app.WaitForLog(l => l.StartsWith("cards: round 1 ", StringComparison.Ordinal)));
+        var missed = asked;
         var right = Array.IndexOf(cards, asked);
         var wrong = (right + 1) % 3;
         Thread.Sleep(300);
@@ -53,7 +54,9 @@ public sealed class GamesWindowTests(DisplayFixture display) : IClassFixture<Dis
             (cards, asked) = Round(app.WaitForLog(l => l.StartsWith($"cards: round {n} ", StringComparison.Ordinal), 10));
             Thread.Sleep(150);
             app.Click(CardX[Array.IndexOf(cards, asked)], CardY);
-            app.WaitForLog($"round: {n} asked {asked} answered {asked} right", 10);
+            // the letter missed in round 1 comes back in round 3 as a review
+            if (n == 3) Assert.Equal(missed, asked);
+            app.WaitForLog($"round: {n} asked {asked} answered {asked} right{(n == 3 ? " review" : "")}", 10);
         }
         app.WaitForLog("game over: 9 of 10 stars, best 9", 10);
         Thread.Sleep(300);

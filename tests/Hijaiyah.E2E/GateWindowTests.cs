@@ -50,7 +50,7 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
     }
 
     /// <summary>Taps the digits on the pad, then OK unless told not to.</summary>
-    private static void Type(AppProcess app, string digits, bool ok = true)
+    internal static void Type(AppProcess app, string digits, bool ok = true)
     {
         foreach (var c in digits)
         {
@@ -101,7 +101,7 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
     private static bool Opened(string line) => line.StartsWith("opened: ", StringComparison.Ordinal) || line.StartsWith("could not open '", StringComparison.Ordinal);
 
     /// <summary>The answer to the n-th sum asked, from its log line "parental gate: a + b".</summary>
-    private static int Sum(AppProcess app, int nth)
+    internal static int Sum(AppProcess app, int nth)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < until)

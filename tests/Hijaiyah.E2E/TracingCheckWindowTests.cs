@@ -12,7 +12,7 @@ public sealed class TracingCheckWindowTests(DisplayFixture display) : IClassFixt
     // The three stars beside the card, top left of the window.
     private static readonly (int Left, int Top, int Right, int Bottom) Stars = (60, 120, 270, 220);
 
-    private static (int X, int Y)[] AlifStroke() => Stroke("hijaiyah-alif", 0);
+    internal static (int X, int Y)[] AlifStroke() => Stroke("hijaiyah-alif", 0);
 
     // A stroke of a card in window pixels, every second point of its centre line and its end.
     private static (int X, int Y)[] Stroke(string card, int stroke)

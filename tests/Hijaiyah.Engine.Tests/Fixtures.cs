@@ -25,7 +25,7 @@ public static class Fixtures
     }
 
     public static HeadlessHost Host(string contentRoot, params ISceneSource[] scenes) =>
-        new(Project, contentRoot, scenes, [typeof(Fixtures).Assembly], dataFolder: TempFolder());
+        new(Project, contentRoot, scenes, [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], dataFolder: TempFolder());
 
     public static HeadlessHost Host(params ISceneSource[] scenes) => Host(TempFolder(), scenes);
 

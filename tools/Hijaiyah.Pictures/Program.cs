@@ -20,6 +20,7 @@ var sets = new Dictionary<string, Action<Output>>
     ["gate"] = GatePictures.Write,
     ["tracing"] = TracingMarks.Write,
     ["words"] = WordPictures.Write,
+    ["parents"] = ParentsPictures.Write,
 };
 
 // `icons <packaging icons folder> <content icons folder>`: the app icon at every size and its .ico and .icns.

@@ -15,14 +15,16 @@ public static partial class BenchProcess
         throw new InvalidOperationException("Hijaiyah.slnx not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Publishes a project ReadyToRun (as it ships) into an emptied folder; gives the folder.</summary>
-    public static string Publish(string root, string project, string into)
+    /// <summary>
+    /// Publishes a project as it ships into a folder (of the run's own <see cref="BenchFolder"/>): ReadyToRun, or
+    /// natively compiled (NativeAOT, as the Linux package is), or (readyToRun false) plain for the JIT; gives the folder.
+    /// </summary>
+    public static string Publish(string root, string project, string into, bool native = false, bool readyToRun = true)
     {
-        // Emptied first: a publish from another checkout into the same folder may have left newer files there,
-        // which a publish would not replace.
-        if (Directory.Exists(into)) Directory.Delete(into, recursive: true);
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", into, "-p:PublishReadyToRun=true", "-r", "linux-x64", "--self-contained", "false" })
+        string[] how = native ? ["-p:NativeAot=true", "-r", "linux-x64"]
+            : [$"-p:PublishReadyToRun={(readyToRun ? "true" : "false")}", "-r", "linux-x64", "--self-contained", "false"];
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", into }.Concat(how))
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         p.StandardOutput.ReadToEnd();
@@ -82,6 +84,37 @@ public static partial class BenchProcess
         foreach (var l in lines)
             if (MemoryLine().Match(l) is { Success: true } m) return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         throw new InvalidOperationException("no peak memory line in the output:\n" + string.Join('\n', lines));
+    }
+
+    /// <summary>The --data-dir of a command line.</summary>
+    public static string DataFolderOf(IReadOnlyList<string> args) => args[args.ToList().IndexOf("--data-dir") + 1];
+
+    /// <summary>The command line with another --data-dir.</summary>
+    public static string[] WithDataFolder(IReadOnlyList<string> args, string folder)
+    {
+        var copy = args.ToArray();
+        copy[Array.IndexOf(copy, "--data-dir") + 1] = folder;
+        return copy;
+    }
+
+    /// <summary>The machine's load averages (1, 5 and 15 minutes), to print beside each figure: the machine is shared.</summary>
+    public static string LoadAverage()
+    {
+        try { return "load average " + string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "load average unknown"; }
+    }
+
+    /// <summary>A running process's resident memory in MB (Linux), from /proc; -1 once it has ended.</summary>
+    public static double ResidentMegabytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException) { }
+        return -1;
     }
 
     public static double Median(IEnumerable<double> xs)

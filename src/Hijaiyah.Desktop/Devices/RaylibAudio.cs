@@ -10,11 +10,17 @@ namespace Hijaiyah.Desktop.Devices;
 /// never cut each other off. Sounds are decoded from the content source's streams, so that they can come from
 /// a packed archive as well as from files. With no device, one line is logged and everything stays silent;
 /// a clip that cannot be read or decoded logs one line and stays silent. The engine's timing is the same
-/// either way.
+/// either way. Decoded sounds are kept for the next play within a budget (<see cref="Budget"/>): after a scene
+/// change (<see cref="LetGoOfUnused"/>) those played longest ago that no source holds go first.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    // when each sound was last played (a count of plays), and how many sources hold a voice of it
+    private readonly Dictionary<string, long> _lastPlayed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _holders = new(StringComparer.Ordinal);
+    private readonly List<string> _unused = [];
+    private long _plays;
     private readonly Dictionary<(AudioSource, string), Sound> _voices = [];
     private readonly Dictionary<AudioSource, Sound> _playing = [];
     private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
@@ -42,9 +48,27 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) _log.Write("no audio device: sounds are silent (their timing is kept)");
+        else Raylib.SetMasterVolume(_volume);
+    }
+
+    private float _volume = 1f;
+
+    public void SetVolume(float volume)
+    {
+        _volume = volume;
+        if (Available) Raylib.SetMasterVolume(volume);
     }
 
     public bool Available { get; private set; }
+
+    /// <summary>What the decoded sounds kept for later plays may take (a letter's sound is about 0.3 MB decoded).</summary>
+    public long Budget { get; set; } = 24L << 20;
+
+    /// <summary>The memory the decoded sounds take now.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>The sounds decoded and kept now.</summary>
+    public int Kept => _sounds.Count;
 
     public void Play(AudioSource source, AudioClip clip)
     {
@@ -56,13 +80,16 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             {
                 sound = Load(clip);
                 _sounds[clip.Path] = sound;
+                Bytes += SizeOf(sound);
             }
             if (!Raylib.IsSoundValid(sound)) return;
             voice = Raylib.LoadSoundAlias(sound);
             _voices[(source, clip.Path)] = voice;
+            _holders[clip.Path] = _holders.GetValueOrDefault(clip.Path) + 1;
             if (!_voicesOf.TryGetValue(source, out var paths)) _voicesOf[source] = paths = [];
             paths.Add(clip.Path);
         }
+        _lastPlayed[clip.Path] = ++_plays;
         Raylib.PlaySound(voice);
         _playing[source] = voice;
     }
@@ -94,6 +121,28 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     private static string Name(AudioClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Path;
 
+    private readonly List<AudioSource> _paused = [];
+
+    /// <summary>Pauses every sound playing (the window is minimised); <see cref="Resume"/> goes on from there.</summary>
+    public void Pause()
+    {
+        if (!Available) return;
+        foreach (var (source, voice) in _playing)
+            if (Raylib.IsSoundPlaying(voice))
+            {
+                Raylib.PauseSound(voice);
+                _paused.Add(source);
+            }
+    }
+
+    public void Resume()
+    {
+        // a sound stopped meanwhile stays stopped; one played anew meanwhile is already playing
+        foreach (var source in _paused)
+            if (_playing.TryGetValue(source, out var voice) && !Raylib.IsSoundPlaying(voice)) Raylib.ResumeSound(voice);
+        _paused.Clear();
+    }
+
     public void Stop(AudioSource source)
     {
         if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);
@@ -105,8 +154,38 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         Stop(source);
         if (!_voicesOf.Remove(source, out var paths)) return;
         foreach (var path in paths)
-            if (_voices.Remove((source, path), out var voice)) Raylib.UnloadSoundAlias(voice);
+            if (_voices.Remove((source, path), out var voice))
+            {
+                Raylib.UnloadSoundAlias(voice);
+                if (--_holders[path] == 0) _holders.Remove(path);
+            }
     }
+
+    /// <summary>
+    /// Unloads decoded sounds, those played longest ago first, that no source holds a voice of (a voice shares its
+    /// sound's samples), until the rest fit the budget. A sound that failed to load stays known, so that it logs once.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        if (Bytes <= Budget) return;
+        _unused.Clear();
+        foreach (var (path, sound) in _sounds)
+            if (Raylib.IsSoundValid(sound) && !_holders.ContainsKey(path)) _unused.Add(path);
+        _unused.Sort((a, b) => _lastPlayed.GetValueOrDefault(a).CompareTo(_lastPlayed.GetValueOrDefault(b)));
+        foreach (var path in _unused)
+        {
+            if (Bytes <= Budget) break;
+            var sound = _sounds[path];
+            Bytes -= SizeOf(sound);
+            Raylib.UnloadSound(sound);
+            _sounds.Remove(path);
+            _lastPlayed.Remove(path);
+        }
+    }
+
+    // The samples of a decoded sound, in the device's format.
+    private static long SizeOf(Sound sound) =>
+        Raylib.IsSoundValid(sound) ? (long)sound.FrameCount * sound.Stream.Channels * Math.Max(1u, sound.Stream.SampleSize / 8) : 0;
 
     public void Dispose()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Raylib_cs;
 
@@ -9,7 +11,7 @@ namespace Hijaiyah.Desktop.Drawing;
 /// needs no window and may run on any thread while the window opens; <see cref="Load"/> hands the atlas to the
 /// graphics device once the window is open, before the first frame.
 /// </summary>
-public sealed unsafe class Fonts(string? labelFontPath) : ITextMeasurer, IDisposable
+public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) : ITextMeasurer, IDisposable
 {
     // The labels are drawn at up to about this size; the atlas is made at it so that they stay sharp.
     public const int LabelPixels = 96;
@@ -31,14 +33,14 @@ public sealed unsafe class Fonts(string? labelFontPath) : ITextMeasurer, IDispos
         {
             if (_prepared) return;
             _prepared = true;
-            if (labelFontPath == null || !File.Exists(labelFontPath)) return;
-            // Read by the native side and freed once the glyphs are made: a managed copy of the 500 KB file would
+            if (content == null || !content.IsFile(labelFontPath)) return;
+            // Read into native memory and freed once the glyphs are made: a managed copy of the 500 KB file would
             // stay in memory until the first collection.
             var size = 0;
-            var file = Raylib.LoadFileData(labelFontPath, ref size);
+            var file = ReadNative(content, labelFontPath, ref size);
             if (file == null) return;
             var glyphs = Raylib.LoadFontData(file, size, LabelPixels, null, PrintableAscii, FontType.Default);
-            Raylib.UnloadFileData(file);
+            NativeMemory.Free(file);
             if (glyphs == null) return;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, PrintableAscii, LabelPixels, Padding, 0);
@@ -50,6 +52,38 @@ public sealed unsafe class Fonts(string? labelFontPath) : ITextMeasurer, IDispos
             }
             _label = new Font { BaseSize = LabelPixels, GlyphCount = PrintableAscii, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
             _atlas = atlas;
+        }
+    }
+
+    // The font file's bytes in native memory (freed by the caller); none when the content source refuses it.
+    private static byte* ReadNative(IContentSource content, string path, ref int size)
+    {
+        try
+        {
+            using var stream = content.Open(path);
+            var length = (int)Math.Min(stream.Length, ContentLimits.Font);
+            var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            var read = 0;
+            try
+            {
+                while (read < length)
+                {
+                    var n = stream.Read(new Span<byte>(data + read, length - read));
+                    if (n == 0) break;
+                    read += n;
+                }
+            }
+            catch
+            {
+                NativeMemory.Free(data);
+                throw;
+            }
+            size = read;
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -14,6 +14,19 @@ public sealed class AudioSystem
     }
 
     public IAudioOutput Output { get; }
+
+    /// <summary>The loudness of everything played, 0 to 1; a silent clip still plays out in time.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            Output.SetVolume(_volume);
+        }
+    }
+
+    private float _volume = 1f;
     internal double Now => _time.Now;
     internal long Frame => _time.Frame;
 }

@@ -7,4 +7,6 @@ public interface IAudioOutput
     void Stop(AudioSource source);
     /// <summary>The source's object is gone: stop it and free what the device holds for it.</summary>
     void Release(AudioSource source);
+    /// <summary>The loudness of everything played, 0 (silent: clips still play out in time) to 1 (as recorded).</summary>
+    void SetVolume(float volume) { }
 }

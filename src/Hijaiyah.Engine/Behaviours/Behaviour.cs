@@ -25,6 +25,9 @@ public abstract class Behaviour
     internal bool Loaded { get; set; }
     internal bool Destroyed { get; set; }
 
+    /// <summary>True once the behaviour was stopped for a fault of its content (<see cref="StopForContentProblem"/>): none of its steps or tasks runs again.</summary>
+    public bool Stopped { get; private set; }
+
     internal void Attach(SceneObject owner) => _object = owner;
     internal void Join(Runtime runtime) => _runtime = runtime;
 
@@ -41,6 +44,22 @@ public abstract class Behaviour
     /// </summary>
     protected void ReportContentProblem(string field, string text) => Runtime.ReportContentProblem(this, field, text);
 
+    /// <summary>
+    /// Reports a fault of the content that leaves this behaviour nothing it can do (as <see cref="ReportContentProblem"/>)
+    /// and stops it: the engine calls none of its steps again and its tasks end, so that it cannot fail frame after frame.
+    /// </summary>
+    protected void StopForContentProblem(string field, string text)
+    {
+        ReportContentProblem(field, text);
+        Stop();
+    }
+
+    internal void Stop()
+    {
+        Stopped = true;
+        _runtime?.Tasks.EndTasksOf(this);
+    }
+
     /// <summary>Starts a frame task owned by this behaviour; its first step runs before this call returns.</summary>
     public FrameTask StartTask(IEnumerator<Wait> task, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(task))] string name = "")
         => Runtime.Tasks.Start(this, task, name);
@@ -52,6 +71,7 @@ public abstract class Behaviour
         copy._object = owner;
         copy._runtime = null;
         copy.Started = copy.Loaded = copy.Destroyed = false;
+        copy.Stopped = false;
         return copy;
     }
 }

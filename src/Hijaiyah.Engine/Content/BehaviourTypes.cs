@@ -1,38 +1,52 @@
-using System.Reflection;
-using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Behaviours.Catalog;
 
 namespace Hijaiyah.Engine.Content;
 
-/// <summary>Behaviour classes by their simple name, found in the app's assemblies.</summary>
+/// <summary>Behaviour classes by their simple name, from the behaviour sets of a run (the first set that names one wins).</summary>
 public sealed class BehaviourTypes
 {
-    private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BehaviourKind> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, BehaviourKind> _byType = [];
+    private readonly IReadOnlyList<BehaviourSet> _sets;
 
-    public BehaviourTypes(IEnumerable<Assembly> assemblies)
+    public BehaviourTypes(IReadOnlyList<BehaviourSet> sets)
     {
-        foreach (var a in assemblies)
-            foreach (var t in a.GetTypes())
-                if (!t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
-                    _byName.TryAdd(t.Name, t);
+        _sets = sets;
+        foreach (var set in sets)
+            foreach (var k in set.Kinds)
+            {
+                _byName.TryAdd(k.Name, k);
+                _byType.TryAdd(k.Type, k);
+            }
     }
 
-    public Type? Find(string name) => _byName.GetValueOrDefault(name);
+    public BehaviourKind? Find(string name) => _byName.GetValueOrDefault(name);
 
-    // Keyed by the assemblies' names, not the list's identity: every run hands in a list of its own.
+    public BehaviourKind? KindOf(Type type) => _byType.GetValueOrDefault(type);
+
+    /// <summary>The record of this type that some set lists; none for a type no behaviour field holds.</summary>
+    public ValueShape? RecordOf(Type type)
+    {
+        foreach (var set in _sets)
+            if (set.RecordOf(type) is { } r) return r;
+        return null;
+    }
+
+    // Keyed by the sets' names, not the list's identity: every run hands in a list of its own.
     private static readonly Dictionary<string, BehaviourTypes> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>The behaviour classes of these assemblies, looked up once per set of assemblies. Safe on any thread.</summary>
-    public static BehaviourTypes For(IReadOnlyList<Assembly> assemblies)
+    /// <summary>The behaviour classes of these sets, gathered once per list of sets. Safe on any thread.</summary>
+    public static BehaviourTypes For(IReadOnlyList<BehaviourSet> sets)
     {
-        var key = string.Join('\n', assemblies.Select(a => a.FullName));
+        var key = string.Join('\n', sets.Select(s => s.Name));
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = new BehaviourTypes(assemblies);
+            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = new BehaviourTypes(sets);
             return t;
         }
     }
 
-    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    /// <summary>How many lists of behaviour sets have their classes gathered and kept.</summary>
     internal static int CachedSets
     {
         get { lock (Cache) return Cache.Count; }

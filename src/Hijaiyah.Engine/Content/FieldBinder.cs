@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using System.Text.Json;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Rendering;
@@ -13,7 +14,7 @@ namespace Hijaiyah.Engine.Content;
 /// Sets a behaviour's public instance fields from authored JSON values: numbers, text, flags, enumerations
 /// by name, vectors ([x, y] or [x, y, z]), colours ("#RRGGBB"), scene objects and their components by object
 /// name, sprites and clips by content path, arrays and lists of these, and small records (objects with
-/// public fields). A wrong value raises <see cref="BindException"/> with the path of the field.
+/// public fields), as the build's behaviour catalogue describes each field. A wrong value raises <see cref="BindException"/> with the path of the field.
 /// </summary>
 public sealed class FieldBinder
 {
@@ -29,103 +30,99 @@ public sealed class FieldBinder
     /// <summary>Missing pictures and sounds met while binding: the value is still set (a placeholder, or none).</summary>
     public List<string> Problems { get; } = [];
 
-    public static FieldInfo? FindField(Type type, string name)
-    {
-        var f = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
-        return f is { IsInitOnly: false, IsLiteral: false } ? f : null;
-    }
-
     /// <summary>Binds every property of <paramref name="fields"/>; each failure is reported with its field path and the rest go on.</summary>
-    public void BindAll(object target, JsonElement fields, Action<string> error)
+    public void BindAll(Behaviour target, BehaviourKind kind, JsonElement fields, Action<string> error)
     {
         foreach (var p in fields.EnumerateObject())
         {
-            var f = FindField(target.GetType(), p.Name);
+            var f = kind.FindField(p.Name);
             if (f == null) { error($"unknown field '{p.Name}'"); continue; }
-            try { f.SetValue(target, Convert(p.Value, f.FieldType, p.Name)); }
+            try { f.Set(target, Convert(p.Value, f.Shape, p.Name)); }
             catch (BindException e) { error(e.Message); }
         }
     }
 
-    public object? Convert(JsonElement v, Type type, string path)
+    public object? Convert(JsonElement v, ValueShape shape, string path)
     {
+        var type = shape.Type;
         if (v.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType) throw new BindException($"field '{path}': null is not a {Describe(type)}");
+            if (shape.IsValueType) throw new BindException($"field '{path}': null is not a {Describe(type)}");
             return null;
         }
-        if (type == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : Fail(path, type, v);
-        if (type == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Fail(path, type, v);
-        if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Fail(path, type, v);
-        if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : Fail(path, type, v);
-        if (type == typeof(double)) return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? d : Fail(path, type, v);
-        if (type.IsEnum) return ConvertEnum(v, type, path);
-        if (type == typeof(Vector2)) { var a = Floats(v, path, 2, 2); return new Vector2(a[0], a[1]); }
-        if (type == typeof(Vector3)) { var a = Floats(v, path, 2, 3); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
-        if (type == typeof(Color))
-            return v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var c) ? c : Fail(path, type, v);
-        if (type == typeof(Sprite))
+        switch (shape.Kind)
         {
-            if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
-            var sprite = _resources.LoadSprite(v.GetString()!);
-            if (sprite.IsPlaceholder) Problems.Add($"field '{path}': picture '{v.GetString()}' {_resources.ProblemOf(v.GetString()!)}");
-            return sprite;
-        }
-        if (type == typeof(AudioClip))
-        {
-            if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
-            var p = v.GetString()!;
-            if (p.Length == 0) return null;
-            var clip = _resources.LoadClip(p);
-            if (clip == null) Problems.Add($"field '{path}': sound '{p}' {_resources.ProblemOf(p)}");
-            return clip;
-        }
-        if (type == typeof(SceneObject)) return Reference(v, path, o => o);
-        if (typeof(Component).IsAssignableFrom(type)) return Reference(v, path, o => ComponentOf(o, type, path));
-        if (type.IsArray) return ConvertArray(v, type.GetElementType()!, path);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var arr = ConvertArray(v, type.GetGenericArguments()[0], path);
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var e in arr) list.Add(e);
-            return list;
-        }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && v.ValueKind == JsonValueKind.Object)
-        {
-            var record = Activator.CreateInstance(type)!;
-            foreach (var p in v.EnumerateObject())
+            case ValueKind.Text: return v.ValueKind == JsonValueKind.String ? v.GetString() : Fail(path, type, v);
+            case ValueKind.Flag: return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Fail(path, type, v);
+            case ValueKind.Whole: return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Fail(path, type, v);
+            case ValueKind.Single: return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : Fail(path, type, v);
+            case ValueKind.Double: return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? d : Fail(path, type, v);
+            case ValueKind.Choice: return ConvertEnum(v, shape, path);
+            case ValueKind.Vector2: { var a = Floats(v, path, 2, 2); return new Vector2(a[0], a[1]); }
+            case ValueKind.Vector3: { var a = Floats(v, path, 2, 3); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
+            case ValueKind.Colour:
+                return v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var c) ? c : Fail(path, type, v);
+            case ValueKind.Picture:
             {
-                var f2 = FindField(type, p.Name) ?? throw new BindException($"field '{path}.{p.Name}': unknown field of {type.Name}");
-                f2.SetValue(record, Convert(p.Value, f2.FieldType, $"{path}.{p.Name}"));
+                if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
+                var sprite = _resources.LoadSprite(v.GetString()!);
+                if (sprite.IsPlaceholder) Problems.Add($"field '{path}': picture '{v.GetString()}' {_resources.ProblemOf(v.GetString()!)}");
+                return sprite;
             }
-            return record;
+            case ValueKind.Sound:
+            {
+                if (v.ValueKind != JsonValueKind.String) return Fail(path, type, v);
+                var p = v.GetString()!;
+                if (p.Length == 0) return null;
+                var clip = _resources.LoadClip(p);
+                if (clip == null) Problems.Add($"field '{path}': sound '{p}' {_resources.ProblemOf(p)}");
+                return clip;
+            }
+            case ValueKind.Object: return Reference(v, path, o => o);
+            case ValueKind.Component: return Reference(v, path, o => ComponentOf(o, type, path));
+            case ValueKind.Array:
+            case ValueKind.List:
+                return ConvertList(v, shape, path);
+            case ValueKind.Record when v.ValueKind == JsonValueKind.Object:
+            {
+                var record = shape.NewRecord!();
+                foreach (var p in v.EnumerateObject())
+                {
+                    var f2 = shape.FindField(p.Name) ?? throw new BindException($"field '{path}.{p.Name}': unknown field of {type.Name}");
+                    f2.Set(record, Convert(p.Value, f2.Shape, $"{path}.{p.Name}"));
+                }
+                return record;
+            }
+            default: return Fail(path, type, v);
         }
-        return Fail(path, type, v);
     }
 
-    private Array ConvertArray(JsonElement v, Type elementType, string path)
+    private IList ConvertList(JsonElement v, ValueShape shape, string path)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new BindException($"field '{path}': expected a list");
-        var arr = Array.CreateInstance(elementType, v.GetArrayLength());
+        var list = shape.NewCollection!(v.GetArrayLength());
+        var element = shape.Element!;
         var i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            arr.SetValue(Convert(e, elementType, $"{path}[{i}]"), i);
+            var value = Convert(e, element, $"{path}[{i}]");
+            if (shape.Kind == ValueKind.Array) list[i] = value;
+            else list.Add(value);
             i++;
         }
-        return arr;
+        return list;
     }
 
-    private static object ConvertEnum(JsonElement v, Type type, string path)
+    private static object ConvertEnum(JsonElement v, ValueShape shape, string path)
     {
         if (v.ValueKind == JsonValueKind.String)
         {
             var name = v.GetString()!;
-            foreach (var n in Enum.GetNames(type))
-                if (string.Equals(n, name, StringComparison.Ordinal)) return Enum.Parse(type, n);
-            throw new BindException($"field '{path}': '{name}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+            for (var i = 0; i < shape.ChoiceNames.Count; i++)
+                if (string.Equals(shape.ChoiceNames[i], name, StringComparison.Ordinal)) return shape.ChoiceValues[i];
+            throw new BindException($"field '{path}': '{name}' is not one of {string.Join(", ", shape.ChoiceNames)}");
         }
-        return Fail(path, type, v);
+        return Fail(path, shape.Type, v);
     }
 
     private object? Reference(JsonElement v, string path, Func<SceneObject, object?> pick)

@@ -9,7 +9,7 @@ public interface IContentSource
     /// <summary>The content folder's full path (or the archive's), as messages show it.</summary>
     string Root { get; }
 
-    /// <summary>True when a file (not a folder) is there.</summary>
+    /// <summary>True when a file is there (for a folder source also a link or a folder named as a file, which opening then refuses naming what it is).</summary>
     bool IsFile(string path);
 
     /// <summary>The file's bytes as a stream, read from its start; the caller disposes it.</summary>

@@ -11,21 +11,23 @@ public static class MediaHeaders
         seconds = 0;
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8)) return false;
         var byteRate = 0;
-        var pos = 12;
+        // Chunk sizes are 32-bit and may claim far more than the file holds: positions are counted in 64 bits.
+        long pos = 12;
         while (pos + 8 <= file.Length)
         {
-            var id = file.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(pos + 4, 4));
+            var at = (int)pos;
+            var id = file.Slice(at, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(at + 4, 4));
             if (id.SequenceEqual("fmt "u8) && pos + 20 <= file.Length)
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(pos + 16, 4));
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(at + 16, 4));
             else if (id.SequenceEqual("data"u8))
             {
                 if (byteRate <= 0) return false;
-                var available = Math.Min(size, (uint)(file.Length - pos - 8));
+                var available = Math.Min(size, file.Length - pos - 8);
                 seconds = (float)(available / (double)byteRate);
                 return true;
             }
-            pos += 8 + (int)Math.Min(size + (size & 1), int.MaxValue - pos - 8);
+            pos += 8L + size + (size & 1);
         }
         return false;
     }

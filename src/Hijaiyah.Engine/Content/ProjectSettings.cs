@@ -30,15 +30,30 @@ public sealed class ProjectSettings
         };
     }
 
-    public static ProjectSettings Load(string path)
+    public static ProjectSettings Load(string path) =>
+        Load(new FolderContentSource(Path.GetDirectoryName(Path.GetFullPath(path))!), Path.GetFileName(path), path);
+
+    /// <summary>The project file read through the content source; <paramref name="fileName"/> names it in errors.</summary>
+    public static ProjectSettings Load(IContentSource source, string contentPath, string fileName)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            var bytes = source.ReadAllBytes(contentPath);
+            if (bytes.Length == 0) throw new ContentException($"{fileName}: {ContentLimits.Empty}");
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException($"{fileName}: is not UTF-8 text");
+            var bom = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            text = System.Text.Encoding.UTF8.GetString(bytes, bom, bytes.Length - bom);
+        }
+        catch (Services.FileRefusedException e)
+        {
+            throw new ContentException($"{fileName}: not read: it {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{path}: cannot be read: {e.Message}");
+            throw new ContentException($"{fileName}: cannot be read: {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(text, fileName);
     }
 
     public static ProjectSettings Parse(string json, string fileName)

@@ -38,7 +38,7 @@ public sealed class ResourceLoader
     /// <summary>Decode every picture and sound in full when it is loaded (the content check), not only check its structure.</summary>
     public bool DecodeMedia { get; set; }
 
-    /// <summary>What is wrong with a picture or sound path that gave a placeholder or no clip: "not found" or "cannot be decoded: …".</summary>
+    /// <summary>What is wrong with a picture or sound path that gave a placeholder or no clip: "not found", "cannot be read: …" or "cannot be decoded: …".</summary>
     public string ProblemOf(string path) => _problems.GetValueOrDefault(path, "not found");
 
     /// <summary>Told of every picture or sound that is missing or cannot be used: its content path and one line.</summary>
@@ -66,8 +66,8 @@ public sealed class ResourceLoader
             if (why == null) Report(path, $"missing picture: {path} (a placeholder is shown)");
             else
             {
-                _problems[path] = "cannot be decoded: it " + why;
-                Report(path, $"picture cannot be decoded: {path}: it {why} (a placeholder is shown)");
+                _problems[path] = why;
+                Report(path, $"picture {Verdict(why)}: {path}: {Reason(why)} (a placeholder is shown)");
             }
             // A sane size, whatever the file claimed: a collider sized from it stays small.
             sprite = new Sprite(Path.GetFileNameWithoutExtension(path), "", 100, 100, isPlaceholder: true);
@@ -141,8 +141,8 @@ public sealed class ResourceLoader
         if (clip == null && why == null) Report(path, $"missing sound: {path} (the source stays without a clip)");
         else if (clip == null)
         {
-            _problems[path] = "cannot be decoded: it " + why;
-            Report(path, $"sound cannot be decoded: {path}: it {why} (the source stays without a clip)");
+            _problems[path] = why!;
+            Report(path, $"sound {Verdict(why!)}: {path}: {Reason(why!)} (the source stays without a clip)");
         }
         lock (_clips) _clips[path] = clip;
         return clip;
@@ -175,15 +175,24 @@ public sealed class ResourceLoader
         (T)_readOnce.GetOrAdd(key, static (_, arg) => new Lazy<object>(() => arg.read(arg.loader), LazyThreadSafetyMode.ExecutionAndPublication),
             (read, loader: this)).Value;
 
-    /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order.</summary>
+    /// <summary>All text files directly under Resources/&lt;folder&gt;, in ordinal file-name order; one that cannot be read is a <see cref="ContentException"/> naming it.</summary>
     public TextAsset[] LoadAllText(string folder)
     {
         var files = List(folder, TextExtensions);
         var result = new TextAsset[files.Length];
         for (var i = 0; i < files.Length; i++)
         {
-            using var reader = new StreamReader(_source.Open(files[i]));
-            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), _source.Location(files[i]), reader.ReadToEnd());
+            // a file that cannot be read stops the folder's read with a content error naming it
+            string text;
+            try
+            {
+                using var reader = new StreamReader(_source.Open(files[i]));
+                text = reader.ReadToEnd();
+            }
+            catch (FileRefusedException e) { throw new ContentException($"{files[i]}: not read: it {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{files[i]}: cannot be read: {e.Message}"); }
+            if (text.Length == 0) throw new ContentException($"{files[i]}: {ContentLimits.Empty}");
+            result[i] = new TextAsset(Path.GetFileNameWithoutExtension(files[i]), _source.Location(files[i]), text);
         }
         return result;
     }
@@ -201,13 +210,25 @@ public sealed class ResourceLoader
         return _source.IsFile(path + extension) ? path + extension : null;
     }
 
+    // What went wrong, "cannot be read: it …" (the file was not read) or "cannot be decoded: it …", split for the log line.
+    private static string Verdict(string why) => why[..why.IndexOf(':', StringComparison.Ordinal)];
+    private static string Reason(string why) => why[(why.IndexOf(':', StringComparison.Ordinal) + 2)..];
+
+    private static string NotRead(Exception e) => e is FileRefusedException ? "cannot be read: it " + e.Message : $"cannot be read: it gives an error ({e.Message})";
+
     // The structure is checked on every load (chunk headers only); the pixels are decoded only by the check.
+    // Whatever is wrong with the file is this picture's problem only: nothing it holds escapes as an error.
     private Sprite? ReadSprite(string path, out string? why)
     {
         var full = _source.Location(path);
         try
         {
             using var f = Seekable(_source.Open(path));
+            if (f.Length == 0)
+            {
+                why = "cannot be read: it " + ContentLimits.Empty;
+                return null;
+            }
             why = PngCheck.Check(f, out var w, out var h);
             if (why == null && DecodeMedia)
                 why = MediaDecoder.Once(full, () =>
@@ -215,11 +236,17 @@ public sealed class ResourceLoader
                     f.Position = 0;
                     return MediaDecoder.DecodePng(f);
                 });
+            if (why != null) why = "cannot be decoded: it " + why;
             return why == null ? new Sprite(Path.GetFileNameWithoutExtension(full), full, w, h) { ContentPath = path } : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            why = $"cannot be read ({e.Message})";
+            why = NotRead(e);
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            why = $"cannot be decoded: it has a header that cannot be read ({e.GetType().Name})";
             return null;
         }
     }
@@ -234,13 +261,26 @@ public sealed class ResourceLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            why = $"cannot be read ({e.Message})";
+            why = NotRead(e);
             return null;
         }
         var wav = Path.GetExtension(full).Equals(".wav", StringComparison.OrdinalIgnoreCase);
-        var ok = wav ? MediaHeaders.TryReadWavLength(bytes, out var seconds) : MediaHeaders.TryReadOggLength(bytes, out seconds);
-        why = bytes.Length == 0 ? "is empty" : !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
+        bool ok;
+        float seconds;
+        try { ok = wav ? MediaHeaders.TryReadWavLength(bytes, out seconds) : MediaHeaders.TryReadOggLength(bytes, out seconds); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            why = $"cannot be decoded: it has a header that cannot be read ({e.GetType().Name})";
+            return null;
+        }
+        if (bytes.Length == 0)
+        {
+            why = "cannot be read: it " + ContentLimits.Empty;
+            return null;
+        }
+        why = !ok ? (wav ? "is not a WAV sound" : "is not an Ogg Vorbis sound") : null;
         if (why == null && DecodeMedia && !wav) why = MediaDecoder.Once(full, () => MediaDecoder.DecodeOgg(bytes));
+        if (why != null) why = "cannot be decoded: it " + why;
         return why == null ? new AudioClip(Path.GetFileNameWithoutExtension(full), full, seconds) { ContentPath = path } : null;
     }
 

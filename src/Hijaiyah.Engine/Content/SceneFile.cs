@@ -19,28 +19,37 @@ public sealed class SceneFile : ISceneSource
     private readonly string _displayPath;
     private readonly Lazy<(JsonDocument? Doc, string? Error)> _doc;
 
-    public SceneFile(string name, string path, string displayPath)
+    /// <summary>A scene file read through the content source, by its content path.</summary>
+    public SceneFile(string name, IContentSource source, string contentPath, string displayPath)
     {
         Name = name;
-        Path = path;
+        Path = source.Location(contentPath);
         _displayPath = displayPath;
-        _doc = new Lazy<(JsonDocument?, string?)>(() => Read(path, displayPath));
+        _doc = new Lazy<(JsonDocument?, string?)>(() => Read(source, contentPath, displayPath));
+    }
+
+    /// <summary>A scene file by its path on disk (read as a file of a content folder of its own).</summary>
+    public SceneFile(string name, string path, string displayPath)
+        : this(name, new FolderContentSource(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!), System.IO.Path.GetFileName(path), displayPath)
+    {
     }
 
     public string Name { get; }
     public string Path { get; }
     public string DisplayPath => _displayPath;
 
-    private static (JsonDocument?, string?) Read(string path, string displayPath)
+    private static (JsonDocument?, string?) Read(IContentSource source, string contentPath, string displayPath)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = source.ReadAllBytes(contentPath);
+            if (bytes.Length == 0) return (null, $"{displayPath}: {ContentLimits.Empty}");
             // The reader checks UTF-8 only when a text is taken out of the document: check it all first.
             if (!System.Text.Unicode.Utf8.IsValid(bytes)) return (null, $"{displayPath}: is not UTF-8 text");
             return (JsonDocument.Parse(bytes, Options), null);
         }
         catch (JsonException e) { return (null, $"{displayPath}: not valid JSON: {e.Message}"); }
+        catch (Services.FileRefusedException e) { return (null, $"{displayPath}: not read: it {e.Message}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{displayPath}: cannot be read: {e.Message}"); }
     }
 
@@ -62,6 +71,16 @@ public sealed class SceneFile : ISceneSource
                     foreach (var p in e.EnumerateObject()) foreach (var s in Walk(p.Value)) yield return s;
                     break;
             }
+        }
+    }
+
+    public string? BuildProblem
+    {
+        get
+        {
+            var (doc, error) = _doc.Value;
+            if (doc == null) return error;
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : $"{_displayPath}: a scene file must be a JSON object";
         }
     }
 
@@ -93,16 +112,16 @@ public sealed class SceneFile : ISceneSource
         return objects;
     }
 
-    /// <summary>How many sets of behaviour assemblies have their types looked up and kept.</summary>
+    /// <summary>How many lists of behaviour sets have their classes gathered and kept.</summary>
     internal static int CachedTypeSets => BehaviourTypes.CachedSets;
 
     /// <summary>The state of one load: what was created, and the behaviours still to bind.</summary>
     private sealed class Build(SceneFile file, Runtime runtime, List<string> errors)
     {
-        private readonly List<(SceneObject Obj, Behaviour Behaviour, JsonElement Fields)> _pending = [];
+        private readonly List<(SceneObject Obj, Behaviour Behaviour, Behaviours.Catalog.BehaviourKind Kind, JsonElement Fields)> _pending = [];
         // Problems found while building one object's components that do not stop the build.
         private readonly List<string> _deferred = [];
-        private readonly BehaviourTypes _types = BehaviourTypes.For(runtime.BehaviourAssemblies);
+        private readonly BehaviourTypes _types = BehaviourTypes.For(runtime.BehaviourSets);
 
         private void Error(string objectName, string message) => errors.Add($"{file._displayPath}: object '{objectName}': {message}");
 
@@ -167,15 +186,15 @@ public sealed class SceneFile : ISceneSource
             {
                 var typeName = spec.ValueKind == JsonValueKind.Object && spec.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : null;
                 if (typeName == null) { Error(o.Name, "every behaviour needs a 'type'"); continue; }
-                var type = _types.Find(typeName);
-                if (type == null) { Error(o.Name, $"unknown behaviour '{typeName}'"); continue; }
-                var b = (Behaviour)Activator.CreateInstance(type)!;
+                var kind = _types.Find(typeName);
+                if (kind == null) { Error(o.Name, $"unknown behaviour '{typeName}'"); continue; }
+                var b = kind.Create();
                 o.AddBehaviour(b);
                 foreach (var p in spec.EnumerateObject())
                     if (p.Name is not ("type" or "fields")) Error(o.Name, $"behaviour {typeName}: unknown key '{p.Name}' (settings go under 'fields')");
                 if (spec.TryGetProperty("fields", out var fields))
                 {
-                    if (fields.ValueKind == JsonValueKind.Object) _pending.Add((o, b, fields));
+                    if (fields.ValueKind == JsonValueKind.Object) _pending.Add((o, b, kind, fields));
                     else Error(o.Name, $"behaviour {typeName}: 'fields' must be an object");
                 }
             }
@@ -192,11 +211,11 @@ public sealed class SceneFile : ISceneSource
             foreach (var o in objects) Index(o);
             foreach (var o in templates) Index(o);
             var binder = new FieldBinder(runtime.Resources, name => byName.GetValueOrDefault(name));
-            foreach (var (obj, behaviour, fields) in _pending)
+            foreach (var (obj, behaviour, kind, fields) in _pending)
             {
                 void Report(string msg) => Error(obj.Name, $"behaviour {behaviour.GetType().Name}: {msg}");
                 binder.Problems.Clear();
-                binder.BindAll(behaviour, fields, Report);
+                binder.BindAll(behaviour, kind, fields, Report);
                 foreach (var problem in binder.Problems) Report(problem);
             }
         }
@@ -250,6 +269,14 @@ public sealed class SceneFile : ISceneSource
                         case "key": r.Key = Text(p.Value, "text.key"); break;
                         case "stacked": r.Stacked = Flag(p.Value, "text.stacked"); break;
                         case "maxWidth": r.MaxWidth = Number(p.Value, "text.maxWidth"); break;
+                        case "wrap": r.Wrap = Flag(p.Value, "text.wrap"); break;
+                        case "maxHeight": r.MaxHeight = Number(p.Value, "text.maxHeight"); break;
+                        case "align": r.AlignLeft = Text(p.Value, "text.align") switch
+                        {
+                            "left" => true,
+                            "centre" or "center" => false,
+                            var other => throw new BindException($"field 'text.align': '{other}' is neither 'left' nor 'centre'"),
+                        }; break;
                         case "size": r.Size = Number(p.Value, "text.size"); break;
                         default: throw new BindException($"field 'text': unknown key '{p.Name}'");
                     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Reflection;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Input;
 using Hijaiyah.Engine.Rendering;
@@ -19,36 +19,36 @@ public sealed class HeadlessHost
 
     /// <summary>A host reading its content from the files of a folder.</summary>
     public HeadlessHost(ProjectSettings project, string contentRoot, IEnumerable<ISceneSource> scenes,
-        IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
+        IReadOnlyList<BehaviourSet>? behaviourSets = null, int screenWidth = 1280, int screenHeight = 720,
         PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false, bool decodeMedia = false)
-        : this(project, new FolderContentSource(contentRoot), scenes, behaviourAssemblies, screenWidth, screenHeight, platform, dataFolder, echoLog, decodeMedia)
+        : this(project, new FolderContentSource(contentRoot), scenes, behaviourSets, screenWidth, screenHeight, platform, dataFolder, echoLog, decodeMedia)
     {
     }
 
     /// <summary>A host reading its content from any source (a packed archive, or content held in memory).</summary>
     public HeadlessHost(ProjectSettings project, IContentSource content, IEnumerable<ISceneSource> scenes,
-        IReadOnlyList<Assembly>? behaviourAssemblies = null, int screenWidth = 1280, int screenHeight = 720,
+        IReadOnlyList<BehaviourSet>? behaviourSets = null, int screenWidth = 1280, int screenHeight = 720,
         PlatformKind platform = PlatformKind.LinuxPlayer, string? dataFolder = null, bool echoLog = false, bool decodeMedia = false)
     {
         var logger = echoLog ? new Logger(_log, new ConsoleLogSink()) : new Logger(_log);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hijaiyah-headless");
         var devices = new HostDevices(Input, Audio, Platform, logger, new Screen(screenWidth, screenHeight), platform, DataFolder,
             content, NetworkAccess.LoopbackOnly, WallClock: () => WallTime ?? DateTimeOffset.Now);
-        var app = new HostedApp(behaviourAssemblies ?? DefaultBehaviourAssemblies
-            ?? throw new EngineException("no behaviour assemblies: pass them, or set HeadlessHost.DefaultBehaviourAssemblies"), "");
+        var app = new HostedApp(behaviourSets ?? DefaultBehaviourSets
+            ?? throw new EngineException("no behaviour sets: pass them, or set HeadlessHost.DefaultBehaviourSets"), "");
         Runtime = HostStart.Build(devices, project, new ResourceLoader(content, logger) { DecodeMedia = decodeMedia }, app, scenes);
     }
 
     /// <summary>A host for the shipped (or any) content folder with its whole build.</summary>
     public static HeadlessHost ForContent(string contentRoot, int screenWidth = 1280, int screenHeight = 720, string? dataFolder = null,
-        IReadOnlyDictionary<string, string>? settingOverrides = null, IReadOnlyList<Assembly>? behaviourAssemblies = null)
+        IReadOnlyDictionary<string, string>? settingOverrides = null, IReadOnlyList<BehaviourSet>? behaviourSets = null)
     {
         var project = ContentProject.Open(contentRoot, settingOverrides);
-        return new HeadlessHost(project.Settings, project.Root, project.Scenes, behaviourAssemblies, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
+        return new HeadlessHost(project.Settings, project.Source, project.Scenes, behaviourSets, screenWidth: screenWidth, screenHeight: screenHeight, dataFolder: dataFolder);
     }
 
     /// <summary>The assemblies of behaviours a host uses when none are passed: the app's, set by whoever runs the app headlessly.</summary>
-    public static IReadOnlyList<Assembly>? DefaultBehaviourAssemblies { get; set; }
+    public static IReadOnlyList<BehaviourSet>? DefaultBehaviourSets { get; set; }
 
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; } = new();

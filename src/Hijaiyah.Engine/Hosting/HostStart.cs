@@ -10,7 +10,7 @@ public static class HostStart
     public static Runtime Build(HostDevices devices, ProjectSettings project, ResourceLoader resources, HostedApp app,
         IEnumerable<ISceneSource> scenes)
     {
-        var runtime = new Runtime(devices, project, resources, app.BehaviourAssemblies);
+        var runtime = new Runtime(devices, project, resources, app.BehaviourSets);
         foreach (var s in scenes) runtime.Scenes.AddToBuild(s);
         return runtime;
     }

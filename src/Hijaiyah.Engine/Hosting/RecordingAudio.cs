@@ -20,6 +20,11 @@ public sealed class RecordingAudio : IAudioOutput
 
     public void Release(AudioSource source) => _released.Add(source);
 
+    /// <summary>The loudness last set (1 until set).</summary>
+    public float Volume { get; private set; } = 1f;
+
+    public void SetVolume(float volume) => Volume = volume;
+
     public void Clear()
     {
         _played.Clear();

@@ -8,7 +8,8 @@ namespace Hijaiyah.Engine.Rendering;
 /// black) in the camera's background colour, then every enabled renderer of an active object in draw order.
 /// A sprite covers its picture's size times the object's world scale, flipped on an axis whose scale is
 /// negative, turned by the object's rotation (counter-clockwise in the world); a text label is centred on its
-/// object, one item per line, drawn smaller where a line would be wider than the label allows.
+/// object, one item per line (or from the left edge of its width), drawn smaller where a line would be wider or
+/// the text taller than the label allows.
 /// </summary>
 public static class SceneDrawing
 {
@@ -97,31 +98,37 @@ public static class SceneDrawing
         var size = t.Size * t.Object.WorldScale.Y * ppu;
         if (size < 1) return;
         var layout = t.Layout(measurer);
+        var room = t.MaxWidth * MathF.Abs(t.Object.WorldScale.X) * ppu;
         if (t.MaxWidth > 0)
         {
             var widest = 0f;
             for (var i = 0; i < layout.UnitWidths.Length; i++) widest = MathF.Max(widest, layout.UnitWidths[i]);
-            var room = t.MaxWidth * MathF.Abs(t.Object.WorldScale.X) * ppu;
             if (widest * size > room) size = room / widest;
-            if (size < 1) return;
         }
+        if (t.MaxHeight > 0)
+        {
+            var tallest = t.MaxHeight * MathF.Abs(t.Object.WorldScale.Y) * ppu;
+            if (layout.Height * size > tallest) size = tallest / layout.Height;
+        }
+        if (size < 1) return;
         var centre = transform.Apply(t.Object.Position);
-        var y = centre.Y - (layout.Lines.Length * size / 2);
+        var y = centre.Y - (layout.Height * size / 2);
         for (var i = 0; i < layout.Lines.Length; i++)
         {
             var width = layout.UnitWidths[i] * size;
+            var left = t.AlignLeft && t.MaxWidth > 0 ? centre.X - (room / 2) : centre.X - (width / 2);
             list.AddSorted(new DrawItem
             {
                 Kind = DrawKind.Text,
                 Source = t,
                 Text = layout.Lines[i],
-                Box = new WindowBox(centre.X - (width / 2), y, width, size),
+                Box = new WindowBox(left, y, width, size),
                 Size = size,
                 Spacing = size * TextLayout.SpacingPerSize,
                 Face = TextFace.Label,
                 Color = t.Color,
             }, layer, t.SortingOrder);
-            y += size;
+            y += TextLayout.LineHeight(layout.Lines[i]) * size;
         }
     }
 }

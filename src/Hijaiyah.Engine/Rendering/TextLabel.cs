@@ -14,8 +14,14 @@ public sealed class TextLabel : Renderer
     public string? Key { get; set; }
     /// <summary>With two languages shown, one under the other rather than side by side.</summary>
     public bool Stacked { get; set; }
-    /// <summary>The widest a line may be, in world units at the object's scale (0: no limit); a longer line is drawn smaller.</summary>
+    /// <summary>The widest a line may be, in world units at the object's scale (0: no limit); a longer line is drawn smaller, or broken when <see cref="Wrap"/>.</summary>
     public float MaxWidth { get; set; }
+    /// <summary>Break lines wider than <see cref="MaxWidth"/> between words, rather than drawing them smaller.</summary>
+    public bool Wrap { get; set; }
+    /// <summary>The tallest the text may be, in world units at the object's scale (0: no limit); a taller text is drawn smaller.</summary>
+    public float MaxHeight { get; set; }
+    /// <summary>Lines start at the left edge of <see cref="MaxWidth"/> rather than being centred (a paragraph).</summary>
+    public bool AlignLeft { get; set; }
 
     // The last few texts' layouts: a label that goes back and forth between a few texts (a stroke number, a
     // yes and a no) lays each out once.
@@ -26,17 +32,18 @@ public sealed class TextLabel : Renderer
     public TextLayout Layout(ITextMeasurer measurer)
     {
         var text = Text;
+        var wrap = Wrap && MaxWidth > 0 && Size > 0 ? MaxWidth / Size : 0;
         for (var i = 0; i < _layouts.Length; i++)
         {
             var l = _layouts[(_newest + _layouts.Length - i) % _layouts.Length];
-            if (l != null && TextLayout.Fits(l, text, measurer)) return l;
+            if (l != null && TextLayout.Fits(l, text, measurer, wrap)) return l;
         }
         _newest = (_newest + 1) % _layouts.Length;
-        return _layouts[_newest] = TextLayout.For(null, text, measurer);
+        return _layouts[_newest] = TextLayout.For(null, text, measurer, wrap);
     }
 
     public override Component Clone() => new TextLabel
     {
-        Text = Text, Size = Size, Key = Key, Stacked = Stacked, MaxWidth = MaxWidth, Enabled = Enabled, SortingLayer = SortingLayer, SortingOrder = SortingOrder, Color = Color,
+        Text = Text, Size = Size, Key = Key, Stacked = Stacked, MaxWidth = MaxWidth, Wrap = Wrap, MaxHeight = MaxHeight, AlignLeft = AlignLeft, Enabled = Enabled, SortingLayer = SortingLayer, SortingOrder = SortingOrder, Color = Color,
     };
 }

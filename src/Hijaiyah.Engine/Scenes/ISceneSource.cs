@@ -15,4 +15,7 @@ public interface ISceneSource
     /// scene) throws <see cref="Content.ContentException"/>.
     /// </summary>
     IReadOnlyList<SceneObject> Create(Runtime runtime, List<string> errors);
+
+    /// <summary>Why the scene cannot be built at all (its file unreadable or not a scene), as one line naming the file; null when it can be.</summary>
+    string? BuildProblem => null;
 }

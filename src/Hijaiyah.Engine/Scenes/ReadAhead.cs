@@ -1,6 +1,5 @@
 using System.Collections;
-using System.Reflection;
-using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Content;
 
 namespace Hijaiyah.Engine.Scenes;
@@ -17,9 +16,11 @@ public static class ReadAhead
     {
         var found = new SortedSet<int>();
         if (scenes.CurrentIndex + 1 < scenes.Build.Count) found.Add(scenes.CurrentIndex + 1);
+        var types = BehaviourTypes.For(scenes.BehaviourSets);
         foreach (var o in scenes.Objects)
             foreach (var b in o.Behaviours)
-                Collect(b, 0, scenes, found);
+                if (types.KindOf(b.GetType()) is { } kind)
+                    CollectFields(b, kind.Fields, 0, scenes, types, found);
         found.Remove(scenes.CurrentIndex);
         return [.. found];
     }
@@ -44,25 +45,32 @@ public static class ReadAhead
     /// (<see cref="IPreparesAhead"/>). A failure is kept for the behaviour's own load or start to report. None for
     /// scenes built in code. Safe on any thread.
     /// </summary>
-    public static void Prepare(ISceneSource scene, IReadOnlyList<Assembly> behaviourAssemblies, ResourceLoader resources)
+    public static void Prepare(ISceneSource scene, IReadOnlyList<BehaviourSet> behaviourSets, ResourceLoader resources)
     {
         if (scene is not SceneFile file) return;
-        var types = BehaviourTypes.For(behaviourAssemblies);
-        var done = new HashSet<Type>();
+        var types = BehaviourTypes.For(behaviourSets);
+        var done = new HashSet<BehaviourKind>();
         foreach (var text in file.TextValues())
         {
-            if (text.Length is 0 or > 128 || types.Find(text) is not { } type || !typeof(IPreparesAhead).IsAssignableFrom(type) || !done.Add(type))
+            if (text.Length is 0 or > 128 || types.Find(text) is not { PrepareAhead: { } read } kind || !done.Add(kind))
                 continue;
-            var read = type.GetInterfaceMap(typeof(IPreparesAhead)).TargetMethods[0];
-            try { read.Invoke(null, [resources]); }
-            catch (TargetInvocationException) { } // the behaviour meets it again where it reports it
+            try { read(resources); }
+            catch (Exception) { } // the behaviour meets it again where it reports it
         }
     }
 
     /// <summary>The content paths of the sounds a scene file names; none for scenes built in code. Safe on any thread.</summary>
     public static List<string> SoundFiles(ISceneSource scene, ResourceLoader resources) => NamedFiles(scene, resources.SoundFile);
 
-    private static void Collect(object? value, int depth, SceneManager scenes, SortedSet<int> found)
+    // Scene names in a behaviour's or a record's public fields: texts, lists of them, and records, three levels deep.
+    private static void CollectFields(object value, IReadOnlyList<FieldSlot> fields, int depth, SceneManager scenes, BehaviourTypes types, SortedSet<int> found)
+    {
+        foreach (var f in fields)
+            if (f.Shape.Kind is ValueKind.Text or ValueKind.Array or ValueKind.List or ValueKind.Record or ValueKind.Other)
+                Collect(f.Get(value), depth + 1, scenes, types, found);
+    }
+
+    private static void Collect(object? value, int depth, SceneManager scenes, BehaviourTypes types, SortedSet<int> found)
     {
         switch (value)
         {
@@ -72,12 +80,10 @@ public static class ReadAhead
                 if (i >= 0) found.Add(i);
                 return;
             case IEnumerable list:
-                if (depth < 3) foreach (var x in list) Collect(x, depth + 1, scenes, found);
+                if (depth < 3) foreach (var x in list) Collect(x, depth + 1, scenes, types, found);
                 return;
         }
-        if (depth > 2 || value.GetType().IsPrimitive || value.GetType().IsEnum) return;
-        foreach (var f in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (f.FieldType == typeof(string) || f.FieldType.IsArray || f.FieldType.IsGenericType || (f.FieldType.IsClass && f.FieldType.IsNested))
-                Collect(f.GetValue(value), depth + 1, scenes, found);
+        if (depth > 2 || types.RecordOf(value.GetType()) is not { } record) return;
+        CollectFields(value, record.Fields, depth, scenes, types, found);
     }
 }

@@ -25,6 +25,9 @@ public sealed class SceneManager
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>The behaviour classes the scenes of this run are made of.</summary>
+    internal IReadOnlyList<Behaviours.Catalog.BehaviourSet> BehaviourSets => _runtime.BehaviourSets;
+
     public string CurrentName { get; private set; } = "";
     public int CurrentIndex { get; private set; } = -1;
 

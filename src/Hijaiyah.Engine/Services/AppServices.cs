@@ -25,22 +25,21 @@ public sealed class AppServices
     /// <summary>An app setting from the project file; the empty text when it is not set.</summary>
     public string Setting(string key) => _settings.TryGetValue(key, out var v) ? v : "";
 
-    /// <summary>Opens web and mail addresses only; anything else (a file, a program path) is logged and refused.</summary>
+    /// <summary>
+    /// Opens web and mail addresses only, written anew from their parts (<see cref="Addresses.Rebuild"/>); anything
+    /// else (a file, a program path, a text with a line break or a bidirectional control) is logged and refused.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!IsOpenable(url))
+        if (Addresses.Rebuild(url, out var why) is not { } address)
         {
-            Log.Write($"refused to open '{url}': only http, https and mailto addresses are opened");
+            Log.Write($"refused to open '{url}': {why}");
             return;
         }
-        _host.OpenUrl(url);
+        _host.OpenUrl(address);
     }
 
-    public static bool IsOpenable(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme is "http" or "https" or "mailto";
-    }
+    public static bool IsOpenable(string url) => Addresses.IsOpenable(url);
 
     public void Quit() => _host.Quit();
 }

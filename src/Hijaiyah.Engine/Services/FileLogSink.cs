@@ -22,7 +22,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         MaxBytes = maxBytes;
         _clock = clock ?? (() => DateTime.UtcNow);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        // The previous run's log is kept when it can be: something else in the way of its copy (a folder of that
+        // name) costs only the copy, never this run's log.
+        if (File.Exists(path) && !Directory.Exists(path + ".1"))
+        {
+            try { File.Move(path, path + ".1", overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 

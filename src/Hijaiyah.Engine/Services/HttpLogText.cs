@@ -4,8 +4,8 @@ using System.Text;
 namespace Hijaiyah.Engine.Services;
 
 /// <summary>
-/// Remote text made fit for one log line: control characters are written as escapes (\r, \n, \t, \uXXXX)
-/// so that a page cannot start a line of its own, and a long text is cut with a marker. The cut is measured
+/// Outside text made fit for one log line: control and bidirectional characters are written as escapes (\r, \n,
+/// \t, \uXXXX) so that a page cannot start a line of its own or show it in another order, and a long text is cut with a marker. The cut is measured
 /// in UTF-8 bytes, as the line is written, so that 4 KiB of Arabic text costs 4 KiB of log, not 12.
 /// </summary>
 public static class HttpLogText
@@ -53,13 +53,24 @@ public static class HttpLogText
         return false;
     }
 
-    private static string? EscapeOf(char c) => c switch
+    /// <summary>
+    /// The escape of a character that must not reach a log line as it is: null for the others. C0 and C1
+    /// controls and DEL would break or rewrite the line; the line and paragraph separators would start a new one;
+    /// the bidirectional controls would show the line's text in another order than it has ("‮gnp.exe" reads as "exe.png").
+    /// </summary>
+    internal static string? EscapeOf(char c) => c switch
     {
         '\r' => "\\r",
         '\n' => "\\n",
         '\t' => "\\t",
-        // C0 and C1 controls, DEL, and the Unicode line and paragraph separators
-        _ when char.IsControl(c) || c is '\u2028' or '\u2029' => $"\\u{(int)c:x4}",
+        _ when char.IsControl(c) || IsLineOrBidiControl(c) => $"\\u{(int)c:x4}",
         _ => null,
     };
+
+    /// <summary>The line and paragraph separators and the bidirectional formatting characters.</summary>
+    public static bool IsLineOrBidiControl(char c) =>
+        c is '\u2028' or '\u2029' or '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>True when the text holds a character <see cref="Escape(string)"/> would escape.</summary>
+    public static bool HasControl(string text) => NeedsEscape(text);
 }

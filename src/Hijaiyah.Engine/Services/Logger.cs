@@ -1,6 +1,9 @@
 namespace Hijaiyah.Engine.Services;
 
-/// <summary>Writes single plain lines to every sink; a line's own line breaks are escaped so it stays one line.</summary>
+/// <summary>
+/// Writes single plain lines to every sink; a line's control and bidirectional characters are escaped
+/// (<see cref="HttpLogText.Escape(string)"/>), so that it stays one line and reads in the order it was written.
+/// </summary>
 public sealed class Logger
 {
     private readonly ILogSink[] _sinks;
@@ -10,7 +13,7 @@ public sealed class Logger
 
     public void Write(string line)
     {
-        if (line.Contains('\n') || line.Contains('\r')) line = line.Replace("\r", "\\r").Replace("\n", "\\n");
+        line = HttpLogText.Escape(line);
         lock (_gate)
         {
             foreach (var sink in _sinks)

@@ -11,6 +11,8 @@ namespace Hijaiyah.Engine.Services;
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
+    /// <summary>The file is read only when it is a regular file of at most this size (it holds a few identifiers).</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     private readonly Lazy<IReadOnlyDictionary<string, string>> _values;
 
@@ -34,7 +36,8 @@ public sealed class Preferences
         // Without a data folder there is nothing stored.
         if (!System.IO.Path.IsPathRooted(path)) return empty;
         string text;
-        try { text = File.ReadAllText(path); }
+        // a pipe, a device or a huge file in the data folder is never read: the frame would wait on it
+        try { text = System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes)).TrimStart('\uFEFF'); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

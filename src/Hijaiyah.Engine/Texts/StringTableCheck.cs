@@ -1,5 +1,5 @@
-using System.Reflection;
 using System.Text.RegularExpressions;
+using Hijaiyah.Engine.Behaviours.Catalog;
 using Hijaiyah.Engine.Content;
 
 namespace Hijaiyah.Engine.Texts;
@@ -11,7 +11,7 @@ namespace Hijaiyah.Engine.Texts;
 /// </summary>
 public static partial class StringTableCheck
 {
-    public static IReadOnlyList<string> Run(IContentSource content, IEnumerable<string> sceneTexts, IEnumerable<Assembly> codeAssemblies)
+    public static IReadOnlyList<string> Run(IContentSource content, IEnumerable<string> sceneTexts, IEnumerable<BehaviourSet> code)
     {
         var lines = new List<string>();
         var tables = new List<StringTable>();
@@ -33,25 +33,16 @@ public static partial class StringTableCheck
                 if (!Places(t.Entries[key]).SetEquals(places))
                     lines.Add($"{t.Path}: key '{key}': its places ({Describe(Places(t.Entries[key]))}) differ from {holder.Path}'s ({Describe(places)})");
         }
-        var used = sceneTexts.Concat(CodeKeys(codeAssemblies)).ToHashSet(StringComparer.Ordinal);
+        var used = sceneTexts.Concat(CodeKeys(code)).ToHashSet(StringComparer.Ordinal);
         foreach (var key in all.Where(k => !used.Contains(k)).Order(StringComparer.Ordinal))
             lines.Add($"{tables.First(t => t.Entries.ContainsKey(key)).Path}: key '{key}' is used by no scene and no code");
-        foreach (var key in CodeKeys(codeAssemblies).Where(k => !all.Contains(k)).Distinct().Order(StringComparer.Ordinal))
+        foreach (var key in CodeKeys(code).Where(k => !all.Contains(k)).Distinct().Order(StringComparer.Ordinal))
             lines.Add($"{Shown(content, StringTable.Folder)}/: key '{key}', which the code asks for, is in no table");
         return lines;
     }
 
-    /// <summary>The keys the code names: constant texts and static text lists of the classes marked <see cref="TextKeysAttribute"/>.</summary>
-    public static IEnumerable<string> CodeKeys(IEnumerable<Assembly> assemblies)
-    {
-        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()).Where(t => t.GetCustomAttribute<TextKeysAttribute>() != null))
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            {
-                if (field.IsLiteral && field.FieldType == typeof(string)) yield return (string)field.GetRawConstantValue()!;
-                else if (field.IsInitOnly && typeof(IEnumerable<string>).IsAssignableFrom(field.FieldType) && field.GetValue(null) is IEnumerable<string> list)
-                    foreach (var key in list) yield return key;
-            }
-    }
+    /// <summary>The keys the code names: constant texts and static text lists of the classes marked <see cref="TextKeysAttribute"/>, as each set lists them.</summary>
+    public static IEnumerable<string> CodeKeys(IEnumerable<BehaviourSet> sets) => sets.Distinct().SelectMany(s => s.TextKeys);
 
     private static HashSet<string> Places(string text) => PlacePattern().Matches(text).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
 

@@ -53,11 +53,11 @@ public sealed class ParentalGate : Behaviour
     public string Typed => typed;
 
     /// <summary>
-    /// The one place that decides whether the gate stands: on unless the project's setting "parentalGate" is
-    /// "off" (or "false", "no", "0"). A parents' setting plugs in here.
+    /// The one place that decides whether the gate stands: as the parents chose it in their corner; until they
+    /// choose, on unless the project's setting "parentalGate" is "off" (or "false", "no", "0").
     /// </summary>
     public static bool Enabled(Runtime runtime) =>
-        runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
+        runtime.Progress.GateOn ?? runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
     /// <summary>True while three wrong answers keep the gate shut.</summary>
     public static bool Locked(Runtime runtime) => runtime.Time.Now < lockedUntil;

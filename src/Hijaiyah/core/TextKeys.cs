@@ -10,4 +10,12 @@ public static class TextKeys
     public const string Yes = "common.yes";
     public const string No = "common.no";
     public const string Best = "game.best";
+    public const string PrivacyStore = "privacy.store";
+    public const string PrivacyAdunit = "privacy.adunit";
+    public const string PrivacyAds = "privacy.ads";
+    public const string PrivacyAdsOff = "privacy.ads.off";
+    public const string PrivacyLinks = "privacy.links";
+    public const string PrivacyLinksNone = "privacy.links.none";
+    public const string PrivacyKept = "privacy.kept";
+    public const string PrivacyNoAccount = "privacy.noaccount";
 }

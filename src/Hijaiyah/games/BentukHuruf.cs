@@ -27,6 +27,8 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public int intPages = 1;
     public AudioClip?[] letterSounds = [];
     public AudioClip? audioClickButton;
+    /// <summary>The names of the forms, said after the letter, in the order of <see cref="forms"/>.</summary>
+    public AudioClip?[] formNames = [];
     /// <summary>A text label that shows the letter's name.</summary>
     public SceneObject? nameText;
     /// <summary>The letters' names, one a page, spelt as the letter cards spell them ("alif", "ba", ...).</summary>
@@ -38,6 +40,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     private Sprite[][] _cards = [];
     private bool _ready;
     private double _lastTurn = PageTurns.Never;
+    private Voice? _voice;
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
     internal int PageCount { get; private set; }
@@ -57,6 +60,7 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public override void OnStart()
     {
         _ready = contentIsUsable();
+        _voice = new Voice(this, () => Self.Audio);
     }
 
     private int _namedRow = -1;
@@ -97,20 +101,21 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
 
     private void setButtons(int pages) => PagerArrows.Show(spriteButtonNext!, spriteButtonPrev!, intPages, pages);
 
+    private void sayLetter(SceneObject form)
+    {
+        StartTask(PressFeedback.Press(Runtime, form));
+        var index = Array.FindIndex(forms, f => f.Name == form.Name);
+        _voice!.Say(letterSounds[intPages - 1], index < formNames.Length ? formNames[index] : null);
+    }
+
     private void turn(SceneObject button, int step)
     {
         _lastTurn = PageTurns.Began(Runtime);
         intPages += step;
+        _voice!.Hush();
         var source = Self.Audio!;
         source.Clip = audioClickButton;
         StartTask(PressFeedback.Press(Runtime, button, source));
-    }
-
-    private void sayLetter(SceneObject form)
-    {
-        var source = Self.Audio!;
-        source.Clip = letterSounds[intPages - 1];
-        StartTask(PressFeedback.Press(Runtime, form, source));
     }
 
     // Each problem is named with its field; the pager runs only without any.
@@ -128,6 +133,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (letterSounds.Length != PageCount) problem("letterSounds", $"{letterSounds.Length} clips for {PageCount} letters");
         for (var i = 0; i < letterSounds.Length; i++)
             if (letterSounds[i] == null) problem("letterSounds", $"element {i} is empty");
+        if (formNames.Length != forms.Length) problem("formNames", $"{formNames.Length} clips for {forms.Length} forms");
+        for (var i = 0; i < formNames.Length; i++)
+            if (formNames[i] == null) problem("formNames", $"element {i} is empty");
         check.Set("spriteButtonNext", spriteButtonNext);
         check.Set("spriteButtonPrev", spriteButtonPrev);
         check.Speaks("say the letters on");

@@ -1,8 +1,9 @@
+using Hijaiyah.games.practice;
+
 namespace Hijaiyah.games;
 
-/// <summary>One round: the letter asked and the letters of the three cards, left to right (indices into the game's letters).</summary>
-public sealed record GuessRound(int Number, int Asked, IReadOnlyList<int> Cards);
-
+/// <summary>One round: the item asked and the items of the three cards, left to right (indices into the game's items); a review asks again what the child missed.</summary>
+public sealed record GuessRound(int Number, int Asked, IReadOnlyList<int> Cards, bool Review = false);
 /// <summary>What a tap on a card did.</summary>
 public enum GuessAnswer
 {
@@ -21,11 +22,12 @@ public enum StarKind
 }
 
 /// <summary>
-/// One game of listen and find: ten rounds planned from a seed, so that the same seed gives the same game.
-/// The first rounds ask a letter of a look-alike group and show the other letters of that group as the
-/// wrong cards; later rounds ask any letter with any wrong cards. No letter is asked twice in a game while
-/// unasked letters remain, so never twice in a row. A round ends when its right card is tapped; after two
-/// misses the right card is shown.
+/// One game of ten rounds of three cards, its rounds chosen by a <see cref="LeitnerScheduler"/> from the seed
+/// and the child's history, so that the same seed and history give the same game. With the letter rules
+/// the first rounds ask a letter of a look-alike group and show the other letters of that group as the wrong
+/// cards; later rounds ask any letter with any wrong cards. No item is asked twice in a game while unasked
+/// items remain, unless it was missed: a missed item comes back a few rounds later. A round ends when its
+/// right card is tapped; after two misses the right card is shown.
 /// </summary>
 public sealed class GuessGame
 {
@@ -34,23 +36,31 @@ public sealed class GuessGame
     public const int LookAlikeRounds = 5;
     public const int MissesBeforeHint = 2;
 
-    private readonly GuessRound[] _plan;
+    private readonly LeitnerScheduler _scheduler;
     private readonly StarKind[] _stars = new StarKind[RoundCount];
+    private GuessRound[] _plan = [];
     private int _round;
 
+    /// <summary>A letter game with no history: letters by index, the first rounds from look-alike groups.</summary>
     /// <param name="letterCount">How many letters there are (at least <see cref="CardCount"/>).</param>
     /// <param name="lookAlike">Groups of letters that look or sound alike; groups of fewer than two are left out.</param>
     /// <param name="seed">The same seed plans the same game.</param>
     public GuessGame(int letterCount, IEnumerable<IReadOnlyList<int>> lookAlike, int seed)
+        : this(new LookAlikeRules(letterCount >= CardCount
+            ? [.. Enumerable.Range(0, letterCount).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))]
+            : throw new ArgumentOutOfRangeException(nameof(letterCount), letterCount, $"a round shows {CardCount} different letters"),
+            lookAlike, LookAlikeRounds), new PracticeHistory(), seed)
     {
-        if (letterCount < CardCount)
-            throw new ArgumentOutOfRangeException(nameof(letterCount), letterCount, $"a round shows {CardCount} different letters");
+    }
+
+    /// <param name="rules">What the game asks and shows.</param>
+    /// <param name="history">The child's history of this game; each round's first answer is recorded into it.</param>
+    public GuessGame(RoundRules rules, PracticeHistory history, int seed)
+    {
         Seed = seed;
-        var random = new Random(seed);
-        var groups = lookAlike.Select(g => g.Distinct().Where(l => l >= 0 && l < letterCount).ToArray())
-            .Where(g => g.Length >= 2).ToArray();
-        _plan = Plan(letterCount, groups, random);
-        NextSeed = random.Next();
+        _scheduler = new LeitnerScheduler(rules, history, seed);
+        NextSeed = _scheduler.NextSeed;
+        copyPlan();
     }
 
     public int Seed { get; }
@@ -58,6 +68,7 @@ public sealed class GuessGame
     /// <summary>The seed of the game that follows this one ("play again").</summary>
     public int NextSeed { get; }
 
+    /// <summary>The rounds played and the rounds planned after them (a wrong answer may change the later ones).</summary>
     public IReadOnlyList<GuessRound> Rounds => _plan;
     public IReadOnlyList<StarKind> Stars => _stars;
     public GuessRound Current => _plan[Math.Min(_round, RoundCount - 1)];
@@ -85,7 +96,12 @@ public sealed class GuessGame
     {
         if (IsOver || RoundWon || card < 0 || card >= CardCount) return GuessAnswer.Ignored;
         var letter = Current.Cards[card];
-        FirstAnswer ??= letter;
+        if (FirstAnswer == null)
+        {
+            FirstAnswer = letter;
+            _scheduler.Answered(Current.Number, letter);
+            copyPlan();
+        }
         if (letter != Current.Asked)
         {
             Misses++;
@@ -107,53 +123,5 @@ public sealed class GuessGame
         return !IsOver;
     }
 
-    private static GuessRound[] Plan(int letterCount, int[][] groups, Random random)
-    {
-        var order = groups.ToArray();
-        random.Shuffle(order);
-        var asked = new List<int>();
-        var plan = new GuessRound[RoundCount];
-        for (var i = 0; i < RoundCount; i++)
-        {
-            int[] cards;
-            if (i < LookAlikeRounds && i < order.Length)
-            {
-                var group = order[i];
-                var previous = asked.Count > 0 ? asked[^1] : -1;
-                var fresh = group.Where(l => !asked.Contains(l)).ToArray();
-                var letter = Pick(random, fresh.Length > 0 ? fresh : [.. group.Where(l => l != previous)]);
-                cards = Fill(random, letterCount, [letter, .. Shuffled(random, group.Where(l => l != letter))]);
-            }
-            else
-            {
-                var fresh = Enumerable.Range(0, letterCount).Where(l => !asked.Contains(l)).ToArray();
-                var previous = asked.Count > 0 ? asked[^1] : -1;
-                var letter = Pick(random, fresh.Length > 0 ? fresh : [.. Enumerable.Range(0, letterCount).Where(l => l != previous)]);
-                cards = Fill(random, letterCount, [letter]);
-            }
-            asked.Add(cards[0]);
-            var shown = cards.ToArray();
-            random.Shuffle(shown);
-            plan[i] = new GuessRound(i + 1, cards[0], shown);
-        }
-        return plan;
-    }
-
-    // The first card is the asked letter; the rest are wrong cards, topped up with random other letters.
-    private static int[] Fill(Random random, int letterCount, List<int> cards)
-    {
-        if (cards.Count > CardCount) cards.RemoveRange(CardCount, cards.Count - CardCount);
-        while (cards.Count < CardCount)
-            cards.Add(Pick(random, [.. Enumerable.Range(0, letterCount).Where(l => !cards.Contains(l))]));
-        return [.. cards];
-    }
-
-    private static List<int> Shuffled(Random random, IEnumerable<int> items)
-    {
-        var array = items.ToArray();
-        random.Shuffle(array);
-        return [.. array];
-    }
-
-    private static int Pick(Random random, int[] from) => from[random.Next(from.Length)];
+    private void copyPlan() => _plan = [.. _scheduler.Rounds.Select(r => new GuessRound(r.Number, r.Asked, r.Cards, r.Review))];
 }

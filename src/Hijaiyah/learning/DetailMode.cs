@@ -121,7 +121,11 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         }
         StartTask(Animate(tf, PressFeedback.ScaleFactor, PressFeedback.Time));
         if ((uint)index >= (uint)ArabSound.Length)
-            throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DetailMode: ArabSound has no element {index} for page {intPages} ({ArabSound.Length} sounds)");
+        {
+            // the card is shown without its sound; the pager goes on
+            ReportContentProblem("ArabSound", $"no sound for page {intPages}: the list holds {ArabSound.Length} sound(s)");
+            yield break;
+        }
         source.Clip = ArabSound[index];
         source.Play();
         yield return Wait.ForSeconds(CardSoundSeconds);

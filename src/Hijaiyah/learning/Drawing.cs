@@ -176,16 +176,14 @@ public sealed class Drawing : Behaviour, IPreparesAhead, IDrawingView
     /// <summary>Reads the templates of the resource folder, once for the run (a host does it ahead of the scene).</summary>
     public static void PrepareAhead(ResourceLoader resources) => _ = ShippedTemplates.Of(resources);
 
-    // The shipped templates stop at the first one that cannot be read: those before it stay, and the error ends
-    // the step. The data folder's files come from outside the app and are read on a worker, so the frame goes on.
+    // The shipped templates stop at the first one that cannot be read: those before it stay, and it is a content
+    // problem. The data folder's files come from outside the app and are read on a worker, so the frame goes on.
     private void loadTrainingSet()
     {
         var shipped = ShippedTemplates.Of(Runtime.Resources);
         trainingSet.AddRange(shipped.Templates);
-        if (shipped.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(shipped.Failure);
-        var persistent = DataFolderFiles.Matching(Runtime.DataFolder, PersistentTemplatePattern);
-        if (persistent.Length == 0) persistentTemplatesRead = true;
-        else StartTask(loadPersistentTemplates(persistent));
+        if (shipped.Failure != null) ReportContentProblem("", shipped.Failure.Message);
+        StartTask(loadPersistentTemplates(TemplateFolderLoad.Start(Runtime.DataFolder, PersistentTemplatePattern)));
     }
 
     // The templates of the resource folder in file order, up to the first that cannot be read, and why it cannot.
@@ -209,13 +207,13 @@ public sealed class Drawing : Behaviour, IPreparesAhead, IDrawingView
         }
     }
 
-    private IEnumerator<Wait> loadPersistentTemplates(string[] paths)
+    // A file of the data folder that cannot be read is a content problem naming it; the others are read all the same.
+    private IEnumerator<Wait> loadPersistentTemplates(TemplateFolderLoad load)
     {
-        var load = TemplateFolderLoad.Start(paths);
-        yield return Wait.Until(() => load.IsDone);
+        if (!load.IsDone) yield return Wait.Until(() => load.IsDone);
         trainingSet.AddRange(load.Templates);
         persistentTemplatesRead = true;
-        if (load.Failure != null) throw load.Failure;
+        foreach (var failure in load.Failures) Runtime.ReportFileProblem(failure.File, failure.Problem);
     }
 
     private void readPointer()

@@ -86,13 +86,17 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
 
     public override void OnStart()
     {
-        canvas = Self.GetBehaviour<Drawing>()
-            ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: the object has no Drawing beside it");
+        canvas = Self.GetBehaviour<Drawing>();
+        cardPager = pager?.GetBehaviour<DetailMode>();
+        if (canvas == null || cardPager == null)
+        {
+            if (canvas == null) StopForContentProblem("", "the object has no Drawing beside it: nothing is checked");
+            else StopForContentProblem("pager", pager == null ? "not set: nothing is checked" : $"object '{pager.Name}' has no DetailMode: nothing is checked");
+            return;
+        }
         view = canvas;
         // a press after a check starts a new try: the last one goes before the new stroke's first point
         canvas.StrokeStarting += OnStrokeStarting;
-        cardPager = pager?.GetBehaviour<DetailMode>()
-            ?? throw new ContentException($"{Runtime.Scenes.CurrentName}: object '{Self.Name}', behaviour DrawingCheck: 'pager' is not an object with a DetailMode");
         stars = new SceneObject?[StarCount];
         for (var i = 0; i < StarCount; i++) stars[i] = Runtime.Scenes.Find(starPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
         HideDemo();

@@ -1,4 +1,5 @@
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Services;
 
 namespace Hijaiyah.navigation;
 
@@ -16,8 +17,21 @@ public sealed class AddressSetting : Behaviour
     public override void OnLoad()
     {
         var address = setting.Length == 0 ? "" : Runtime.App.Setting(setting).Trim();
+        if (address.Length > 0 && Problem(address) is { } problem)
+        {
+            // an address the opener would refuse: the button is hidden, as for an empty setting, and the check says why
+            ReportContentProblem("setting", $"app setting '{setting}' {problem}; the button is hidden");
+            address = "";
+        }
         if (Self.GetBehaviour<ButtonLink>() is { } link) link.url = address;
         if (Self.GetBehaviour<ButtonEmail>() is { } mail) mail.email = address;
         if (address.Length == 0) Self.Active = false;
+    }
+
+    private string? Problem(string address)
+    {
+        if (Self.GetBehaviour<ButtonEmail>() != null)
+            return Addresses.MailTo(address, "") == null ? "is not one valid mail address" : null;
+        return Addresses.Rebuild(address, out var why) == null ? $"is not an address the app opens ({why})" : null;
     }
 }

@@ -21,11 +21,15 @@ public sealed class ButtonClick : Behaviour
     /// <summary>Asks for the banner on start; cleared in scenes that use the controller only for going back.</summary>
     public bool banner = true;
 
-    /// <summary>A scene button: the scene object named like <see cref="sprite"/> loads <see cref="scene"/>.</summary>
+    /// <summary>
+    /// A scene button: the scene object named like <see cref="sprite"/> loads <see cref="scene"/>; a guarded one
+    /// (the parents' corner) asks the grown-ups' question first, as the ways out of the app do.
+    /// </summary>
     public sealed class Buttons
     {
         public Sprite? sprite;
         public string scene = "";
+        public bool guarded;
     }
 
     private string socialPageUrl => Runtime.App.Setting("socialPageUrl");
@@ -59,10 +63,19 @@ public sealed class ButtonClick : Behaviour
         {
             if (entry.sprite == null || !string.Equals(entry.sprite.Name, hit.Name, StringComparison.Ordinal)) continue;
             matched = true;
-            if (PointerInput.pointerReleased(Runtime)) press(hit, playSoundThenLoad(entry.scene));
+            if (PointerInput.pointerReleased(Runtime)) pressScene(hit, entry);
         }
         if (matched || !PointerInput.pointerReleased(Runtime)) return;
         pressCorner(hit);
+    }
+
+    // A scene button; a guarded one (the parents' corner) stands behind the grown-ups' question. Apart from the frame
+    // step, as pressCorner is, so that its lambdas cost nothing in frames without a tap.
+    private void pressScene(SceneObject hit, Buttons entry)
+    {
+        var scene = entry.scene;
+        if (entry.guarded) ParentalGate.Guard(this, () => Runtime.Scenes.LoadScene(scene), hit, () => press(hit, playSoundThenLoad(scene)));
+        else press(hit, playSoundThenLoad(scene));
     }
 
     // Apart from the frame step, so that the lambdas capturing the hit object cost nothing in frames without a tap.

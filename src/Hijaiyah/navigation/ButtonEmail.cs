@@ -1,5 +1,6 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Services;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
@@ -9,6 +10,7 @@ namespace Hijaiyah.navigation;
 /// A button that opens a new mail: on the press over it, it bounces with the click and, past the grown-ups'
 /// question (or, with the question turned off, once the click has played again), opens "mailto:" + address +
 /// "?subject=" + the subject percent-encoded, so that spaces, "&amp;" or "?" in it reach the mail program as written.
+/// A subject that is a key of the string tables is written in the run's languages.
 /// </summary>
 public sealed class ButtonEmail : Behaviour
 {
@@ -27,5 +29,9 @@ public sealed class ButtonEmail : Behaviour
         PressFeedback.PlayThenLeave(Self.Audio, () => Runtime.App.OpenUrl(mailUrl(email)),
             before: () => StartTask(PressFeedback.Press(Runtime, button, Self.Audio)));
 
-    private string mailUrl(string address) => "mailto:" + address + "?subject=" + Uri.EscapeDataString(subject);
+    // An address that is not one valid mail address gives a draft the opener refuses, naming it.
+    private string mailUrl(string address) => Addresses.MailTo(address, Subject()) ?? "mailto:" + Uri.EscapeDataString(address);
+
+    private string Subject() => Runtime.Texts.Has(subject) ? Runtime.Texts.Get(subject) : subject;
+
 }

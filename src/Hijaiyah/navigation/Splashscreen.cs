@@ -1,21 +1,32 @@
+using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Tasks;
 
 namespace Hijaiyah.navigation;
 
-/// <summary>Shows the splash for <see cref="delayTime"/> seconds, then loads the next scene in build order.</summary>
+/// <summary>
+/// Shows the splash for <see cref="delayTime"/> seconds, then loads the next scene in build order; when more
+/// than one child plays on the device and <see cref="childPicker"/> names a scene, that scene instead (the
+/// children choose who is playing).
+/// </summary>
 public sealed class Splashscreen : Behaviour
 {
     public int delayTime;
     /// <summary>Switches the move on: when empty the splash stays. Its value is not a scene name.</summary>
     public string nextLevel = "";
+    public string childPicker = "";
 
-    public override void OnStart() => StartTask(loadNextScene());
+    public override void OnStart()
+    {
+        SceneNames.Check(this, "childPicker", childPicker);
+        StartTask(loadNextScene());
+    }
 
     private IEnumerator<Wait> loadNextScene()
     {
         yield return Wait.ForSeconds(delayTime);
-        if (!string.IsNullOrEmpty(nextLevel))
-            Runtime.Scenes.LoadScene(Runtime.Scenes.CurrentIndex + 1);
+        if (string.IsNullOrEmpty(nextLevel)) yield break;
+        if (childPicker.Length > 0 && Runtime.Progress.Children.Count > 1) Runtime.Scenes.LoadScene(childPicker);
+        else Runtime.Scenes.LoadScene(Runtime.Scenes.CurrentIndex + 1);
     }
 }

@@ -12,7 +12,7 @@ public static class ScenePixels
     public static (int X, int Y) Of(string scene, string objectName, int width = 1280, int height = 720)
     {
         var host = HeadlessHost.ForContent(AppProcess.ContentRoot, width, height, Path.Combine(Path.GetTempPath(), "hijaiyah-e2e-pixels"),
-            behaviourAssemblies: [typeof(Hijaiyah.navigation.ButtonScene).Assembly]);
+            behaviourSets: [Hijaiyah.BehaviourCatalog.Set]);
         host.Start(scene);
         host.Step(3);
         var p = host.ScreenPointOf(host.Find(objectName));

@@ -9,6 +9,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width = 1600, int height = 900)
     {
+        (Width, Height) = (width, height);
         // Test runs of other checkouts look for a free number at the same time: a server that loses the race
         // for a number exits, and the next free number is tried.
         for (var attempt = 1; ; attempt++)
@@ -89,6 +90,9 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
     public string Name { get; }
+    /// <summary>The screen's size in pixels.</summary>
+    public int Width { get; }
+    public int Height { get; }
 
     public void Dispose()
     {

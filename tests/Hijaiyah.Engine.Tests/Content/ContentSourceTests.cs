@@ -98,7 +98,7 @@ public sealed class ContentSourceTests
             star.Add(new SpriteRenderer { Sprite = rt.Resources.LoadSprite("pics/star") });
             star.Add(new AudioSource { Clip = rt.Resources.LoadClip("sounds/tick") });
             return [Fixtures.Camera(), star];
-        })], [typeof(Fixtures).Assembly], dataFolder: Fixtures.TempFolder());
+        })], [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], dataFolder: Fixtures.TempFolder());
         host.Start("stars");
         host.Step();
 
@@ -126,7 +126,7 @@ public sealed class ContentSourceTests
         var devices = new HostDevices(new ScriptedInput(), new RecordingAudio(), new RecordingPlatform(), log, new Screen(640, 360),
             PlatformKind.LinuxPlayer, Fixtures.TempFolder(), hosted);
         var other = new ResourceLoader(new FolderContentSource(Fixtures.TempFolder()), log);
-        var e = Assert.Throws<EngineException>(() => new Runtime(devices, Fixtures.Project, other, [typeof(Fixtures).Assembly]));
+        var e = Assert.Throws<EngineException>(() => new Runtime(devices, Fixtures.Project, other, [Hijaiyah.Engine.Tests.BehaviourCatalog.Set]));
         Assert.Contains("content source", e.Message);
     }
 }

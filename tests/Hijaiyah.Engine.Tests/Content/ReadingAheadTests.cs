@@ -144,8 +144,8 @@ public sealed class ReadingAheadTests
             """);
         var resources = new ResourceLoader(root, new Logger(new MemoryLogSink()));
         var (prepared, throwing) = (Prepared, Throwing);
-        ReadAhead.Prepare(new SceneFile("s", Path.Combine(root, "s.json"), "s.json"), [typeof(Fixtures).Assembly], resources);
-        ReadAhead.Prepare(new CodeScene("code", _ => []), [typeof(Fixtures).Assembly], resources);
+        ReadAhead.Prepare(new SceneFile("s", Path.Combine(root, "s.json"), "s.json"), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
+        ReadAhead.Prepare(new CodeScene("code", _ => []), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
         Assert.Equal((prepared + 1, throwing + 1), (Prepared, Throwing));
     }
 }

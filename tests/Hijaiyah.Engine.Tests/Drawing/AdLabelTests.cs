@@ -12,7 +12,7 @@ public sealed class AdLabelTests
     [InlineData(1 << 20, null)]
     public void A_banner_label_is_drawn_whole_when_short_and_cut_when_an_identifier_is_huge(int length, string? whole)
     {
-        var host = new Engine.Hosting.HeadlessHost(Project.WithSettings(new Dictionary<string, string> { [PrimaryAdNetwork.LoadDelaySetting] = "0" }), TempFolder(), [new CodeScene("s", _ => [Camera()])], [typeof(Fixtures).Assembly], dataFolder: TempFolder());
+        var host = new Engine.Hosting.HeadlessHost(Project.WithSettings(new Dictionary<string, string> { [PrimaryAdNetwork.LoadDelaySetting] = "0" }), TempFolder(), [new CodeScene("s", _ => [Camera()])], [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], dataFolder: TempFolder());
         host.Start();
         var id = whole ?? new string('x', length);
         var banner = host.Runtime.Ads.CreateBanner(id, AdSize.Banner, AdPosition.Bottom);

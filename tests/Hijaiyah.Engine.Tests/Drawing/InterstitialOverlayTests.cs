@@ -11,7 +11,7 @@ public sealed class InterstitialOverlayTests
     private static (Engine.Hosting.HeadlessHost Host, InterstitialAd Ad) Showing(int width = 1280, int height = 720)
     {
         var host = new Engine.Hosting.HeadlessHost(Project.WithSettings(new Dictionary<string, string> { [PrimaryAdNetwork.LoadDelaySetting] = "0" }),
-            TempFolder(), [new CodeScene("s", _ => [Camera()])], [typeof(Fixtures).Assembly], width, height, dataFolder: TempFolder());
+            TempFolder(), [new CodeScene("s", _ => [Camera()])], [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], width, height, dataFolder: TempFolder());
         host.Start();
         var ad = host.Runtime.Ads.CreateInterstitial("inter-unit");
         ad.LoadAd(new AdRequest(true));

@@ -31,7 +31,7 @@ public sealed class ContractHostTests
             new CodeScene("second", _ => [Fixtures.Camera()]),
         };
 
-        var runtime = HostStart.Run(devices, Fixtures.Project, new ResourceLoader(content, log), new HostedApp([typeof(Fixtures).Assembly], ""),
+        var runtime = HostStart.Run(devices, Fixtures.Project, new ResourceLoader(content, log), new HostedApp([Hijaiyah.Engine.Tests.BehaviourCatalog.Set], ""),
             scenes, startScene: 0, onSceneLoaded: l => loads.Add($"{l.Name} ({l.Index})"));
         var drawn = 0;
         runtime.Draw = _ => drawn++;
@@ -53,7 +53,7 @@ public sealed class ContractHostTests
         var devices = new HostDevices(new ScriptedInput(), new RecordingAudio(), new RecordingPlatform(), log, new Screen(640, 360),
             PlatformKind.LinuxPlayer, Fixtures.TempFolder(), content);
         var e = Assert.Throws<EngineException>(() => HostStart.Run(devices, Fixtures.Project, new ResourceLoader(content, log),
-            new HostedApp([typeof(Fixtures).Assembly], ""), [new CodeScene("only", _ => [])], startScene: 1));
+            new HostedApp([Hijaiyah.Engine.Tests.BehaviourCatalog.Set], ""), [new CodeScene("only", _ => [])], startScene: 1));
         Assert.Contains("start scene 1", e.Message);
     }
 }

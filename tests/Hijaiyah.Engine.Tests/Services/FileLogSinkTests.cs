@@ -34,4 +34,15 @@ public sealed class FileLogSinkTests
         Assert.EndsWith(" second run", Assert.Single(File.ReadAllLines(path + ".1")), StringComparison.Ordinal);
         Assert.EndsWith(" third run", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_folder_where_the_previous_log_would_be_kept_costs_only_that_copy()
+    {
+        var path = Path.Combine(Folder(), "hijaiyah.log");
+        using (var first = new FileLogSink(path)) first.Write("first run");
+        Directory.CreateDirectory(path + ".1");
+        using (var second = new FileLogSink(path)) second.Write("second run");
+        Assert.EndsWith(" second run", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(path + ".1"));
+    }
 }

@@ -1,6 +1,9 @@
 namespace Hijaiyah.Tests.Support;
 
-/// <summary>A throw-away copy of the shipped content: scene, string-table and project files copied, everything else linked.</summary>
+/// <summary>
+/// A throw-away copy of the shipped content, every file copied: a link would lead out of the copy, and the
+/// content source reads no file whose real path lies outside its folder.
+/// </summary>
 public static class ContentCopy
 {
     public static string Make()
@@ -11,8 +14,7 @@ public static class ContentCopy
             var rel = Path.GetRelativePath(TestScenes.ContentRoot, file);
             var dest = Path.Combine(target, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            if (rel.StartsWith("scenes", StringComparison.Ordinal) || rel.StartsWith("strings", StringComparison.Ordinal) || rel == "project.json") File.Copy(file, dest);
-            else File.CreateSymbolicLink(dest, file);
+            File.Copy(file, dest);
         }
         return target;
     }

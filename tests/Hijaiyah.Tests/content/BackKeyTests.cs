@@ -18,7 +18,13 @@ public sealed class BackKeyTests
     [InlineData("menu tajwid", "main menu")]
     [InlineData("alphabet", "main menu")]
     [InlineData("family", "main menu")]
-    [InlineData("info", "main menu")]
+    [InlineData("info", "orang tua")]
+    [InlineData("orang tua", "main menu")]
+    [InlineData("pengaturan", "orang tua")]
+    [InlineData("anak", "orang tua")]
+    [InlineData("ubah anak", "anak")]
+    [InlineData("kemajuan", "orang tua")]
+    [InlineData("siapa bermain", "main menu")]
     public void The_back_key_over_the_background_leads_from_every_scene_to_the_one_it_came_from(string scene, string expected)
     {
         var host = TestScenes.ContentHost().Start(scene);

@@ -39,6 +39,10 @@ public sealed class BrokenContentTests
             "scenes/main_menu.json: object 'menu', behaviour ButtonClick: field 'button[0].scene': no scene named 'menu hurf' in the build" },
         { "alphabet", "scenes/alphabet.json", "\"levelName\": \"main menu\"", "\"levelName\": \"Main Menu\"",
             "scenes/alphabet.json: object 'buttonMenu', behaviour ButtonScene: field 'levelName': no scene named 'Main Menu' in the build" },
+        { "menulis angka", "scenes/menulis_angka.json", "{\"pager\": \"pager\", \"showMeButton\"", "{\"showMeButton\"",
+            "scenes/menulis_angka.json: object 'drawing', behaviour DrawingCheck: field 'pager': not set: nothing is checked" },
+        { "menulis angka", "scenes/menulis_angka.json", "{\"pager\": \"pager\", \"showMeButton\"", "{\"pager\": \"cardCaption\", \"showMeButton\"",
+            "scenes/menulis_angka.json: object 'drawing', behaviour DrawingCheck: field 'pager': object 'cardCaption' has no DetailMode: nothing is checked" },
         { "menulis hijaiyah", "scenes/menulis_hijaiyah.json", "\"gestureOnScreenPrefab\": \"line\"", "\"gestureOnScreenPrefab\": \"drawing\"",
             "scenes/menulis_hijaiyah.json: object 'drawing', behaviour Drawing: field 'gestureOnScreenPrefab': 'drawing' is the canvas's own object or holds it" },
     };
@@ -60,6 +64,8 @@ public sealed class BrokenContentTests
         host.Step(120);
         Assert.Equal(scene, host.SceneName);
         Assert.Contains(host.Log, l => l.Contains(expected, StringComparison.Ordinal));
+        // the fault is reported once, through the content problems, and nothing fails frame after frame
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -94,6 +100,18 @@ public sealed class BrokenContentTests
     }
 
     [Fact]
+    public void A_click_sound_whose_header_claims_4_GiB_leaves_the_splash_for_the_main_menu_all_the_same()
+    {
+        var copy = ContentCopy.Make();
+        var click = Path.Combine(copy, "sounds", "click.wav");
+        File.WriteAllBytes(click, HugeChunk(File.ReadAllBytes(click)));
+        var host = HeadlessHost.ForContent(copy, dataFolder: TestScenes.TempFolder()).Start("splash");
+        Assert.True(host.StepUntil(() => host.SceneName == "main menu", 60 * 10), string.Join("\n", host.Log));
+        Assert.DoesNotContain(host.Log, l => l.Contains("could not be loaded", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Contains("sound cannot be decoded: sounds/click: it is not a WAV sound (the source stays without a clip)", host.Log);
+    }
+
+    [Fact]
     public void A_canvas_whose_prefab_is_itself_draws_no_stroke_and_never_copies_itself()
     {
         var copy = ContentCopy.Make();
@@ -120,6 +138,7 @@ public sealed class BrokenContentTests
         "huge header" => HugeHeader(),
         "text" => "this is not a picture\n"u8.ToArray(),
         "empty" => [],
+        "huge chunk" => HugeChunk(File.ReadAllBytes(shipped)),
         "bad pixels" => BadPixels(File.ReadAllBytes(shipped)),
         _ => throw new ArgumentException(kind),
     };
@@ -132,6 +151,10 @@ public sealed class BrokenContentTests
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000);
         return png;
     }
+
+    // The WAV with a chunk claiming almost 4 GiB before its sound: "RIFF…WAVE", "JUNK", FE FF FF FF.
+    private static byte[] HugeChunk(byte[] wav) =>
+        [.. wav.AsSpan(0, 12), .. "JUNK"u8, 0xFE, 0xFF, 0xFF, 0xFF, .. wav.AsSpan(12)];
 
     // Every chunk is in place, but the compressed pixels are noise.
     private static byte[] BadPixels(byte[] png)
@@ -153,8 +176,10 @@ public sealed class BrokenContentTests
             "scenes/main_menu.json: object 'tile_letters': field 'sprite.path': picture 'sprites/menu/tile_letters' cannot be decoded: it is not a PNG picture" },
         { "main menu", "sprites/backgrounds/menu.png", "bad pixels",
             "scenes/main_menu.json: object 'background': field 'sprite.path': picture 'sprites/backgrounds/menu' cannot be decoded: it does not decode" },
-        { "alphabet", "sounds/latin/a.ogg", "empty", "sound 'sounds/latin/a' cannot be decoded: it is empty" },
-        { "main menu", "sounds/click.wav", "empty", "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be decoded: it is empty" },
+        { "alphabet", "sounds/latin/a.ogg", "empty", "sound 'sounds/latin/a' cannot be read: it is empty, or is not a regular file (a pipe or a device)" },
+        { "main menu", "sounds/click.wav", "huge chunk",
+            "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be decoded: it is not a WAV sound" },
+        { "main menu", "sounds/click.wav", "empty", "scenes/main_menu.json: object 'menu': field 'audio.clip': sound 'sounds/click' cannot be read: it is empty, or is not a regular file (a pipe or a device)" },
     };
 
     [Theory]

@@ -58,6 +58,51 @@ public sealed class GamesContentTests
     }
 
     [Fact]
+    public void The_vowel_game_knows_the_168_syllables_with_their_overlays_clips_and_the_readings_of_the_vowel_scenes()
+    {
+        var host = Open("tebak harakat");
+        host.Step();
+        Assert.Empty(Problems(host));
+        var game = host.Find("game").GetBehaviour<TebakHarakat>()!;
+        var cards = CardNames(host);
+        Assert.Equal(Alphabet.Select(c => c.ToString()), game.letters.Select(l => l.huruf));
+        string[] folders = ["fatha", "kasra", "damma", "fathatain", "kasratain", "dammatain"];
+        string[] scenes = ["fatkha", "kasroh", "dumma", "fatkhatain", "kasrohtain", "dummatain"];
+        Assert.Equal("\u064E\u0650\u064F\u064B\u064D\u064C", string.Concat(game.marks.Select(m => m.mark)));
+        for (var m = 0; m < 6; m++)
+        {
+            var captions = Open(scenes[m]).Find("cardCaption").GetBehaviour<CardCaption>()!.captions;
+            Assert.Equal(captions.Take(28), game.marks[m].readings);
+            Assert.Equal(cards.Select(c => $"sprites/harakat/{folders[m]}/{c}.png"), game.marks[m].overlays.Select(o => ContentPath(o!.Path)));
+            Assert.Equal(cards.Select(c => $"sounds/{folders[m]}/{c}.ogg"), game.marks[m].sounds.Select(o => ContentPath(o!.Path)));
+        }
+        Assert.Equal(["tanda1", "tanda2", "tanda3"], game.overlays.Select(o => o.Name));
+        Assert.All(game.cards.Zip(game.overlays), p => Assert.Equal((p.First.Position, p.First.WorldScale), (p.Second.Position, p.Second.WorldScale)));
+    }
+
+    [Theory]
+    [InlineData("tebak harakat")]
+    [InlineData("huruf pertama")]
+    public void The_new_games_pieces_are_in_view_and_apart_and_say_their_own_instruction(string scene)
+    {
+        var host = Open(scene);
+        host.Step();
+        Assert.Empty(Problems(host));
+        var game = host.Find("game").Behaviours.OfType<ChoiceGameScene>().Single();
+        var pieces = game.cards.Append(game.speaker!).Append(host.Find("buttonMenu"))
+            .Concat(Enumerable.Range(1, 10).Select(n => host.Find("bintang" + n))).ToList();
+        if (game is HurufPertama first) pieces.Add(first.picture!);
+        foreach (var p in pieces) Assert.True(InView(Bounds(p)), $"'{p.Name}' is out of view");
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+                Assert.False(Overlap(Bounds(pieces[i]), Bounds(pieces[j])), $"'{pieces[i].Name}' overlaps '{pieces[j].Name}'");
+        Assert.Equal($"sounds/instructions/{scene.Replace(' ', '_')}.ogg", ContentPath(game.instruction!.Path));
+        Assert.Equal((scene, 0), (game.progressKey, game.seed));
+        if (game is HurufPertama p2)
+            Assert.Equal(CardNames(host).Select(c => $"sprites/words/picture/{c}.png"), p2.words.Select(w => ContentPath(w.picture!.Path)));
+    }
+
+    [Fact]
     public void The_letter_forms_scene_has_four_folders_of_28_cards_named_as_the_letter_cards_and_the_letters_sounds()
     {
         var host = Open("bentuk huruf");

@@ -88,4 +88,21 @@ public sealed partial class LanguageTests
         Assert.Equal("Family", host.Find("tile_family_label").Text!.Text);
         Assert.Equal(["en"], host.Runtime.Texts.Languages);
     }
+
+    [Theory]
+    [InlineData("en", "Hijaiyah%3A%20a%20question%20from%20a%20parent")]
+    [InlineData("id+en", "Hijaiyah%3A%20pertanyaan%20dari%20orang%20tua%20%2F%20Hijaiyah%3A%20a%20question%20from%20a%20parent")]
+    public void The_mail_draft_has_its_subject_in_the_runs_language(string language, string subject)
+    {
+        var content = ContentProject.Open(TestScenes.ContentRoot, new Dictionary<string, string>
+        {
+            ["language"] = language, ["ads"] = "off", ["parentalGate"] = "off", ["mailAddress"] = "parents@example.org",
+        });
+        var host = new HeadlessHost(content.Settings, content.Root, content.Scenes, dataFolder: TestScenes.TempFolder());
+        host.Runtime.Scenes.LoadScene("about");
+        host.StepSeconds(0.5);
+        host.Click("button_mail");
+        host.StepSeconds(1);
+        Assert.Equal(["mailto:parents@example.org?subject=" + subject], host.OpenedUrls);
+    }
 }

@@ -75,8 +75,18 @@ public sealed class NavigationContentTests
             }
             foreach (var b in scene.All<ButtonScene>())
                 if (!b.isExitButton && b.levelName.Length > 0) to.Add(b.levelName);
+            // the scenes that code opens: the parents' pages, the choice of child, the break and back from it
+            foreach (var b in scene.All<Hijaiyah.parents.ChildrenPage>()) to.Add(b.editScene);
+            foreach (var b in scene.All<Hijaiyah.parents.ChildEditor>()) to.Add(b.doneScene);
+            foreach (var b in scene.All<Hijaiyah.parents.WhoIsPlaying>()) to.Add(b.nextScene);
+            foreach (var b in scene.All<Hijaiyah.parents.TimeForABreak>()) to.Add(b.backScene);
         }
-        moves["splash"] = ["main menu"];
+        moves["splash"] = ["main menu", "siapa bermain"];
+        // the day's limit opens the break from wherever the child plays
+        foreach (var scene in Scenes.Value)
+            foreach (var timer in scene.All<Hijaiyah.parents.PlayTime>())
+                foreach (var (name, to) in moves)
+                    if (name != timer.breakScene && Array.IndexOf(timer.notPlay, name) < 0) to.Add(timer.breakScene);
         return moves;
     }
 
@@ -145,7 +155,8 @@ public sealed class NavigationContentTests
     {
         var moves = Moves();
         var fromMain = Reachable("main menu", moves);
-        var unreached = BuildNames.Where(n => n != "splash" && !fromMain.Contains(n)).ToList();
+        // the splash and the choice of child that may follow it open a run, and nothing comes back to them
+        var unreached = BuildNames.Where(n => n is not ("splash" or "siapa bermain") && !fromMain.Contains(n)).ToList();
         var noWayBack = BuildNames.Where(n => n != "splash" && !Reachable(n, moves).Contains("main menu")).ToList();
         Assert.Empty(unreached);
         Assert.Empty(noWayBack);

@@ -49,7 +49,7 @@ public sealed partial class ShippedLinkTests
     public static TheoryData<string, string, string, string, string> Buttons => new()
     {
         { "about", "button_link", "websiteUrl", "https://www.example.org/", "https://www.example.org/" },
-        { "about", "button_mail", "mailAddress", "halo@example.org", "mailto:halo@example.org?subject=Hijaiyah%3A%20pertanyaan%20dari%20orang%20tua%20%2F%20a%20question%20from%20a%20parent" },
+        { "about", "button_mail", "mailAddress", "halo@example.org", "mailto:halo@example.org?subject=Hijaiyah%3A%20pertanyaan%20dari%20orang%20tua%20%2F%20Hijaiyah%3A%20a%20question%20from%20a%20parent" },
         { "main menu", "button_corner_facebook", "socialPageUrl", "https://social.example.org/", "https://social.example.org/" },
         { "main menu", "button_corner_googleplay", "developerPageUrl", "https://store.example.org/dev", "https://store.example.org/dev" },
         { "main menu", "button_corner_rate", "ratePageUrl", "https://store.example.org/rate", "https://store.example.org/rate" },

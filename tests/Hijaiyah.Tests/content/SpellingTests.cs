@@ -72,13 +72,18 @@ public sealed partial class SpellingTests
     [Fact]
     public void The_parents_pages_and_panels_put_Indonesian_first()
     {
-        var sets = Path.Combine(TestScenes.ContentRoot, "..", "tools", "Hijaiyah.Pictures", "Sets");
-        var info = File.ReadAllText(Path.Combine(sets, "InfoPanels.cs"));
-        Assert.True(info.IndexOf("\"Untuk orang tua\", \"For parents\"", StringComparison.Ordinal) > 0);
-        Assert.DoesNotContain("--data-dir", info, StringComparison.Ordinal);
-        Assert.DoesNotContain("*.xml", info, StringComparison.Ordinal);
-        var about = File.ReadAllText(Path.Combine(sets, "AboutPanels.cs"));
-        Assert.True(about.IndexOf("Lebih banyak kata", StringComparison.Ordinal) < about.IndexOf("More words", StringComparison.Ordinal));
-        Assert.True(about.IndexOf("Dapatkan sekarang", StringComparison.Ordinal) < about.IndexOf("Get it now", StringComparison.Ordinal));
+        var info = SceneTexts().Where(t => t.StartsWith("info/", StringComparison.Ordinal)).ToList();
+        Assert.Contains("info/panel3_title: Untuk orang tua / For parents", info);
+        var teach = Assert.Single(info, t => t.StartsWith("info/panel1_text: ", StringComparison.Ordinal));
+        Assert.True(teach.IndexOf("Huruf: 28 huruf", StringComparison.Ordinal) < teach.IndexOf("Letters: the 28", StringComparison.Ordinal));
+        // the pages that teach name no command-line option and no file; only the privacy pages name the data folder's files
+        foreach (var page in info.Where(t => !t.StartsWith("info/privacy", StringComparison.Ordinal)))
+        {
+            Assert.DoesNotContain("--data-dir", page, StringComparison.Ordinal);
+            Assert.DoesNotContain("*.xml", page, StringComparison.Ordinal);
+        }
+        var texts = SceneTexts().ToList();
+        Assert.Contains("promo/promo_more: Lebih banyak kata, permainan dan stiker!\nMore words, more games, more stickers!", texts);
+        Assert.Contains("promo/cross-promo_label: Dapatkan sekarang\nGet it now", texts);
     }
 }

@@ -30,7 +30,7 @@ public sealed class StringTableTests
     public void The_code_asks_only_for_keys_the_tables_hold()
     {
         var keys = Table("id");
-        var asked = StringTableCheck.CodeKeys([typeof(Hijaiyah.core.TextKeys).Assembly]).ToList();
+        var asked = StringTableCheck.CodeKeys([Hijaiyah.BehaviourCatalog.Set]).ToList();
         Assert.NotEmpty(asked);
         Assert.All(asked, k => Assert.True(keys.ContainsKey(k), $"code asks for '{k}'"));
     }

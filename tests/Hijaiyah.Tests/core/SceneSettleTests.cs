@@ -80,7 +80,7 @@ public sealed class SceneSettleTests
     [InlineData("menu huruf", "tile_hijaiyah", 0.2, 0.05, false)]   // the card scene's corner buttons
     [InlineData("hijaiyah", "buttonMenu", 0.25, 0.04, false)]
     [InlineData("main menu", "tile_family", 0.18, 0.04, true)]
-    [InlineData("main menu", "tile_info", 0.25, 0.04, false)]
+    [InlineData("main menu", "tile_about", 0.25, 0.04, false)]
     public void A_double_tap_that_changes_the_scene_acts_once_like_a_single_tap(string scene, string target, double apart, double hold, bool touch)
     {
         var single = Run(scene, target, 1, apart, hold, touch);

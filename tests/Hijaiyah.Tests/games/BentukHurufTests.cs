@@ -94,6 +94,27 @@ public sealed class BentukHurufTests
     }
 
     [Fact]
+    public void After_the_letter_a_tapped_form_says_its_name_and_a_page_turn_stops_a_name_still_to_come()
+    {
+        var host = Open("bentuk huruf");
+        host.StepSeconds(0.5);
+        foreach (var (form, name) in FormObjects.Zip(["tunggal", "awal", "tengah", "akhir"]))
+        {
+            var before = host.Audio.Played.Count;
+            Tap(host, form);
+            host.StepSeconds(2);
+            Assert.Equal(["01_alif", name], host.Audio.Played.Skip(before).Select(p => p.Clip.Name));
+        }
+        Assert.Equal("sounds/forms/tengah.ogg", ContentPath(host.Find("pager").GetBehaviour<BentukHuruf>()!.formNames[2]!.Path));
+
+        var count = host.Audio.Played.Count;
+        Tap(host, "bentuk_awal");
+        Tap(host, "buttonNext");
+        host.StepSeconds(2);
+        Assert.Equal(["01_alif", "click"], host.Audio.Played.Skip(count).Select(p => p.Clip.Name));
+    }
+
+    [Fact]
     public void The_back_key_and_the_menu_button_lead_to_the_letters_menu()
     {
         var host = Open("bentuk huruf");

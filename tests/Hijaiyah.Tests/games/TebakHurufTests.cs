@@ -55,12 +55,15 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void A_round_starts_by_saying_the_asked_letter_and_showing_its_three_cards()
+    public void The_game_says_what_to_do_then_the_asked_letter_and_shows_its_three_cards()
     {
         var host = Open();
         var round = Play(host).Current;
         Assert.Equal(1, round.Number);
-        Assert.Equal([Game(host).letters[round.Asked].sound!.Name], Clips(host));
+        Assert.Equal(["tebak_huruf"], Clips(host)); // "Dengar, lalu ketuk hurufnya."
+        Assert.Empty(RoundLines(host));
+        host.StepSeconds(Game(host).instruction!.Length + 0.05);
+        Assert.Equal(["tebak_huruf", Game(host).letters[round.Asked].sound!.Name], Clips(host));
         for (var i = 0; i < 3; i++)
             Assert.Equal(Game(host).letters[round.Cards[i]].card!.Name, host.Find(CardName(i)).Sprite!.Sprite!.Name);
         Assert.Contains($"cards: round 1 {string.Join(' ', round.Cards.Select(c => Letter(host, c)))}, asked {Letter(host, round.Asked)}", host.Log);
@@ -173,7 +176,9 @@ public sealed class TebakHurufTests
         Tap(host, right.Name);
         Assert.Equal(Game(host).rightColour, right.Sprite!.Color);
         Assert.Equal("star_soft", StarOf(host, 1));
-        host.StepSeconds(Game(host).nextRoundDelay - 0.2);
+        var pause = Game(host).PauseAfterRight(Play(host).Current.Asked);
+        Assert.True(pause >= Game(host).cheer!.Length + Game(host).letters[Play(host).Current.Asked].sound!.Length, "the letter is said again after the cheer");
+        host.StepSeconds(pause - 0.2);
         Assert.Equal(1, Play(host).Current.Number);
         host.StepSeconds(0.4);
         Assert.Equal(2, Play(host).Current.Number);
@@ -194,19 +199,20 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void The_speaker_says_the_letter_again_with_a_bounce_once_it_has_been_said()
+    public void The_speaker_says_what_to_do_and_the_letter_again_with_a_bounce_and_a_tap_while_it_speaks_lets_it_finish()
     {
         var host = Open();
-        var clip = Game(host).letters[Play(host).Current.Asked].sound!;
-        var sound = clip.Name;
-        Tap(host, "suara"); // while the letter still sounds: it plays to its end
+        var game = Game(host);
+        var sound = game.letters[Play(host).Current.Asked].sound!.Name;
+        host.StepSeconds(game.instruction!.Length + 1);
+        Assert.Equal(["tebak_huruf", sound], Clips(host));
+        var speaker = host.Find("suara");
+        var size = speaker.LocalScale;
         Tap(host, "suara");
-        Assert.Equal([sound], Clips(host));
-        host.StepSeconds(clip.Length);
-        Tap(host, "suara");
-        Assert.Equal([sound, sound], Clips(host));
-        Tap(host, "suara");
-        Assert.Equal([sound, sound], Clips(host));
+        Assert.True(speaker.LocalScale.X > size.X, "the speaker bounces");
+        Tap(host, "suara"); // while the instruction plays: it plays on, and the letter follows once
+        host.StepSeconds(game.instruction.Length + 1);
+        Assert.Equal(["tebak_huruf", sound, "tebak_huruf", sound], Clips(host));
         Assert.Empty(RoundLines(host));
     }
 
@@ -225,7 +231,11 @@ public sealed class TebakHurufTests
         Assert.True(host.StepUntil(() => host.Find("selesai").ActiveInHierarchy, 200), "the end panel shows");
         var lines = RoundLines(host);
         Assert.Equal(10, lines.Count);
-        Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 3 or 7 ? "wrong" : "right"), lines.Select(l => l.Split(' ')[^1]));
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 3 or 7 ? "wrong" : "right"), lines.Select(l => l.Split(' ')[6]));
+        // a letter missed in round 3 is asked again in round 5, one missed in round 7 in round 9
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 5 or 9), lines.Select(l => l.EndsWith(" review", StringComparison.Ordinal)));
+        Assert.Equal(lines[2].Split(' ')[3], lines[4].Split(' ')[3]);
+        Assert.Equal(lines[6].Split(' ')[3], lines[8].Split(' ')[3]);
         Assert.Equal(Enumerable.Range(1, 10).Select(n => $"round: {n} "), lines.Select(l => l[..(l.IndexOf(" asked", StringComparison.Ordinal) + 1)]));
         Assert.Equal("8 / 10", host.Find("skor").Text!.Text);
         Assert.Equal("Terbaik / Best: 8", host.Find("terbaik").Text!.Text);
@@ -234,7 +244,8 @@ public sealed class TebakHurufTests
         using (var progress = NextRun(host))
         {
             Assert.Equal(8, progress.BestScore("tebak huruf"));
-            Assert.Equal(RoundLines(host).Select(l => l.Split(' ')[^1] == "right"), progress.Rounds("tebak huruf").Select(r => r.Right));
+            Assert.Equal(RoundLines(host).Select(l => l.Split(' ')[6] == "right"), progress.Rounds("tebak huruf").Select(r => r.Right));
+            Assert.Equal(RoundLines(host).Select(l => l.EndsWith(" review", StringComparison.Ordinal)), progress.Rounds("tebak huruf").Select(r => r.Review));
         }
 
         var next = Play(host).NextSeed;

@@ -6,7 +6,7 @@ using static Hijaiyah.Tests.Support.TestScenes;
 
 namespace Hijaiyah.Tests.learning;
 
-/// <summary>Hostile files in the data folder where gesture templates are looked for: each is named, and the canvas goes on.</summary>
+/// <summary>Hostile files in the data folder where gesture templates are looked for: each is named as a content problem, the others are read, and the canvas goes on.</summary>
 [Collection("ClassWide")]
 public sealed class DataFolderTemplateTests
 {
@@ -40,7 +40,7 @@ public sealed class DataFolderTemplateTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void A_hostile_file_is_named_the_later_files_are_named_as_not_read_and_drawing_goes_on(string kind, string reason)
+    public void A_hostile_file_is_named_as_a_content_problem_the_later_files_are_read_and_drawing_goes_on(string kind, string reason)
     {
         var data = TempFolder();
         File.WriteAllText(Path.Combine(data, "00.xml"), Good);
@@ -50,12 +50,30 @@ public sealed class DataFolderTemplateTests
         var host = CanvasHost(dataFolder: data);
         host.Step();
         DrawingTemplateTests.WaitForDataFolderTemplates(host);
+        host.Step();
 
-        Assert.Equal(["mine"], CanvasOf(host).trainingSet.Select(t => t.Name));
-        var expected = $"error: GestureFormatException: {Path.Combine(data, "01.xml")}: {reason.Replace("{data}", data, StringComparison.Ordinal)}; not read after it: 02.xml, 03.xml";
-        Assert.Single(host.Log, l => l.StartsWith(expected + " (scene 'writing'", StringComparison.Ordinal));
+        Assert.Equal(["mine", "mine", "mine"], CanvasOf(host).trainingSet.Select(t => t.Name));
+        var expected = $"{Path.Combine(data, "01.xml")}: gesture template not read: {reason.Replace("{data}", data, StringComparison.Ordinal)}";
+        Assert.Equal(expected, Assert.Single(host.Runtime.Problems.Items).Line);
+        Assert.Single(host.Log, l => l == expected);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("stack", StringComparison.Ordinal));
         Stroke(host, new Vector2(100, 100), new Vector2(200, 200));
         Assert.Equal(1, LiveLines(host));
+    }
+
+    [Fact]
+    public void A_data_folder_with_more_templates_than_are_read_says_so_and_reads_the_first_ones()
+    {
+        var data = TempFolder();
+        var count = TemplateFolderLoad.MaxFiles + 20;
+        for (var i = 0; i < count; i++) File.WriteAllText(Path.Combine(data, $"{i:D4}.xml"), Good);
+        var host = CanvasHost(dataFolder: data);
+        host.Step();
+        DrawingTemplateTests.WaitForDataFolderTemplates(host);
+        host.Step();
+        Assert.Equal(TemplateFolderLoad.MaxFiles, CanvasOf(host).trainingSet.Count(t => t.Name == "mine"));
+        var line = Assert.Single(host.Runtime.Problems.Items).Line;
+        Assert.Equal($"{data}: holds {count} gesture templates; only the first {TemplateFolderLoad.MaxFiles} in file-name order are read (up to 0499.xml)", line);
     }
 
     [Fact]

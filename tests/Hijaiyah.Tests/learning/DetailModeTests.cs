@@ -207,14 +207,15 @@ public sealed class DetailModeTests
     }
 
     [Fact]
-    public void A_page_without_a_sound_still_bounces_and_clicks_keeps_the_clip_and_logs_the_missing_element()
+    public void A_page_without_a_sound_still_bounces_and_clicks_keeps_the_clip_and_names_the_missing_element_as_a_content_problem()
     {
         var host = Pager(ContentWithCards(3), p => p.intPages = 2, sounds: [CardSound(1)]);
         host.Step();
         host.Click("suara");
         Assert.Equal(["click"], PlayedClips(host));
         Assert.Equal("click", host.Find("pager").Audio!.Clip!.Name);
-        Assert.Contains(host.Log, l => l.StartsWith("error: ContentException: cards: object 'pager', behaviour DetailMode: ArabSound has no element 1 for page 2 (1 sounds)", StringComparison.Ordinal));
+        Assert.Contains("cards: object 'pager', behaviour DetailMode: field 'ArabSound': no sound for page 2: the list holds 1 sound(s)", host.Log);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
         host.Step(10);
         Assert.True(host.Find("suara").LocalScale.X == 1f);
     }

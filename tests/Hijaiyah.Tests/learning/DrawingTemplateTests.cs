@@ -55,7 +55,7 @@ public sealed class DrawingTemplateTests
     }
 
     [Fact]
-    public void A_bad_persistent_template_stops_the_loading_keeps_those_before_it_logs_the_file_and_drawing_still_works()
+    public void A_bad_persistent_template_is_a_content_problem_naming_it_the_others_are_read_and_drawing_still_works()
     {
         var (content, data) = Folders(
             [("01.xml", Template("first"))],
@@ -63,16 +63,17 @@ public sealed class DrawingTemplateTests
         var host = CanvasHost(content, data);
         host.Step();
         WaitForDataFolderTemplates(host);
-        Assert.Equal(["first", "one"], Names(CanvasOf(host)));
+        Assert.Equal(["first", "one", "three"], Names(CanvasOf(host)));
         var bad = Path.Combine(data, "2.xml");
-        Assert.Contains($"error: GestureFormatException: {bad}: has no \"Point\" element; not read after it: 3.xml (scene 'writing', object 'Canvas', behaviour Drawing, task loadPersistentTemplates(persistent))", host.Log);
+        Assert.Contains($"{bad}: gesture template not read: has no \"Point\" element", host.Log);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
 
         Stroke(host, new(100, 100), new(200, 200));
         Assert.Equal(1, LiveLines(host));
     }
 
     [Fact]
-    public void A_bad_resource_template_stops_before_the_rest_and_before_every_persistent_template()
+    public void A_bad_resource_template_stops_before_the_rest_and_is_a_content_problem_naming_it()
     {
         var (content, data) = Folders(
             [("01.xml", Template("first")), ("02.xml", "<Gesture Name=\"broken\"><Point X=\"1\""), ("03.xml", Template("third"))],
@@ -80,8 +81,12 @@ public sealed class DrawingTemplateTests
         var host = CanvasHost(content, data);
         host.Step();
         Assert.Equal(["first"], Names(CanvasOf(host)));
-        var line = Assert.Single(host.Log, l => l.StartsWith("error: GestureFormatException: ", StringComparison.Ordinal));
+        var line = Assert.Single(host.Runtime.Problems.Items).Line;
         Assert.Contains(Path.Combine("Resources", "GestureSet", "10-stylus-MEDIUM", "02.xml") + ": not well-formed XML", line, StringComparison.Ordinal);
+        Assert.StartsWith("writing: object 'Canvas', behaviour Drawing: ", line, StringComparison.Ordinal);
+        WaitForDataFolderTemplates(host);
+        Assert.Equal(["first", "mine"], Names(CanvasOf(host)));
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Fact]

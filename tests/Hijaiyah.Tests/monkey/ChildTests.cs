@@ -9,7 +9,10 @@ public sealed class ChildTests(ITestOutputHelper output)
     // Another seed can be tried with HIJAIYAH_CHILD_SEED=<number>; a failure names the seed to replay.
     private const int DefaultSeed = 20_261_224;
 
-    public static TheoryData<string> ShippedScenes => [.. TestScenes.OpenContent().Scenes.Select(s => s.Name)];
+    // The parents' corner lies behind the grown-ups' question: a child is not there (its settings turn the question off).
+    private static readonly string[] BehindTheGate = ["orang tua", "pengaturan", "anak", "ubah anak", "kemajuan"];
+
+    public static TheoryData<string> ShippedScenes => [.. TestScenes.OpenContent().Scenes.Select(s => s.Name).Where(n => !BehindTheGate.Contains(n))];
 
     [Theory]
     [MemberData(nameof(ShippedScenes))]

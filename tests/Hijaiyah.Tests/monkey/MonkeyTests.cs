@@ -26,7 +26,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         output.WriteLine($"links and mails opened (recorded): {report.UrlsOpened}, quits (recorded): {report.Quits}");
 
         Assert.True(report.ErrorLines.Count == 0, $"seed {seed}:\n{string.Join('\n', report.ErrorLines.Distinct().Take(20))}");
-        var missed = build.Where(n => !report.ScenesReached.Contains(n)).ToList();
+        // Behind the grown-ups' question (which a child must not pass), or opened only by a second child or the day's limit.
+        string[] notForAMonkey = ["orang tua", "pengaturan", "anak", "ubah anak", "kemajuan", "info", "siapa bermain", "istirahat"];
+        var missed = build.Where(n => !report.ScenesReached.Contains(n) && !notForAMonkey.Contains(n)).ToList();
         Assert.True(missed.Count == 0, $"seed {seed}: never reached {string.Join(", ", missed)}");
         var badLoads = host.Log.Where(l => l.StartsWith("scene '", StringComparison.Ordinal) && !l.StartsWith("scene '' ", StringComparison.Ordinal)).Distinct().ToList();
         Assert.True(badLoads.Count == 0, $"seed {seed}:\n{string.Join('\n', badLoads)}");

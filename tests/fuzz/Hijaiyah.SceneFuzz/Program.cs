@@ -8,7 +8,7 @@ using SharpFuzz;
 var content = Path.Combine(Path.GetTempPath(), $"hijaiyah-scene-fuzz-{Environment.ProcessId}");
 Directory.CreateDirectory(Path.Combine(content, "scenes"));
 var scenePath = Path.Combine(content, "scenes", "fuzz.json");
-var app = typeof(Hijaiyah.navigation.ButtonScene).Assembly;
+var app = Hijaiyah.BehaviourCatalog.Set;
 
 Fuzzer.OutOfProcess.Run(stream =>
 {

@@ -216,6 +216,25 @@ internal static class Icons
         canvas.DrawLine(50, 46, 50, 74, stem);
     }
 
+    /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
+    public static void Lock(SKCanvas canvas, SKColor ink, SKColor ground)
+    {
+        using var shackle = new SKPathBuilder();
+        shackle.MoveTo(32, 48);
+        shackle.LineTo(32, 34);
+        shackle.CubicTo(32, 10, 68, 10, 68, 34);
+        shackle.LineTo(68, 48);
+        using var shacklePath = shackle.Detach();
+        using var pen = Shapes.Stroke(ink, 10);
+        canvas.DrawPath(shacklePath, pen);
+        using var body = Shapes.RoundRect(new SKRect(18, 44, 82, 90), 10);
+        using var fill = Shapes.Fill(ink);
+        canvas.DrawPath(body, fill);
+        using var hole = Shapes.Fill(ground);
+        canvas.DrawCircle(50, 62, 7, hole);
+        canvas.DrawRect(new SKRect(46.5f, 62, 53.5f, 78), hole);
+    }
+
     public static void Folder(SKCanvas canvas, SKColor ink, SKColor ground)
     {
         using var fill = Shapes.Fill(ink);

@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The 1200 × 700 about panel and the panel for the companion app, Hijaiyah Plus.</summary>
+/// <summary>
+/// The 1200 × 700 about panel and the panel for the companion app, Hijaiyah Plus, with its button: their art
+/// and the app's name; the scenes write the sentences from the string tables.
+/// </summary>
 internal static class AboutPanels
 {
     public const int Width = 1200, Height = 700;
@@ -21,11 +24,6 @@ internal static class AboutPanels
         Panels.Draw(canvas, Width, Height, Palette.Teal);
         Title.Draw(canvas, Title.Name, 150, Width / 2f, 150);
         LetterDisks(canvas, ["ا", "ب", "ت", "ث"], Width / 2f, 320, 56);
-        Arts.Line(canvas, Fonts.LatinBold, "Dibuat dengan huruf dan suara terbuka", 46, Width / 2f, 454, Width - 160, Palette.Ink);
-        Arts.Line(canvas, Fonts.LatinItalic, "Made with open fonts and voices", 32, Width / 2f, 504, Width - 160, Palette.SoftInk);
-        Arts.Line(canvas, Fonts.LatinRegular,
-            "Huruf / Letters: Noto (SIL Open Font License) · Gambar / Pictures: Noto Color Emoji (Apache 2.0) · Suara / Voices: eSpeak NG",
-            25, Width / 2f, 598, Width - 140, Palette.SoftInk);
     }
 
     private static void Promo(SKCanvas canvas)
@@ -48,13 +46,11 @@ internal static class AboutPanels
             canvas.Restore();
         }
 
-        Arts.Line(canvas, Fonts.LatinBold, "Lebih banyak kata, permainan dan stiker!", 46, Width / 2f, 530, Width - 160, Palette.Ink);
-        Arts.Line(canvas, Fonts.LatinItalic, "More words, more games, more stickers!", 32, Width / 2f, 584, Width - 160, Palette.SoftInk);
     }
 
     /// <summary>
-    /// The button under the promotion: a gift and its label on one green pill, so that the words a parent
-    /// reads are the button they tap.
+    /// The button under the promotion: a gift on a green pill with room on its right for the label the scene
+    /// writes, so that the words a parent reads are the button they tap.
     /// </summary>
     private static void GetButton(SKCanvas canvas)
     {
@@ -70,9 +66,6 @@ internal static class AboutPanels
         using (var pen = Shapes.Stroke(Palette.White, 6))
             canvas.DrawPath(ring, pen);
         Arts.Of(Icons.Gift, Palette.White)(canvas, Shapes.Centred(pill.Left + 70, pill.MidY, 76, 76), Palette.Green);
-        var textMid = (pill.Left + 120 + pill.Right - 30) / 2;
-        Arts.Line(canvas, Fonts.LatinBold, "Dapatkan sekarang", 40, textMid, pill.MidY - 4, pill.Width - 170, Palette.White);
-        Arts.Line(canvas, Fonts.LatinItalic, "Get it now", 28, textMid, pill.MidY + 34, pill.Width - 170, Palette.Tint(Palette.Green, 0.8f));
     }
 
     /// <summary>White Arabic letters on a row of bright disks.</summary>

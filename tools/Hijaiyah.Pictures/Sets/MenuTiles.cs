@@ -42,6 +42,11 @@ internal static class MenuTiles
         Tile(output, "write_latin", Palette.Green, Arts.Text(Fonts.LatinBold, "A B", LatinSize, white));
         Tile(output, "write_digits", Palette.Orange, Arts.Text(Fonts.LatinBold, "1 2 3", LatinSize, white));
 
+        Tile(output, "settings", Palette.Teal, Emojis("⚙️"));
+        Tile(output, "children", Palette.Pink, Emojis("🧒", "👧"));
+        Tile(output, "progress", Palette.Green, Emojis("📈", "⭐"));
+        Tile(output, "guide", Palette.Indigo, Arts.Of(Icons.Info, white));
+
         Tile(output, "sukun", Palette.Teal, Arabic("بْ"));
         Tile(output, "tasydid", Palette.Indigo, Arabic("بّ"));
     }
@@ -71,6 +76,14 @@ internal static class MenuTiles
         var side = MathF.Min(box.Height, half) * 0.95f;
         Emoji.Draw(canvas, emoji, Shapes.Centred(box.Left + (half / 2), box.MidY, side, side));
         Arabic(letter)(canvas, new SKRect(box.Left + half, box.Top, box.Right, box.Bottom), ground);
+    };
+
+    /// <summary>One or two colour emoji side by side.</summary>
+    private static Art Emojis(params string[] emoji) => (canvas, box, _) =>
+    {
+        var side = MathF.Min(box.Height, box.Width / emoji.Length) * 0.95f;
+        for (var i = 0; i < emoji.Length; i++)
+            Emoji.Draw(canvas, emoji[i], Shapes.Centred(box.MidX + ((i - ((emoji.Length - 1) / 2f)) * side), box.MidY, side, side));
     };
 
     /// <summary>The games: a puzzle piece and a star.</summary>

@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Hijaiyah.Pictures.Sets;
 
-/// <summary>The 1778 × 1000 title picture: the name in many colours, three letter cards and a sunny burst behind.</summary>
+/// <summary>
+/// The 1778 × 1000 title picture: the name in many colours, three letter cards, a sunny burst behind and a
+/// pill on which the scene writes the tagline from the string tables.
+/// </summary>
 internal static class Splash
 {
     public const int Width = 1778, Height = 1000;
@@ -35,13 +38,11 @@ internal static class Splash
 
         Title.Draw(canvas, Title.Name, 270, Width / 2f, 610);
 
-        const string tagline = "Belajar huruf hijaiyah / Learn the Arabic letters";
-        var width = TextPaths.Advance(Fonts.LatinBold, tagline, 44) + 80;
-        using var pill = Shapes.RoundRect(Shapes.Centred(Width / 2f, 842, width, 84), 42);
+        // the pill the scene writes the tagline on, wide enough for it in two languages
+        using var pill = Shapes.RoundRect(Shapes.Centred(Width / 2f, 842, 1240, 84), 42);
         Shapes.Shadow(canvas, pill, 5, 5, 70);
         using (var fill = Shapes.Fill(Palette.Purple))
             canvas.DrawPath(pill, fill);
-        Arts.Line(canvas, Fonts.LatinBold, tagline, 44, Width / 2f, 858, width, Palette.White);
     }
 
     /// <summary>A warm radial glow with soft rays turning round the middle of the picture.</summary>

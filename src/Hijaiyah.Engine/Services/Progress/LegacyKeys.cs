@@ -31,7 +31,7 @@ internal static class LegacyKeys
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         string text;
-        try { text = Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes)); }
+        try { text = Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes)).TrimStart('\uFEFF'); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "it cannot be read: " + e.Message; }
         try
         {

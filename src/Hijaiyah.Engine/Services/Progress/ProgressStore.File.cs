@@ -14,6 +14,7 @@ public sealed partial class ProgressStore
         {
             lock (_gate) _arrived = snapshot;
             _loaded.Set();
+            Loaded?.Invoke();
         }
     }
 

@@ -68,6 +68,9 @@ public sealed partial class ProgressStore : IDisposable
         }
     }
 
+    /// <summary>Raised on the worker once the database has been read (the store is then ready to use without a wait).</summary>
+    public event Action? Loaded;
+
     /// <summary>Starts reading the database on the worker, so that the first use finds it read.</summary>
     public void Preload()
     {

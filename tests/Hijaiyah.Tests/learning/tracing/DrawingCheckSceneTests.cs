@@ -235,6 +235,8 @@ public sealed class DrawingCheckSceneTests
         TraceCard(host);
         Assert.Equal(2, Checks(host).Length);
         Assert.Equal(3, host.Runtime.Progress.Get("stars/hijaiyah-alif"));
+        // the store writes on a worker: its line comes once the worker has tried
+        host.Runtime.Progress.Flush(TimeSpan.FromSeconds(10));
         Assert.Single(host.Log, l => l.StartsWith("progress: cannot write ", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }

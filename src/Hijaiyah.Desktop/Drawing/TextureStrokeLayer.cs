@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hijaiyah.Engine.Rendering;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Hijaiyah.Desktop.Drawing;
+
+/// <summary>
+/// A stroke layer in a render texture the size of the camera's view. With the slot shader, a line is drawn into
+/// the texture in its slot's number (red and green hold it; the texture has no edge blending, so a pixel holds
+/// exactly one slot) and the texture is laid over the window through a palette texture of the slots' colours:
+/// recolouring a line writes one palette pixel. Without the shader (a device that cannot compile it) the
+/// texture holds the lines' own colours, premultiplied so that translucent strokes keep their look.
+/// </summary>
+public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
+{
+    // GL blend factors for drawing into the texture with the alpha premultiplied.
+    private const int One = 1;
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int FuncAdd = 0x8006;
+    private const int PaletteWidth = 256;
+    private const int PaletteHeight = 16;
+
+    private readonly StrokeShader? _shader;
+    private RenderTexture2D _texture;
+    private Texture2D _palette;
+    private bool _hasTexture;
+    private WindowBox _view;
+
+    /// <summary>A layer that colours by slot through the shader, or by colour when there is none.</summary>
+    public TextureStrokeLayer(StrokeShader? shader) => _shader = shader;
+
+    public bool ColoursBySlot => _shader != null;
+
+    public int Slots => _shader != null ? PaletteWidth * PaletteHeight : int.MaxValue;
+
+    public void Clear(WindowBox view)
+    {
+        if (!_hasTexture || view.Width != _view.Width || view.Height != _view.Height)
+        {
+            if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+            _texture = Raylib.LoadRenderTexture(Math.Max(1, (int)view.Width), Math.Max(1, (int)view.Height));
+            _hasTexture = true;
+        }
+        if (_shader != null && _palette.Id == 0)
+        {
+            var blank = Raylib.GenImageColor(PaletteWidth, PaletteHeight, new RayColor(0, 0, 0, 0));
+            _palette = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+        }
+        _view = view;
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public void BeginPass()
+    {
+        Raylib.EndScissorMode(); // the texture is drawn whole; the scene's clip comes back after
+        Raylib.BeginTextureMode(_texture);
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void Keep(in DrawItem item, int from, int to, int slot)
+    {
+        var color = _shader != null ? SlotMark(slot) : Ray(item.Color);
+        var points = item.Line!.Positions;
+        var offset = new Vector2(_view.X, _view.Y);
+        var previous = from > 0 ? item.Transform.Apply(points[from - 1]) - offset : default;
+        for (var i = from; i < to; i++)
+        {
+            var p = item.Transform.Apply(points[i]) - offset;
+            if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
+            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
+            previous = p;
+        }
+    }
+
+    public void EndPass()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)_view.Width, (int)_view.Height);
+    }
+
+    public unsafe void SetColour(int slot, Hijaiyah.Engine.Rendering.Color colour)
+    {
+        if (_shader == null || slot >= Slots) return;
+        var c = Ray(colour);
+        Raylib.UpdateTextureRec(_palette, new Rectangle(slot % PaletteWidth, slot / PaletteWidth, 1, 1), &c);
+    }
+
+    public void Show()
+    {
+        var w = _texture.Texture.Width;
+        var h = _texture.Texture.Height;
+        var source = new Rectangle(0, 0, w, -h);
+        var at = new Vector2(_view.X, _view.Y);
+        if (_shader != null)
+        {
+            Raylib.BeginShaderMode(_shader.Shader);
+            _shader.UsePalette(_palette);
+            Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
+            Raylib.EndShaderMode();
+            return;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    public void DrawLive(in DrawItem item, int from)
+    {
+        var points = item.Line!.Positions;
+        var color = Ray(item.Color);
+        var t = item.Transform;
+        var previous = from > 0 ? t.Apply(points[from - 1]) : default;
+        for (var i = from; i < points.Length; i++)
+        {
+            var p = t.Apply(points[i]);
+            if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
+            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
+            previous = p;
+        }
+    }
+
+    // The slot's number as an opaque colour: low byte in red, high byte in green.
+    private static RayColor SlotMark(int slot) => new((byte)(slot & 0xFF), (byte)(slot >> 8), (byte)0, (byte)255);
+
+    private static RayColor Ray(Hijaiyah.Engine.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+        _hasTexture = false;
+        if (_palette.Id != 0) Raylib.UnloadTexture(_palette);
+        _palette = default;
+    }
+}
