@@ -28,7 +28,7 @@ public sealed class ParentsCornerWindowTests(DisplayFixture display) : IClassFix
 
         app.Key("Escape");
         app.WaitForLog(l => l.StartsWith("scene loaded: menu menulis (", StringComparison.Ordinal));
-        Thread.Sleep(300);
+        Thread.Sleep(600); // a back key while the new scene settles is dropped
         app.Key("Escape");
         app.WaitForLog("scene loaded: main menu (1)");
         Thread.Sleep(600);
