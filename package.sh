@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Makes what a parent downloads, per platform, from a self-contained, ReadyToRun build of the app (no .NET needed
-# on the machine), each with LICENSE and a THIRD-PARTY-NOTICES.txt made from the restore graph:
+# Makes what a parent downloads, per platform, from a self-contained build of the app (no .NET needed on the
+# machine: natively compiled on Linux, ReadyToRun elsewhere), each with LICENSE and a THIRD-PARTY-NOTICES.txt made
+# from the restore graph:
 #   linux-x64  dist/hijaiyah-VERSION-linux-x64.tar.gz (folder with a menu entry script) and .AppImage
 #   win-x64    dist/hijaiyah-VERSION-win-x64-Setup.exe (per-user installer) and the portable .zip
 #   osx-arm64  dist/hijaiyah-VERSION-osx-arm64.zip (Hijaiyah.app)
@@ -57,8 +58,12 @@ commit_date="$(git log -1 --format=%cs 2>/dev/null || date -u +%F)"
 # publish RID FOLDER: the program and its libraries, with LICENSE and the notices of exactly what is in the folder.
 publish() {
     local rid="$1" out="$2"
+    # Linux: natively compiled (NativeAOT: starts sooner, less memory); the ahead-of-time compiler builds only for
+    # the system it runs on, so Windows and macOS are ReadyToRun builds. LINUX_BUILD=readytorun for one on Linux too.
+    local compile=(-p:PublishReadyToRun=true)
+    if [[ "$rid" == linux-* && "${LINUX_BUILD:-native}" == native ]]; then compile=(-p:NativeAot=true); fi
     dotnet publish "src/$program/$program.csproj" -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=true -p:DebugType=none -p:Company="$company" -p:Product="$product" -p:Copyright="© $company" -o "$out" >/dev/null \
+        "${compile[@]}" -p:DebugType=none -p:Company="$company" -p:Product="$product" -p:Copyright="© $company" -o "$out" >/dev/null \
         || fail "dotnet publish for $rid failed"
     local native
     case "$rid" in linux-*) native=libraylib.so ;; win-*) native=raylib.dll ;; osx-*) native=libraylib.dylib ;; esac
@@ -95,7 +100,7 @@ linux() {
     tar -C "$stage" --owner=0 --group=0 -czf "dist/$name.tar.gz" "$name"
     echo "dist/$name.tar.gz"
     # The AppImage: the same folder; Velopack writes its own menu entry (StartupWMClass = the package id).
-    exe="" vpk "" --packDir "$folder" --icon packaging/icons/hijaiyah-256.png --categories "Education,Languages,Game,KidsGame" \
+    exe="" vpk "" --packDir "$folder" --icon packaging/icons/hijaiyah-256.png --categories "Education;Languages;KidsGame" \
         --outputDir "$stage/vpk-$rid" --delta None
     made+=("dist/$name.AppImage")
     mv "$stage/vpk-$rid/$package_id.AppImage" "dist/$name.AppImage"

@@ -117,6 +117,12 @@ public static class AppCommandLine
         var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
             given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
             given.Stats, given.StatsFrom, Math.Max(0, given.Fps), []);
+        foreach (var (option, asked) in new[] { (Width, given.Width), (Height, given.Height) })
+            if (DesktopOptions.SizeProblem(option, asked) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return new Outcome(2);
+            }
         var loads = new List<(int, string)>();
         foreach (var entry in given.LoadAts ?? [])
         {

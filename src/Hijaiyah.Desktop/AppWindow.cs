@@ -11,13 +11,25 @@ namespace Hijaiyah.Desktop;
 /// </summary>
 public static class AppWindow
 {
-    /// <summary>Opens the window hidden; false when no window could be made (the window library says why on its own).</summary>
+    /// <summary>When the size asked for was larger than the screen: what was asked and what the window got, for the log.</summary>
+    public static string? FittedToScreen { get; private set; }
+
+    /// <summary>
+    /// Opens the window hidden, no larger than the screen (where the screen's size is known before the window is
+    /// made); false when no window could be made (the window library says why on its own).
+    /// </summary>
     public static bool Open(int width, int height)
     {
+        var screen = DisplayProbe.ScreenSize();
+        var (w, h) = DesktopOptions.FitToScreen(width, height, screen);
+        FittedToScreen = (w, h) == (width, height) ? null : $"window: {width}×{height} asked is larger than the screen ({screen!.Value.Width}×{screen.Value.Height}): opened at {w}×{h}";
+        (width, height) = (w, h);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: strokes are drawn into textures, which it does not reach, and pictures have soft
         // edges of their own; it cost more time per frame, window creation time and memory than it gave.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Always running: raylib would otherwise stop in its event poll while the window is minimised, with the
+        // sounds playing on; the host rests the app itself then (its sounds paused, a few frames a second).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         // The title is the project's product name, known only once the project is read: Show sets it.
         Raylib.InitWindow(width, height, "");
         if (!Raylib.IsWindowReady()) return false;

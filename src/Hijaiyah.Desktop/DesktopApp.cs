@@ -79,6 +79,7 @@ public static class DesktopApp
     {
         var (options, log, host) = (started.Options, started.Log.Log, started.Host);
         host.Open();
+        if (AppWindow.FittedToScreen is { } fitted) log.Write(fitted);
         var frameLimit = options.Frames ?? int.MaxValue;
         var loads = options.ScheduledLoads ?? [];
         while (!host.Closing && host.Frames < frameLimit)
@@ -97,6 +98,7 @@ public static class DesktopApp
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         }
-        return 0;
+        // a screenshot asked for and not written is a failed run, for whoever waits for the file
+        return host.ScreenshotFailed ? 1 : 0;
     }
 }

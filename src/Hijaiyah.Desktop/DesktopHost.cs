@@ -147,6 +147,16 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Step()
     {
+        // Minimised, the app rests: no engine frame and no drawing, only the window's events, a few times a
+        // second, until it is restored.
+        FollowMinimised();
+        if (_habits.Minimised)
+        {
+            Raylib.PollInputEvents();
+            Frames++;
+            KeepPace();
+            return;
+        }
         Stats.BeginFrame();
         if (_fullScreenAsked)
         {
@@ -184,12 +194,14 @@ public sealed class DesktopHost : IDisposable
             _drawnNotLogged = null;
             _log.Write($"scene drawn: {drawn}");
         }
-        if (_habits.Follow(Raylib.IsWindowMinimized()))
-        {
-            if (_habits.Minimised) _audio.Pause();
-            else _audio.Resume();
-        }
         KeepPace();
+    }
+
+    private void FollowMinimised()
+    {
+        if (!_habits.Follow(Frames > 0 && Raylib.IsWindowMinimized())) return;
+        if (_habits.Minimised) _audio.Pause();
+        else _audio.Resume();
     }
 
     /// <summary>Keeps the window's place, size and full-screen state for the next run; before the window closes.</summary>
@@ -256,6 +268,9 @@ public sealed class DesktopHost : IDisposable
         _paceStart = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Steps one frame and saves the window as a PNG file once it is drawn.</summary>
     public void StepAndSaveScreenshot(string path)
     {
@@ -274,9 +289,12 @@ public sealed class DesktopHost : IDisposable
         if (_screenshotDue == null) return;
         Rlgl.DrawRenderBatchActive(); // what is still queued must reach the screen before it is read
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue));
+        bool saved;
+        try { saved = Raylib.ExportImage(image, Path.GetFullPath(_screenshotDue)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { saved = false; }
         Raylib.UnloadImage(image);
-        _log.Write($"screenshot saved: {_screenshotDue}");
+        ScreenshotFailed = !saved;
+        _log.Write(saved ? $"screenshot saved: {_screenshotDue}" : $"screenshot not saved: {_screenshotDue} cannot be written");
         _screenshotDue = null;
     }
 

@@ -22,6 +22,17 @@ public sealed record DesktopOptions(
     public const int MinWidth = 320;
     public const int MinHeight = 180;
 
+    // The largest side asked for that is taken at all: more than any screen, and more than graphics drivers draw.
+    public const int MaxSide = 16384;
+
     public static int WindowWidth(int asked) => Math.Max(MinWidth, asked);
     public static int WindowHeight(int asked) => Math.Max(MinHeight, asked);
+
+    /// <summary>What is wrong with a size asked for on the command line; null when it is taken (raised to the smallest size when smaller).</summary>
+    public static string? SizeProblem(string option, int asked) =>
+        asked is >= 0 and <= MaxSide ? null : $"{option} takes a number of pixels from 0 to {MaxSide} (sizes under {(option.Contains("width") ? MinWidth : MinHeight)} are raised to it), not {asked}";
+
+    /// <summary>The window's size on a screen: what was asked, made no larger than the screen (its smallest size kept); the screen unknown, as asked.</summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, (int Width, int Height)? screen) =>
+        screen is { } s ? (Math.Max(MinWidth, Math.Min(width, s.Width)), Math.Max(MinHeight, Math.Min(height, s.Height))) : (width, height);
 }

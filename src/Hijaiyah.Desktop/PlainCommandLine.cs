@@ -42,6 +42,8 @@ public static class PlainCommandLine
             {
                 if (!IsNumber(value)) return null;
                 var n = int.Parse(value, CultureInfo.InvariantCulture);
+                // a size the parser's side refuses goes to it, before any window is opened
+                if (name is Width or Height && DesktopOptions.SizeProblem(name, n) != null) return null;
                 given = name switch
                 {
                     Frames => given with { Frames = n },

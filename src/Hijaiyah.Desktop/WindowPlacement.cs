@@ -22,17 +22,18 @@ public static class WindowPlacement
     public const string FileName = "window.json";
     // The piece of the window that must lie on some screen for it to count as on that screen.
     private const int Reachable = 64;
+    /// <summary>The largest window file read: its few numbers take well under a hundred bytes.</summary>
+    public const int MaxBytes = 4096;
 
     /// <summary>The saved window, or null when there is none or the file is not one (it is then ignored).</summary>
     public static SavedWindow? Read(string dataFolder, Logger log)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (dataFolder.Length == 0 || !File.Exists(path)) return null;
+        if (dataFolder.Length == 0 || !(Path.Exists(path) || new FileInfo(path).LinkTarget != null)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4096) throw new InvalidDataException("longer than 4 KiB");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // a regular file of at most 4 KiB: a pipe, a device or a link to one is never opened
+            using var doc = JsonDocument.Parse(BoundedFile.Read(path, MaxBytes));
             var root = doc.RootElement;
             var bounds = new ScreenRect(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
                 root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());

@@ -65,6 +65,7 @@ public sealed class Runtime
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
         Scenes = new SceneManager(this);
         Texts = LoadTexts(App.Setting(LanguageChoice.Setting));
+        Resources.VoiceLanguages = Texts.Languages.Take(1).ToList();
         resources.ProblemFound = (path, line) => Problems.Report(ContentProblem.OfResource(Scenes.CurrentName, path, line));
         DataFolder = devices.DataFolder;
         Preferences = new Preferences(DataFolder, Log);
@@ -140,6 +141,7 @@ public sealed class Runtime
     public void SetLanguage(string value)
     {
         Texts = LoadTexts(value);
+        Resources.VoiceLanguages = Texts.Languages.Take(1).ToList();
         foreach (var o in Scenes.Objects)
             if (o.Text is { Key: { } key } label) label.Text = Texts.Get(key, label.Stacked);
     }

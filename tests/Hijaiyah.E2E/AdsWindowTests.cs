@@ -13,7 +13,7 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
     private AppProcess StartWithLocalAds()
     {
         _server.Route("/store/apps/details", new Reply.Text(200, "<html>listed</html>"));
-        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner-window#ca-inter-window#iklanselesai"));
+        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-app-pub-3333333333333333/1000000001#ca-app-pub-3333333333333333/2000000002#iklanselesai"));
         return new AppProcess(
             "--set", "storeScheme=http", "--set", $"storeHost=127.0.0.1:{_server.Port}",
             "--set", $"aduniturl={_server.BaseUrl}ads/", "--set", "adsLoadDelaySeconds=0");
@@ -25,7 +25,7 @@ public sealed class AdsWindowTests(DisplayFixture display) : IClassFixture<Displ
         _ = display;
         using var app = StartWithLocalAds();
         app.WaitForWindow();
-        app.WaitForLog("result http: iklan#ca-banner-window#ca-inter-window#iklanselesai");
+        app.WaitForLog("result http: iklan#ca-app-pub-3333333333333333/1000000001#ca-app-pub-3333333333333333/2000000002#iklanselesai");
         app.WaitForLog("scene loaded: main menu (1)", seconds: 15);
         Thread.Sleep(1500);
 

@@ -32,14 +32,16 @@ public sealed class PackageWindowTests(Packages packages, DisplayFixture display
         File.Copy(packages.Package("linux-x64.AppImage"), image);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(image, File.GetUnixFileMode(image) | UnixFileMode.UserExecute);
         var data = Path.Combine(place, "data");
-        // Containers have no FUSE to mount the image: it unpacks itself into a temporary folder instead.
-        using var app = AppProcess.Installed(image, ["--appimage-extract-and-run"], data);
+        // Containers have no FUSE to mount the image: it unpacks itself into a temporary folder instead, here
+        // one inside the test's place, removed with it.
+        var unpacked = new Dictionary<string, string?> { ["TMPDIR"] = place };
+        using var app = AppProcess.Installed(image, ["--appimage-extract-and-run"], unpacked, data);
         app.WaitForLog("scene loaded: main menu (1)", seconds: 60);
         var window = app.WaitForWindow();
         Assert.Equal($"WM_CLASS(STRING) = \"{packages.PackageId}\", \"{packages.PackageId}\"", Shell.Run("xprop", "-id", window, "WM_CLASS").Trim());
         Assert.StartsWith("_NET_WM_ICON(CARDINAL) = ", Shell.Run("xprop", "-id", window, "_NET_WM_ICON"), StringComparison.Ordinal);
 
-        using var second = AppProcess.Installed(image, ["--appimage-extract-and-run"], data);
+        using var second = AppProcess.Installed(image, ["--appimage-extract-and-run"], unpacked, data);
         Assert.Equal(0, second.WaitForExit(60));
         Assert.Equal(["Hijaiyah is already running"], second.Log);
         Assert.False(app.HasExited);

@@ -22,6 +22,10 @@ public sealed class RestoreGraph
     public required string ProjectName { get; init; }
     /// <summary>The .NET runtime pack (its files, the host and the app's generated files are the runtime's).</summary>
     public Component? Runtime { get; init; }
+    /// <summary>The runtime a natively compiled (NativeAOT) program holds, when the restore was for one.</summary>
+    public Component? NativeRuntime { get; init; }
+    /// <summary>The packages with managed assemblies: a natively compiled program holds their code.</summary>
+    public required IReadOnlyList<(Component From, IReadOnlyList<string> Assemblies)> Managed { get; init; }
 
     public static RestoreGraph Read(string assetsPath, string rid)
     {
@@ -40,6 +44,7 @@ public sealed class RestoreGraph
             if (target.Value.ValueKind != JsonValueKind.Object)
                 throw new NoticeException($"{assetsPath} holds no target for {rid}: restore for that runtime first");
             var components = new List<Component>();
+            var managed = new List<(Component, IReadOnlyList<string>)>();
             var origins = new Dictionary<string, Component>(StringComparer.OrdinalIgnoreCase);
             foreach (var entry in target.Value.EnumerateObject())
             {
@@ -49,13 +54,18 @@ public sealed class RestoreGraph
                 var folder = isProject ? null : FindFolder(packages, libraries.GetProperty(entry.Name).GetProperty("path").GetString()!);
                 var component = new Component(id, version, isProject, folder);
                 components.Add(component);
+                if (!isProject && entry.Value.TryGetProperty("runtime", out var assemblies))
+                {
+                    var names = assemblies.EnumerateObject().Select(f => Path.GetFileName(f.Name)).Where(n => n.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)).ToList();
+                    if (names.Count > 0) managed.Add((component, names));
+                }
                 foreach (var group in new[] { "runtime", "native", "resource" })
                     if (entry.Value.TryGetProperty(group, out var files))
                         foreach (var file in files.EnumerateObject())
                             if (!file.Name.EndsWith("/_._", StringComparison.Ordinal)) origins.TryAdd(Path.GetFileName(file.Name), component);
                 if (isProject) origins.TryAdd(id + ".dll", component);
             }
-            Component? runtime = null;
+            Component? runtime = null, nativeRuntime = null;
             foreach (var framework in root.GetProperty("project").GetProperty("frameworks").EnumerateObject())
             {
                 if (!framework.Value.TryGetProperty("downloadDependencies", out var downloads)) continue;
@@ -69,11 +79,16 @@ public sealed class RestoreGraph
                     if (files.Count == 0 && folder == null) continue; // not downloaded: nothing of it is shipped
                     components.Add(component);
                     foreach (var file in files) origins.TryAdd(file, component);
-                    if (id.StartsWith("Microsoft.NETCore.App.Runtime.", StringComparison.Ordinal)) runtime = component;
+                    if (id.StartsWith("Microsoft.NETCore.App.Runtime.NativeAOT.", StringComparison.Ordinal)) nativeRuntime = component;
+                    else if (id.StartsWith("Microsoft.NETCore.App.Runtime.", StringComparison.Ordinal)) runtime = component;
                 }
             }
             var projectName = root.GetProperty("project").GetProperty("restore").GetProperty("projectName").GetString()!;
-            return new RestoreGraph { Components = components, FileOrigins = origins, ProjectName = projectName, Runtime = runtime };
+            return new RestoreGraph
+            {
+                Components = components, FileOrigins = origins, ProjectName = projectName, Runtime = runtime,
+                NativeRuntime = nativeRuntime, Managed = managed,
+            };
         }
     }
 

@@ -28,6 +28,14 @@ public sealed class Shipped
             else if (graph.FileOrigins.TryGetValue(name, out var from)) files.Add((relative, from.IsProject ? app : from));
             else unknown.Add(relative);
         }
+        // A natively compiled program (no assembly of the app beside it) holds the runtime and every package's code.
+        var program = files.FirstOrDefault(f => f.Item2 == app && !f.Item1.EndsWith(".json", StringComparison.Ordinal)).Item1;
+        if (program != null && !File.Exists(Path.Combine(publishFolder, graph.ProjectName + ".dll")))
+        {
+            if ((graph.NativeRuntime ?? graph.Runtime) is { } runtime) files.Add(($"{program} (compiled in: the .NET runtime and libraries)", runtime));
+            foreach (var (from, assemblies) in graph.Managed)
+                foreach (var assembly in assemblies) files.Add(($"{program} (compiled in: {assembly})", from));
+        }
         return new Shipped { Files = files, Unknown = unknown };
     }
 

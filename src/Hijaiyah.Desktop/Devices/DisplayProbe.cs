@@ -33,6 +33,22 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>The size of the X screen the window opens on, in pixels; none without an X display held (Wayland, other systems).</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (_held == IntPtr.Zero) return null;
+        try
+        {
+            var screen = XDefaultScreen(_held);
+            var (w, h) = (XDisplayWidth(_held, screen), XDisplayHeight(_held, screen));
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Closes the connection the probe kept, if any (the thread that probed, once the window is open).</summary>
     public static void Release()
     {
@@ -46,4 +62,13 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -24,7 +24,6 @@ internal static class GlfwLibrary
     }
 
     private static readonly Lazy<Located> Found = new(Find);
-
     /// <summary>Safe on any thread, before the window exists.</summary>
     public static Located Functions => Found.Value;
 

@@ -16,11 +16,8 @@ namespace Hijaiyah.Desktop.Devices;
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
-    // when each sound was last played (a count of plays), and how many sources hold a voice of it
-    private readonly Dictionary<string, long> _lastPlayed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _holders = new(StringComparer.Ordinal);
-    private readonly List<string> _unused = [];
-    private long _plays;
+    // what the decoded sounds take, when each was last played and which sources hold voices of them
+    private readonly SoundBudget _budget = new(24L << 20);
     private readonly Dictionary<(AudioSource, string), Sound> _voices = [];
     private readonly Dictionary<AudioSource, Sound> _playing = [];
     private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
@@ -62,13 +59,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     public bool Available { get; private set; }
 
     /// <summary>What the decoded sounds kept for later plays may take (a letter's sound is about 0.3 MB decoded).</summary>
-    public long Budget { get; set; } = 24L << 20;
-
-    /// <summary>The memory the decoded sounds take now.</summary>
-    public long Bytes { get; private set; }
-
-    /// <summary>The sounds decoded and kept now.</summary>
-    public int Kept => _sounds.Count;
+    public long Budget => _budget.Budget;
 
     public void Play(AudioSource source, AudioClip clip)
     {
@@ -80,16 +71,16 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             {
                 sound = Load(clip);
                 _sounds[clip.Path] = sound;
-                Bytes += SizeOf(sound);
+                if (Raylib.IsSoundValid(sound)) _budget.Added(clip.Path, SizeOf(sound));
             }
             if (!Raylib.IsSoundValid(sound)) return;
             voice = Raylib.LoadSoundAlias(sound);
             _voices[(source, clip.Path)] = voice;
-            _holders[clip.Path] = _holders.GetValueOrDefault(clip.Path) + 1;
+            _budget.Held(clip.Path);
             if (!_voicesOf.TryGetValue(source, out var paths)) _voicesOf[source] = paths = [];
             paths.Add(clip.Path);
         }
-        _lastPlayed[clip.Path] = ++_plays;
+        _budget.Played(clip.Path);
         Raylib.PlaySound(voice);
         _playing[source] = voice;
     }
@@ -157,7 +148,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             if (_voices.Remove((source, path), out var voice))
             {
                 Raylib.UnloadSoundAlias(voice);
-                if (--_holders[path] == 0) _holders.Remove(path);
+                _budget.LetGo(path);
             }
     }
 
@@ -167,19 +158,10 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// </summary>
     public void LetGoOfUnused()
     {
-        if (Bytes <= Budget) return;
-        _unused.Clear();
-        foreach (var (path, sound) in _sounds)
-            if (Raylib.IsSoundValid(sound) && !_holders.ContainsKey(path)) _unused.Add(path);
-        _unused.Sort((a, b) => _lastPlayed.GetValueOrDefault(a).CompareTo(_lastPlayed.GetValueOrDefault(b)));
-        foreach (var path in _unused)
+        foreach (var path in _budget.OverBudget())
         {
-            if (Bytes <= Budget) break;
-            var sound = _sounds[path];
-            Bytes -= SizeOf(sound);
-            Raylib.UnloadSound(sound);
+            Raylib.UnloadSound(_sounds[path]);
             _sounds.Remove(path);
-            _lastPlayed.Remove(path);
         }
     }
 

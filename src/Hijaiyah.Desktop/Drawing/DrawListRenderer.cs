@@ -72,13 +72,20 @@ public sealed class DrawListRenderer : IDisposable
 
     private void Picture(in DrawItem item)
     {
-        if (!_textures.TryGet(item.Sprite!, out var texture))
+        if (!_textures.TryGet(item.Sprite!, out var texture, out var region))
         {
             Fill(item, Ray(SceneDrawing.MissingPicture));
             return;
         }
         var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? -texture.Height : texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Pivot, item.Rotation, Ray(item.Color));
+        if (region.IsWhole)
+        {
+            Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Pivot, item.Rotation, Ray(item.Color));
+            return;
+        }
+        // a picture kept without its transparent margins: only its shown part is laid where it falls in the box
+        var (size, origin) = region.Place(item.Box.Width, item.Box.Height, item.Pivot, item.FlipX, item.FlipY);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, size.X, size.Y), origin, item.Rotation, Ray(item.Color));
     }
 
     private unsafe void Text(in DrawItem item)

@@ -13,6 +13,10 @@ namespace Hijaiyah.Desktop.Drawing;
 /// those a scene change waits for first, so that a scene change finds its textures ready. A picture not read
 /// ahead is read when it is first drawn.
 /// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
+/// A picture with wide fully transparent margins (a layer of hills over the sky, mostly empty above them) is
+/// kept cropped to what it shows, with its place in the whole picture (<see cref="PictureRegion"/>): the
+/// graphics device then neither stores nor fills the margins, which cost a software renderer as much as the
+/// rest.
 /// </summary>
 public sealed class TextureCache(IContentSource content) : IDisposable
 {
@@ -26,6 +30,9 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // decoded for a scene about to be shown: handed to the device before the others
     private readonly ConcurrentQueue<string> _urgent = new();
     private readonly List<string> _gone = [];
+    private readonly ConcurrentDictionary<string, PictureRegion> _regions = new(StringComparer.Ordinal);
+    // cropped only when that leaves at most this share of the picture
+    private const float CropWhenAtMost = 0.85f;
 
     /// <summary>
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
@@ -52,9 +59,13 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     public static string KeyOf(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Path;
 
     /// <summary>The sprite's texture; false for placeholders and unreadable files.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, out texture, out _);
+
+    /// <summary>The sprite's texture and the part of the whole picture it holds (all of it unless it was cropped).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out PictureRegion region)
     {
         texture = default;
+        region = default;
         if (sprite.IsPlaceholder) return false;
         var key = KeyOf(sprite);
         if (key.Length == 0) return false;
@@ -63,20 +74,38 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             texture = _decoded.TryRemove(key, out var image) ? FromImage(image) : FromImage(Read(key));
             lock (_textures) _textures[key] = texture;
         }
-        return Raylib.IsTextureValid(texture);
+        if (!Raylib.IsTextureValid(texture)) return false;
+        region = _regions.TryGetValue(key, out var cropped) ? cropped : PictureRegion.Whole(texture.Width, texture.Height);
+        return true;
     }
 
     // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
     private Image Read(string key)
     {
-        if (!content.IsFile(key)) return Raylib.LoadImage(key);
+        if (!content.IsFile(key)) return Crop(key, Raylib.LoadImage(key));
         PooledBytes file;
         try
         {
             file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file) return FromPng(file);
+        using (file) return Crop(key, FromPng(file));
+    }
+
+    // Cuts away fully transparent margins that take a good share of the picture, and notes where the rest lies.
+    private Image Crop(string key, Image image)
+    {
+        if (!Raylib.IsImageValid(image)) return image;
+        var shown = Raylib.GetImageAlphaBorder(image, 0);
+        var whole = (float)image.Width * image.Height;
+        if (shown.Width <= 0 || shown.Height <= 0 || shown.Width * shown.Height > CropWhenAtMost * whole)
+        {
+            _regions.TryRemove(key, out _);
+            return image;
+        }
+        _regions[key] = new PictureRegion(shown.X, shown.Y, shown.Width, shown.Height, image.Width, image.Height);
+        Raylib.ImageCrop(ref image, shown);
+        return image;
     }
 
     private static unsafe Image FromPng(PooledBytes file)
@@ -121,6 +150,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         {
             if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
             lock (_textures) _textures.Remove(path);
+            _regions.TryRemove(path, out _);
         }
         foreach (var path in _decoded.Keys)
             if (!paths.Contains(path) && _decoded.TryRemove(path, out var image)) Raylib.UnloadImage(image);

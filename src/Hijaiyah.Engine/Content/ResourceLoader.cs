@@ -121,9 +121,43 @@ public sealed class ResourceLoader
 
     private static readonly int PrefetchWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
-    /// <summary>A clip by content path; a missing or unreadable sound gives none and one log line.</summary>
+    /// <summary>
+    /// The languages a clip is first looked for in, in order: a clip "sounds/x/name" is taken from
+    /// "sounds/x/LANG/name" when that file is there (spoken words in the run's language), else as named.
+    /// </summary>
+    public IReadOnlyList<string> VoiceLanguages
+    {
+        get => _voiceLanguages;
+        set
+        {
+            _voiceLanguages = value;
+            lock (_voiced) _voiced.Clear();
+        }
+    }
+
+    private IReadOnlyList<string> _voiceLanguages = [];
+    private readonly Dictionary<string, string> _voiced = new(StringComparer.Ordinal);
+
+    private string Voiced(string path)
+    {
+        if (_voiceLanguages.Count == 0 || string.IsNullOrEmpty(path)) return path;
+        lock (_voiced)
+            if (_voiced.TryGetValue(path, out var known)) return known;
+        var cut = path.LastIndexOf('/');
+        var found = path;
+        foreach (var language in _voiceLanguages)
+        {
+            var candidate = cut < 0 ? $"{language}/{path}" : $"{path[..cut]}/{language}/{path[(cut + 1)..]}";
+            if (SoundExtensions.Any(ext => Resolve(candidate, ext) != null)) { found = candidate; break; }
+        }
+        lock (_voiced) _voiced[path] = found;
+        return found;
+    }
+
+    /// <summary>A clip by content path (in a voice language when there is one, see <see cref="VoiceLanguages"/>); a missing or unreadable sound gives none and one log line.</summary>
     public AudioClip? LoadClip(string path)
     {
+        path = Voiced(path);
         lock (_clips)
             if (_clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;

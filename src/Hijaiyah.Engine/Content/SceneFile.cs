@@ -265,7 +265,13 @@ public sealed class SceneFile : ISceneSource
                 if (!RendererKey(r, p, "text"))
                     switch (p.Name)
                     {
-                        case "text": r.Text = Text(p.Value, "text.text"); hasText = true; break;
+                        case "text":
+                            var text = Text(p.Value, "text.text");
+                            if (text.Length > TextLabel.MaxLength)
+                                _deferred.Add($"field 'text.text': holds {text.Length} characters; a label shows at most {TextLabel.MaxLength} (the rest is not drawn)");
+                            r.Text = text;
+                            hasText = true;
+                            break;
                         case "key": r.Key = Text(p.Value, "text.key"); break;
                         case "stacked": r.Stacked = Flag(p.Value, "text.stacked"); break;
                         case "maxWidth": r.MaxWidth = Number(p.Value, "text.maxWidth"); break;

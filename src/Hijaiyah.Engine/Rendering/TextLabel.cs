@@ -8,7 +8,28 @@ namespace Hijaiyah.Engine.Rendering;
 /// </summary>
 public sealed class TextLabel : Renderer
 {
-    public string Text { get; set; } = "";
+    /// <summary>
+    /// The most characters a label shows: a paragraph of the parents' pages is a few hundred, and a text of a
+    /// megabyte would take a fifth of a second to lay out and draw in every frame. A longer text is cut there.
+    /// </summary>
+    public const int MaxLength = 4000;
+
+    private string _text = "";
+
+    /// <summary>The text shown, cut at <see cref="MaxLength"/> characters (never inside a surrogate pair).</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = Bounded(value ?? "");
+    }
+
+    /// <summary>The text as a label shows it: at most <see cref="MaxLength"/> characters.</summary>
+    public static string Bounded(string text)
+    {
+        if (text.Length <= MaxLength) return text;
+        var cut = char.IsHighSurrogate(text[MaxLength - 1]) ? MaxLength - 1 : MaxLength;
+        return text[..cut];
+    }
     public float Size { get; set; } = 0.5f;
     /// <summary>The string-table key the text comes from, when it comes from one; the text follows the run's languages.</summary>
     public string? Key { get; set; }

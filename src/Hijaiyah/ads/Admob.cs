@@ -23,7 +23,7 @@ public sealed class Admob : Behaviour
     /// <summary>The audience both ad networks are told: the app is for young children.</summary>
     public static readonly AdAudience Audience = AdAudience.Children;
     private const string NotFoundSentence = "We're sorry, the requested URL was not found on this server.";
-    /// <summary>Ad-unit identifiers are short; a longer piece of the page is no identifier.</summary>
+    /// <summary>Ad-unit identifiers are short; a longer piece of the page is no identifier (nor is any piece not of the published form: <see cref="AdIdentifiers"/>).</summary>
     public const int MaxAdUnitIdLength = 256;
 
     public static BannerView? bannerView;
@@ -96,7 +96,7 @@ public sealed class Admob : Behaviour
         }
         Runtime.Log.Write("result http: " + HttpLogText.Body(request.Text));
         var pieces = getBetween(request.Text, "iklan#", "#iklanselesai").Split('#');
-        if (pieces.Length == 2 && pieces[0].Length <= MaxAdUnitIdLength && pieces[1].Length <= MaxAdUnitIdLength)
+        if (pieces.Length == 2 && AdIdentifiers.IsAdUnit(pieces[0]) && AdIdentifiers.IsAdUnit(pieces[1]))
         {
             bannerId = pieces[0];
             interstitialId = pieces[1];
@@ -114,7 +114,7 @@ public sealed class Admob : Behaviour
                 if (!shown) hideBanner();
             }
         }
-        else RequestUnityAds("Adunit not found, begin use unityads");
+        else RequestUnityAds("Adunit not found, begin use unityads"); // also a pair not of the ad units' published form
     }
 
     /// <summary>False when the setting "ads" turns the ads off for this run.</summary>
@@ -152,7 +152,7 @@ public sealed class Admob : Behaviour
     public void RequestUnityAds(string message)
     {
         Runtime.Log.Write(message);
-        unityAdsId = Runtime.Preferences.GetString("unityads_id", "");
+        unityAdsId = Stored(Runtime, "unityads_id", "", AdIdentifiers.IsFallbackGame);
         Runtime.FallbackAds.Initialize(unityAdsId, false, Audience);
         AdmobController.useUnityAds = true;
     }
@@ -165,8 +165,8 @@ public sealed class Admob : Behaviour
     {
         var run = Runtime.RequireCurrent();
         if (!AdsOn(run)) return;
-        adBanner = run.Preferences.GetString("admob_banner_id", adBanner);
-        adUnity = run.Preferences.GetString("unityads_id", "");
+        adBanner = Stored(run, "admob_banner_id", adBanner, AdIdentifiers.IsAdUnit);
+        adUnity = Stored(run, "unityads_id", "", AdIdentifiers.IsFallbackGame);
         bannerView?.Destroy();
         bannerView = run.Ads.CreateBanner(adBanner, AdSize.Banner, AdPosition.Bottom);
         bannerView.LoadAd(createAdRequest());
@@ -177,13 +177,27 @@ public sealed class Admob : Behaviour
     {
         var run = Runtime.RequireCurrent();
         if (!AdsOn(run)) return;
-        adInterstitial = run.Preferences.GetString("admob_interstitial_id", adInterstitial);
-        adUnity = run.Preferences.GetString("unityads_id", "");
+        adInterstitial = Stored(run, "admob_interstitial_id", adInterstitial, AdIdentifiers.IsAdUnit);
+        adUnity = Stored(run, "unityads_id", "", AdIdentifiers.IsFallbackGame);
         interstitial = run.Ads.CreateInterstitial(adInterstitial);
         interstitial.OnAdFailedToLoad += HandleAdFailedToLoad;
         interstitial.LoadAd(createAdRequest());
         run.Log.Write("create interstitial success");
     }
+
+    // A stored identifier wins over the one the app has, when it has its network's published form; one that has
+    // not is left unused, and said so once in a run.
+    private static string Stored(Runtime run, string key, string current, Func<string, bool> isIdentifier)
+    {
+        var stored = run.Preferences.GetString(key, current);
+        if (stored == current || isIdentifier(stored)) return stored;
+        ignoredPreferences ??= new HashSet<string>(StringComparer.Ordinal);
+        if (ignoredPreferences.Add(key)) run.Log.Write($"preferences: '{key}' is not an identifier of its network's published form; it is not used");
+        return current;
+    }
+
+    /// <summary>The stored preferences said to be unused in this run; null until the first.</summary>
+    private static HashSet<string>? ignoredPreferences;
 
     private static AdRequest createAdRequest() => new(TagForChildDirectedTreatment: Audience.ChildDirected, NonPersonalized: Audience.NonPersonalised);
 

@@ -18,4 +18,9 @@ public static class TextKeys
     public const string PrivacyLinksNone = "privacy.links.none";
     public const string PrivacyKept = "privacy.kept";
     public const string PrivacyNoAccount = "privacy.noaccount";
+    public const string SettingsLanguage = "settings.language";
+    public static readonly string[] LanguageNames = ["language.id", "language.en", "language.ms", "language.id+en"];
+
+    /// <summary>The key of a language's name (a value of the setting "language").</summary>
+    public static string LanguageName(string language) => "language." + language;
 }

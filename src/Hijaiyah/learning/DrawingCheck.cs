@@ -41,8 +41,12 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     public AudioClip? tryAgainSound;
     public AudioClip? almostSound;
     public Color matchedColor = new(0x2E, 0xAA, 0x4A);
-    /// <summary>How much help the card gives; the writing menu chooses it and the progress store keeps it per set.</summary>
-    public WritingLevel level = WritingLevel.guided;
+    /// <summary>
+    /// Shown over the guide card at the second and third levels (the writing menu chooses the level of each set;
+    /// the progress store keeps it): the card's faint picture (the card folder's "faint" folder, same file name),
+    /// or, at the third, this object's own picture, the empty card.
+    /// </summary>
+    public SceneObject? levelCard;
     /// <summary>
     /// How long a drawing that does not yet cover the letter waits, finger up, for more ink before it is judged
     /// as it is. A young child lifts the finger, looks for the dot or the next line, and may take two or three
@@ -67,6 +71,34 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
     }
 
     private int Level(string cardId) => Runtime.Progress.TracingLevel(SetOf(cardId));
+
+    /// <summary>The level the card shown is written at.</summary>
+    internal WritingLevel level => card == null ? WritingLevel.guided : (WritingLevel)Math.Clamp(Level(card.Id), 1, 3);
+
+    private Sprite? emptyCard;
+    private readonly Dictionary<string, Sprite> faintCards = new(StringComparer.Ordinal);
+    private readonly HashSet<string> faintFolders = new(StringComparer.Ordinal);
+
+    // The faint picture or the empty card over the guide, as the set's level asks.
+    private void ShowLevel()
+    {
+        if (levelCard == null) return;
+        var at = level;
+        Sprite? cover = at switch { WritingLevel.faint => FaintCard(card!), WritingLevel.memory => emptyCard, _ => null };
+        levelCard.Active = cover != null;
+        if (cover != null && levelCard.Sprite != null) levelCard.Sprite.Sprite = cover;
+    }
+
+    private Sprite? FaintCard(TraceCard shown)
+    {
+        var slash = shown.Card.LastIndexOf('/');
+        var folder = (slash < 0 ? "" : shown.Card[..slash]) + "/faint";
+        if (faintFolders.Add(folder))
+        {
+            foreach (var sprite in Runtime.Resources.LoadAllSprites(folder)) faintCards[folder + "/" + sprite.Name] = sprite;
+        }
+        return faintCards.GetValueOrDefault(folder + "/" + shown.Card[(slash + 1)..]);
+    }
 
     private const float BounceScale = 0.1f;
     private const float BounceTime = 0.15f;
@@ -102,6 +134,8 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         HideDemo();
         if (hintMarker != null) hintMarker.Active = false;
         cards = TraceCardSet.Shipped(Runtime.Resources);
+        emptyCard = levelCard?.Sprite?.Sprite;
+        if (levelCard != null) levelCard.Active = false;
         MakeDemoLines();
     }
 
@@ -151,7 +185,14 @@ public sealed partial class DrawingCheck : Behaviour, IPreparesAhead
         canvas!.Wipe();
         StartAttempt();
         ShowStars();
-        if (card == null) return;
+        if (card == null)
+        {
+            if (levelCard != null) levelCard.Active = false;
+            return;
+        }
+        ShowLevel();
+        // from memory, the card shows nothing before the child has tried
+        if (level == WritingLevel.memory) return;
         demoShown ??= new HashSet<string>(StringComparer.Ordinal);
         if (demoShown.Add(card.Id)) StartTask(Demo(FirstDemoDelay));
     }

@@ -28,7 +28,7 @@ public sealed class KataBergambar : Behaviour
     public AudioClip? click;
     public int page = 1;
 
-    /// <summary>A picture word: its first letter and the word (for the log), what it means, its pictures and clips.</summary>
+    /// <summary>A picture word: its first letter and the word (for the log), the string-table key of what it means, its pictures and clips.</summary>
     public sealed class Kata
     {
         public string letter = "";
@@ -75,7 +75,7 @@ public sealed class KataBergambar : Behaviour
         picture!.Sprite!.Sprite = kata.picture;
         wordCard!.Sprite!.Sprite = kata.wordCard;
         letterCard!.Sprite!.Sprite = kata.letterCard;
-        meaningText!.Text!.Text = kata.meaning;
+        meaningText!.Text!.Text = Runtime.Texts.Get(kata.meaning);
         if (counterText?.Text != null) counterText.Text.Text = string.Create(CultureInfo.InvariantCulture, $"{page} / {words.Count}");
         buttonNext!.Active = page < words.Count;
         buttonPrev!.Active = page > 1;
@@ -120,6 +120,7 @@ public sealed class KataBergambar : Behaviour
                      })
                 if (value == null) problem("words", $"entry {i} ('{k.word}') has no {part}");
             if (k.word.Length == 0 || k.letter.Length == 0) problem("words", $"entry {i} needs its word and its letter");
+            else if (!Runtime.Texts.Has(k.meaning)) problem("words", $"entry {i} ('{k.word}'): no string table holds its meaning '{k.meaning}'");
         }
         foreach (var (field, obj) in new (string, SceneObject?)[] { ("picture", picture), ("wordCard", wordCard), ("letterCard", letterCard) })
             if (obj?.Sprite == null || obj.Collider == null) problem(field, "not set, or the object lacks a sprite or a collider");

@@ -13,7 +13,10 @@ public sealed class StarTally : Behaviour
     public string set = "";
     public int cards;
 
-    public override void OnStart()
+    public override void OnStart() => Refresh();
+
+    /// <summary>Reads the tally again (the set's level was changed).</summary>
+    public void Refresh()
     {
         var full = Runtime.Progress.CountCards(set, Runtime.Progress.TracingLevel(set));
         if (Self.Text != null) Self.Text.Text = string.Create(CultureInfo.InvariantCulture, $"{full}/{cards}");

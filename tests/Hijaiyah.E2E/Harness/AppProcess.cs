@@ -27,14 +27,22 @@ public sealed class AppProcess : IDisposable
     {
     }
 
+    /// <summary>The app reading its content from this folder, written as given (a trailing slash, a relative path).</summary>
+    public static AppProcess WithContent(string content, string dataFolder, params string[] args) =>
+        new(Build("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hijaiyah.Desktop.dll"), "--content", content], null, dataFolder, args), dataFolder);
+
     /// <summary>An installed copy of the app: its own program, started in its own folder, finding its content beside it.</summary>
     public static AppProcess Installed(string program, string dataFolder, params string[] args) =>
         Installed(program, [], dataFolder, args);
 
     /// <summary>An installed copy started with <paramref name="leading"/> before every other argument (an AppImage's own options).</summary>
-    public static AppProcess Installed(string program, string[] leading, string dataFolder, params string[] args)
+    public static AppProcess Installed(string program, string[] leading, string dataFolder, params string[] args) =>
+        Installed(program, leading, null, dataFolder, args);
+
+    /// <summary>An installed copy with these environment variables set as well (a null value removes one).</summary>
+    public static AppProcess Installed(string program, string[] leading, IReadOnlyDictionary<string, string?>? environment, string dataFolder, params string[] args)
     {
-        var info = Build(program, leading, null, dataFolder, args);
+        var info = Build(program, leading, environment, dataFolder, args);
         info.WorkingDirectory = Path.GetDirectoryName(program)!;
         return new AppProcess(info, dataFolder);
     }

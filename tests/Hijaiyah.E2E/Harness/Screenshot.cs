@@ -26,6 +26,14 @@ public sealed class Screenshot
         return new Screenshot(path, int.Parse(size[0]), int.Parse(size[1]), rgb);
     }
 
+    /// <summary>A PNG file the app saved itself (--screenshot), read back as RGB pixels.</summary>
+    public static Screenshot Read(string path)
+    {
+        var size = Shell.Run("/usr/bin/identify", "-format", "%w %h", path).Split(' ');
+        var rgb = Shell.RunBytes("/usr/bin/convert", path, "-depth", "8", "rgb:-").Bytes;
+        return new Screenshot(path, int.Parse(size[0]), int.Parse(size[1]), rgb);
+    }
+
     /// <summary>The colour at a pixel, origin at the top-left as the window shows it.</summary>
     public (byte R, byte G, byte B) At(int x, int y)
     {

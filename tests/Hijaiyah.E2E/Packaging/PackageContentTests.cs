@@ -86,6 +86,21 @@ public sealed partial class PackageContentTests(Packages packages)
     }
 
     [Fact]
+    public void The_appimages_own_menu_entry_passes_the_validator_and_names_the_windows_class()
+    {
+        var place = packages.NewPlace();
+        var image = Path.Combine(place, "Hijaiyah.AppImage");
+        File.Copy(packages.Package("linux-x64.AppImage"), image);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(image, File.GetUnixFileMode(image) | UnixFileMode.UserExecute);
+        Packages.Run(image, place, "--appimage-extract", "*.desktop");
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(place, "squashfs-root"), "*.desktop"));
+        Assert.DoesNotContain("error", Packages.Run("desktop-file-validate", place, entry), StringComparison.OrdinalIgnoreCase);
+        var lines = File.ReadAllLines(entry);
+        Assert.Contains($"StartupWMClass={packages.PackageId}", lines);
+        Assert.Contains(lines, l => l.StartsWith("Categories=", StringComparison.Ordinal) && l.Split('=', ';').Contains("KidsGame"));
+    }
+
+    [Fact]
     public void Every_package_carries_the_licence_and_notices_naming_each_assembly_and_native_library_it_ships()
     {
         var place = packages.NewPlace();
@@ -107,7 +122,11 @@ public sealed partial class PackageContentTests(Packages packages)
                 .Select(Path.GetFileName)
                 .Where(n => Shipped().IsMatch(n!) || n == "Hijaiyah.Desktop")
                 .ToList();
-            Assert.True(shipped.Count > 100, $"{folder}: only {shipped.Count} libraries");
+            // the natively compiled Linux program holds the runtime and every library; the others ship them as files
+            Assert.True(shipped.Count > (File.Exists(Path.Combine(folder, "Hijaiyah.Desktop.dll")) ? 100 : 2), $"{folder}: only {shipped.Count} libraries");
+            if (!File.Exists(Path.Combine(folder, "Hijaiyah.Desktop.dll")))
+                foreach (var assembly in new[] { "Raylib-cs.dll", "NVorbis.dll", "System.CommandLine.dll" })
+                    Assert.Contains($"Hijaiyah.Desktop (compiled in: {assembly})", named);
             Assert.All(shipped, n => Assert.True(named.Contains(n!), $"{folder}: THIRD-PARTY-NOTICES.txt does not name {n}"));
             foreach (var licence in new[] { "zlib License", "NVorbis", ".NET", "SIL OPEN FONT LICENSE", "CC BY 4.0" })
                 Assert.Contains(licence, notices, StringComparison.Ordinal);

@@ -9,8 +9,10 @@ namespace Hijaiyah.E2E.Packaging;
 /// Every package, made once for the tests that look into them by the repository's own ./package.sh, with the
 /// names and version they must carry (Directory.Build.props, content/project.json).
 /// </summary>
-public sealed partial class Packages
+public sealed partial class Packages : IDisposable
 {
+    private readonly List<string> _places = [];
+
     public Packages()
     {
         Root = Path.GetDirectoryName(AppProcess.ContentRoot)!;
@@ -42,10 +44,24 @@ public sealed partial class Packages
     /// <summary>A new empty folder outside the checkout, so that nothing is found by looking above a program.</summary>
     public string NewPlace()
     {
-        var place = Path.Combine(Path.GetTempPath(), "hijaiyah-package-" + Guid.NewGuid().ToString("N"), "a folder with spaces");
+        var top = Path.Combine(Path.GetTempPath(), "hijaiyah-package-" + Guid.NewGuid().ToString("N"));
+        var place = Path.Combine(top, "a folder with spaces");
         Directory.CreateDirectory(place);
+        lock (_places) _places.Add(top);
         Assert.False(place.StartsWith(Root, StringComparison.Ordinal));
         return place;
+    }
+
+    /// <summary>The unpacked packages are large (a few hundred MB each): every place made is removed at the end.</summary>
+    public void Dispose()
+    {
+        lock (_places)
+            foreach (var place in _places)
+            {
+                try { Directory.Delete(place, recursive: true); }
+                catch (IOException) { /* a process still holds a file: the temporary folder's own cleaning takes it */ }
+                catch (UnauthorizedAccessException) { }
+            }
     }
 
     public static string Run(string program, string folder, params string[] args) => Run(program, folder, null, args);

@@ -48,6 +48,18 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_label_longer_than_a_label_shows_is_named_and_cut_so_that_drawing_it_stays_cheap()
+    {
+        var text = string.Concat(Enumerable.Repeat("ب ", 500_000)); // a megabyte of text
+        var (host, errors) = Load($$"""{ "objects": [ { "name": "Main Camera", "camera": { "size": 5, "main": true } }, { "name": "note", "text": { "text": "{{text}}" } } ] }""");
+        Assert.Equal($"content/scenes/s.json: object 'note': field 'text.text': holds {text.Length} characters; a label shows at most {Rendering.TextLabel.MaxLength} (the rest is not drawn)", Assert.Single(errors));
+        Assert.Equal(Rendering.TextLabel.MaxLength, host.Runtime.Scenes.Find("note")!.Text!.Text.Length);
+        var label = new Rendering.TextLabel { Text = new string('a', Rendering.TextLabel.MaxLength - 1) + "\U0001F600" };
+        Assert.Equal(Rendering.TextLabel.MaxLength - 1, label.Text.Length); // a surrogate pair is never split
+        host.Step(2);
+    }
+
+    [Fact]
     public void Every_kind_of_field_binds_by_name()
     {
         var (host, errors) = Load("""

@@ -8,7 +8,7 @@ namespace Hijaiyah.Tests.ads;
 [Collection("ClassWide")]
 public sealed class AdsOffTests : IDisposable
 {
-    private const string Page = "iklan#ca-banner-1#ca-inter-1#iklanselesai";
+    private const string Page = "iklan#ca-app-pub-1111111111111111/1000000001#ca-app-pub-1111111111111111/2000000002#iklanselesai";
     private readonly LoopbackServer _server = LoopbackServer.Start();
 
     public void Dispose() => _server.Dispose();

@@ -12,11 +12,11 @@ public sealed class FailedToLoadTests
     [Fact]
     public void A_failed_interstitial_switches_to_the_fallback_on_the_frame_loop()
     {
-        var run = AdsRun.Start("127.0.0.1:9", admob: null, preferences: new Dictionary<string, string> { ["unityads_id"] = "unity-7" });
+        var run = AdsRun.Start("127.0.0.1:9", admob: null, preferences: new Dictionary<string, string> { ["unityads_id"] = "7777777" });
         Admob.RequestInterstitial(); // no ad unit known: the load fails
         run.StepUntil(() => run.AdLog.Any(l => l.StartsWith(Handled, StringComparison.Ordinal)));
         Assert.Equal(
-            ["create interstitial success", "fallback ads: initialise 'unity-7' (test mode False, child-directed True, non-personalised True)", Handled + "no ad unit given"],
+            ["create interstitial success", "fallback ads: initialise '7777777' (test mode False, child-directed True, non-personalised True)", Handled + "no ad unit given"],
             run.AdLog);
         Assert.True(AdmobController.useUnityAds);
         Assert.Equal(Environment.CurrentManagedThreadId, run.Runtime.FallbackAds.Calls.Single().ThreadId);

@@ -84,10 +84,10 @@ public sealed class InterstitialTests
     [Fact]
     public void A_stored_interstitial_identifier_wins()
     {
-        var run = AdsRun.Start("127.0.0.1:9", admob: null, preferences: new Dictionary<string, string> { ["admob_interstitial_id"] = "stored-inter" });
+        var run = AdsRun.Start("127.0.0.1:9", admob: null, preferences: new Dictionary<string, string> { ["admob_interstitial_id"] = "ca-app-pub-4444444444444444/2000000002" });
         Admob.adInterstitial = "remote-inter";
         Admob.RequestInterstitial();
-        Assert.Equal("stored-inter", Admob.adInterstitial);
-        Assert.Equal("stored-inter", run.Runtime.Ads.Interstitials.Single().AdUnit);
+        Assert.Equal("ca-app-pub-4444444444444444/2000000002", Admob.adInterstitial);
+        Assert.Equal("ca-app-pub-4444444444444444/2000000002", run.Runtime.Ads.Interstitials.Single().AdUnit);
     }
 }

@@ -41,7 +41,7 @@ public sealed class ShippedAdsTests : IDisposable
     public void The_splash_starts_the_chain_and_the_main_menu_shows_the_banner()
     {
         _server.Route("/store/apps/details", new Reply.Text(200, "listed"));
-        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-banner#ca-inter#iklanselesai"));
+        _server.Route("/ads/adunit.html", new Reply.Text(200, "iklan#ca-app-pub-2222222222222222/1000000001#ca-app-pub-2222222222222222/2000000002#iklanselesai"));
         var host = Start();
         host.FrameTime = 0; // the splash waits (no game time passes) until the chain has ended
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -59,7 +59,7 @@ public sealed class ShippedAdsTests : IDisposable
         // The chain's banner stays hidden; the menu's own request gives the banner that is shown.
         Assert.True(host.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
         var banners = host.Runtime.Ads.Banners;
-        Assert.All(banners, b => Assert.Equal("ca-banner", b.AdUnit));
+        Assert.All(banners, b => Assert.Equal("ca-app-pub-2222222222222222/1000000001", b.AdUnit));
         Assert.True(banners[0].IsHidden);
         Assert.Same(banners[^1], Admob.bannerView);
         Assert.True(Admob.bannerView!.IsVisible);

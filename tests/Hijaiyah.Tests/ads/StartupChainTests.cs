@@ -11,7 +11,7 @@ public sealed class StartupChainTests : IDisposable
     private const string StoreTarget = StorePath + "?id=" + AdsRun.PackageId;
     private const string NotFound = "<h1>Not Found</h1><p>We're sorry, the requested URL was not found on this server.</p>";
     private const string Listed = "<html>Hijaiyah on the store</html>";
-    private const string Page = "ads for today: iklan#ca-banner-1#ca-inter-1#iklanselesai thanks";
+    private const string Page = "ads for today: iklan#ca-app-pub-1111111111111111/1000000001#ca-app-pub-1111111111111111/2000000002#iklanselesai thanks";
 
     private readonly LoopbackServer _server = LoopbackServer.Start();
 
@@ -44,13 +44,13 @@ public sealed class StartupChainTests : IDisposable
             run.AdLog);
         Assert.Equal([StoreTarget, "/adunit.html"], _server.Requests);
         Assert.Equal(
-            ["request configuration (child-directed True, non-personalised True)", "banner 'ca-banner-1' created 320x50 at Bottom", "banner 'ca-banner-1' load (child-directed True, non-personalised True)", "banner 'ca-banner-1' hide"],
+            ["request configuration (child-directed True, non-personalised True)", "banner 'ca-app-pub-1111111111111111/1000000001' created 320x50 at Bottom", "banner 'ca-app-pub-1111111111111111/1000000001' load (child-directed True, non-personalised True)", "banner 'ca-app-pub-1111111111111111/1000000001' hide"],
             run.Runtime.Ads.CallTexts.Where(c => !c.EndsWith(" loaded", StringComparison.Ordinal)));
         Assert.Same(run.Runtime.Ads.Banners.Single(), Admob.bannerView);
         Assert.True(Admob.bannerView!.IsHidden);
-        Assert.Equal(("ca-banner-1", "ca-inter-1"), run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds);
-        Assert.Equal("ca-banner-1", Admob.adBanner);
-        Assert.Equal("ca-inter-1", Admob.adInterstitial);
+        Assert.Equal(("ca-app-pub-1111111111111111/1000000001", "ca-app-pub-1111111111111111/2000000002"), run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds);
+        Assert.Equal("ca-app-pub-1111111111111111/1000000001", Admob.adBanner);
+        Assert.Equal("ca-app-pub-1111111111111111/2000000002", Admob.adInterstitial);
         Assert.True(Admob.isAppLive);
         Assert.False(AdmobController.useUnityAds);
         Assert.False(run.Runtime.FallbackAds.IsInitialized);
@@ -183,26 +183,55 @@ public sealed class StartupChainTests : IDisposable
             Assert.DoesNotContain("/adunit.html", _server.Requests); // not listed: the page is never read
     }
 
-    [Fact]
-    public void Identifiers_of_256_characters_are_a_usable_pair()
+    private static readonly (string Name, string Id)[] NotAdUnitIds =
+    [
+        ("256 letters", new string('A', Admob.MaxAdUnitIdLength)),
+        ("a word", "A"),
+        ("an empty piece", ""),
+        ("too few digits", "ca-app-pub-123/456"),
+        ("a line break after it", "ca-app-pub-1111111111111111/1000000001\n"),
+        ("a line break in it", "ca-app-pub-1111111111111111/10000\n00001"),
+        ("a right-to-left override", "ca-app-pub-1111111111111111/\u202E1000000001"),
+        ("an escape", "ca-app-pub-1111111111111111/1000000001\u001b[2J"),
+        ("Arabic digits", "ca-app-pub-\u0661111111111111111/1000000001"),
+    ];
+
+    public static TheoryData<string, bool> NotAdUnits()
     {
-        var banner = new string('A', Admob.MaxAdUnitIdLength);
-        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, $"iklan#{banner}#{new string('B', 256)}#iklanselesai"));
+        var data = new TheoryData<string, bool>();
+        foreach (var (name, _) in NotAdUnitIds)
+        {
+            data.Add(name, true);
+            data.Add(name, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotAdUnits))]
+    public void A_pair_whose_banner_or_interstitial_is_not_of_the_published_form_is_no_usable_pair(string name, bool asBanner)
+    {
+        var id = NotAdUnitIds.Single(x => x.Name == name).Id;
+        const string good = "ca-app-pub-1111111111111111/2000000002";
+        var page = asBanner ? $"iklan#{id}#{good}#iklanselesai" : $"iklan#{good}#{id}#iklanselesai";
+        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, page));
         run.StepUntilChainEnds();
-        Assert.Equal(banner, Admob.adBanner);
-        Assert.Equal(banner, Assert.Single(run.Runtime.Ads.Banners).AdUnit);
-        Assert.False(AdmobController.useUnityAds);
+        Assert.Equal(NoPair, run.AdLog[^2]);
+        Assert.Empty(run.Runtime.Ads.Banners);
+        Assert.True(AdmobController.useUnityAds);
     }
 
     [Fact]
-    public void Two_hashes_side_by_side_give_an_empty_interstitial_and_no_fallback()
+    public void Stored_identifiers_not_of_their_published_form_are_not_used_and_said_so_once()
     {
-        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, "iklan#A##iklanselesai"));
+        var stored = new Dictionary<string, string> { ["admob_banner_id"] = "banner\nAwake: forged", ["unityads_id"] = "\u202E123" };
+        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, Page), preferences: stored);
         run.StepUntilChainEnds();
-        Assert.Equal("A", Admob.adBanner);
-        Assert.Equal("", Admob.adInterstitial);
-        Assert.Equal("create banner success", run.AdLog[^1]);
-        Assert.False(AdmobController.useUnityAds);
+        Admob.RequestBanner();
+        Assert.Equal(["ca-app-pub-1111111111111111/1000000001", "ca-app-pub-1111111111111111/1000000001"], run.Runtime.Ads.Banners.Select(b => b.AdUnit));
+        Assert.Equal("", Admob.adUnity);
+        Assert.Single(run.Host.Log, l => l == "preferences: 'admob_banner_id' is not an identifier of its network's published form; it is not used");
+        Assert.Single(run.Host.Log, l => l == "preferences: 'unityads_id' is not an identifier of its network's published form; it is not used");
     }
 
     [Fact]
@@ -217,23 +246,23 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void Stored_identifiers_win_over_the_remote_ones_for_every_banner()
     {
-        var stored = new Dictionary<string, string> { ["admob_banner_id"] = "stored-banner", ["unityads_id"] = "stored-unity" };
+        var stored = new Dictionary<string, string> { ["admob_banner_id"] = "ca-app-pub-4444444444444444/1000000001", ["unityads_id"] = "4444444" };
         var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, Page), preferences: stored);
         run.StepUntilChainEnds();
-        Assert.Equal(("ca-banner-1", "ca-inter-1"), run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds);
-        Assert.Equal("stored-banner", Admob.adBanner);
-        Assert.Equal("ca-inter-1", Admob.adInterstitial);
-        Assert.Equal("stored-unity", Admob.adUnity);
+        Assert.Equal(("ca-app-pub-1111111111111111/1000000001", "ca-app-pub-1111111111111111/2000000002"), run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds);
+        Assert.Equal("ca-app-pub-4444444444444444/1000000001", Admob.adBanner);
+        Assert.Equal("ca-app-pub-1111111111111111/2000000002", Admob.adInterstitial);
+        Assert.Equal("4444444", Admob.adUnity);
         Admob.RequestBanner();
-        Assert.Equal(["stored-banner", "stored-banner"], run.Runtime.Ads.Banners.Select(b => b.AdUnit));
+        Assert.Equal(["ca-app-pub-4444444444444444/1000000001", "ca-app-pub-4444444444444444/1000000001"], run.Runtime.Ads.Banners.Select(b => b.AdUnit));
     }
 
     [Fact]
     public void The_fallback_is_initialised_with_the_stored_identifier()
     {
-        var run = Run(new Reply.Text(200, ""), page: null, preferences: new Dictionary<string, string> { ["unityads_id"] = "stored-unity" });
+        var run = Run(new Reply.Text(200, ""), page: null, preferences: new Dictionary<string, string> { ["unityads_id"] = "4444444" });
         run.StepUntilChainEnds();
-        Assert.Equal(["initialise 'stored-unity' (test mode False, child-directed True, non-personalised True)"], run.Runtime.FallbackAds.CallTexts);
+        Assert.Equal(["initialise '4444444' (test mode False, child-directed True, non-personalised True)"], run.Runtime.FallbackAds.CallTexts);
     }
 
     [Fact]

@@ -28,6 +28,9 @@ public sealed class PictureWordsTests
             .Select(l => l.Split('\t'))
             .ToDictionary(c => c[0], c => c[column]);
 
+    private static Dictionary<string, string> Strings(string language) =>
+        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(TestScenes.ContentRoot, "strings", language + ".json")))!;
+
     private static bool IsMark(char c) => c is >= '\u064B' and <= '\u0652';
 
     // The letter a word begins with, hamza seats of alif counted as alif.
@@ -97,7 +100,10 @@ public sealed class PictureWordsTests
         {
             var (row, kata) = (rows[i], pager.words[i]);
             var stem = $"{row.Nn}_{row.Slug}";
-            Assert.Equal((row.Letter, row.Word, $"{row.Indonesian} / {row.English}"), (kata.letter, kata.word, kata.meaning));
+            Assert.Equal((row.Letter, row.Word), (kata.letter, kata.word));
+            // the meaning is a string-table key whose Indonesian and English texts are the table's
+            Assert.Equal((row.Indonesian, row.English), (Strings("id")[kata.meaning], Strings("en")[kata.meaning]));
+            Assert.True(Strings("ms").ContainsKey(kata.meaning), $"ms.json has no '{kata.meaning}'");
             Assert.Equal(
                 ($"sprites/words/picture/{stem}.png", $"sprites/words/word/{stem}.png", $"sprites/words/letter/{stem}.png"),
                 (ContentPath(kata.picture!.Path), ContentPath(kata.wordCard!.Path), ContentPath(kata.letterCard!.Path)));

@@ -59,6 +59,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--width", "wide")]
     [InlineData("--width", "-5")]
     [InlineData("--width", "99999999999")]
+    [InlineData("--width", "99999")] // larger than any window: the parser side refuses it before a window opens
     [InlineData("--width", "800", "--width", "900")]
     [InlineData("--width=800")]
     [InlineData("--scene", "--stats")]

@@ -50,6 +50,39 @@ public sealed class WindowPlacementTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("a named pipe", "is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("a link to /dev/zero", "is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("an oversized file", "is larger than the limit of 4096 bytes (4097 bytes)")]
+    [InlineData("a folder", "is denied: it is a folder.")]
+    [InlineData("a link that leads nowhere", "is a link")]
+    public async Task A_window_file_that_is_no_regular_file_of_its_size_is_never_opened_and_named_in_one_line(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("window-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, WindowPlacement.FileName);
+            switch (kind)
+            {
+                case "a named pipe":
+                    using (var p = System.Diagnostics.Process.Start("mkfifo", [path])) p.WaitForExit();
+                    break;
+                case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "an oversized file": File.WriteAllText(path, new string(' ', WindowPlacement.MaxBytes + 1)); break;
+                case "a folder": Directory.CreateDirectory(path); break;
+                default: File.CreateSymbolicLink(path, Path.Combine(folder, "gone.json")); break;
+            }
+            var sink = new MemoryLogSink();
+            // a read that waits on the pipe fails the test (a TimeoutException) instead of hanging the run
+            var read = await Task.Run(() => WindowPlacement.Read(folder, new Logger(sink))).WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Null(read);
+            var line = Assert.Single(sink.Lines);
+            Assert.StartsWith(path + ": the window's last place cannot be read (", line, StringComparison.Ordinal);
+            Assert.Contains(reason, line, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void A_window_written_is_read_back_and_no_file_is_no_window()
     {

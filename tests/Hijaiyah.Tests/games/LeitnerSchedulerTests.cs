@@ -164,6 +164,7 @@ public sealed class LeitnerSchedulerTests(Xunit.Abstractions.ITestOutputHelper o
                 else if (r.Number <= 7) Assert.All(marks, m => Assert.InRange(m, 3, 5));
             }
         }
+        output.WriteLine($"200 vowel games: {mixed} of 600 rounds 8-10 mix short vowels and tanwin");
         Assert.True(mixed > 300, $"only {mixed} of 600 late rounds mix short vowels and tanwin");
     }
 

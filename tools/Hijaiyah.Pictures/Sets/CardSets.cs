@@ -33,6 +33,8 @@ internal static class CardSets
             var colour = Palette.Cycle[(card.Number - 1) % Palette.Cycle.Length];
             output.Save($"{set.CardFolder}/{card.FileStem}.png", Cards.Size, Cards.Size,
                 canvas => TracingCards.Draw(canvas, glyph, strokes, colour));
+            output.Save($"{set.CardFolder}/faint/{card.FileStem}.png", Cards.Size, Cards.Size,
+                canvas => TracingCards.DrawFaint(canvas, glyph, colour));
         }
     }
 }

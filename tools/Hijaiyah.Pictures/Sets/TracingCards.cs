@@ -20,6 +20,32 @@ internal static class TracingCards
     // a dot's badge only chooses a side of its dot, so it needs less room
     private const float DotBadgeClearance = 36;
 
+    /// <summary>The card of the second level: the letter's body in a faint tint, with no centre line, numbers or arrows.</summary>
+    public static void DrawFaint(SKCanvas canvas, SKPath glyph, SKColor colour)
+    {
+        Shapes.Card(canvas, Cards.CardRect, Cards.Radius, Palette.White, Palette.Tint(colour, 0.45f), Cards.Border);
+        using var fill = Shapes.Fill(Palette.Tint(colour, 0.9f));
+        canvas.DrawPath(glyph, fill);
+    }
+
+    /// <summary>The card of the third level, the same for every letter: the card alone, written on from memory.</summary>
+    public static void DrawEmpty(SKCanvas canvas) =>
+        Shapes.Card(canvas, Cards.CardRect, Cards.Radius, Palette.White, Palette.Tint(Palette.Blue, 0.55f), Cards.Border);
+
+    /// <summary>A level's badge for the writing menu: its number on a round button.</summary>
+    public static void DrawLevel(SKCanvas canvas, int level, SKColor colour)
+    {
+        using var ring = Shapes.Fill(Palette.White);
+        canvas.DrawCircle(48, 48, 46, ring);
+        using var fill = Shapes.Fill(colour);
+        canvas.DrawCircle(48, 48, 39, fill);
+        using var text = Shapes.Fill(Palette.White);
+        using var font = new SKFont(Fonts.LatinBold, 46) { Subpixel = true };
+        var label = level.ToString(CultureInfo.InvariantCulture);
+        font.MeasureText(label, out var bounds);
+        canvas.DrawText(label, 48, 48 - bounds.MidY, SKTextAlign.Center, font, text);
+    }
+
     public static void Draw(SKCanvas canvas, SKPath glyph, IReadOnlyList<TracingStroke> strokes, SKColor colour)
     {
         Shapes.Card(canvas, Cards.CardRect, Cards.Radius, Palette.White, Palette.Tint(colour, 0.45f), Cards.Border);

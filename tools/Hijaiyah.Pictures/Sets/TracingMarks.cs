@@ -17,6 +17,14 @@ internal static class TracingMarks
             using var dot = Shapes.Fill(Palette.Red);
             canvas.DrawCircle(32, 32, 23, dot);
         });
+        output.Save("sprites/tracing/card_empty.png", Cards.Size, Cards.Size, TracingCards.DrawEmpty);
+        SKColor[] levels = [Palette.Green, Palette.Blue, Palette.Purple];
+        for (var level = 1; level <= 3; level++)
+        {
+            var colour = levels[level - 1];
+            var n = level;
+            output.Save($"sprites/tracing/level_{level}.png", 96, 96, canvas => TracingCards.DrawLevel(canvas, n, colour));
+        }
         output.Save("sprites/tracing/hint_ring.png", 120, 120, canvas =>
         {
             using var glow = Shapes.Fill(new SKColor(0xFF, 0xB3, 0x00, 0x50));

@@ -14,6 +14,7 @@ public sealed partial class ProgressStore
     private const string VolumeSetting = "volume";
     private const string MuteSetting = "mute";
     private const string LimitSetting = "daily limit minutes";
+    private const string LanguageSetting = "language";
 
     /// <summary>The volume step, 1 (quiet) to 5 (as recorded); mute is kept apart so that unmuting finds the step again.</summary>
     public int VolumeStep
@@ -36,6 +37,13 @@ public sealed partial class ProgressStore
     {
         get => Setting(GateSetting) switch { "on" => true, "off" => false, _ => null };
         set => SetSetting(GateSetting, value switch { true => "on", false => "off", null => "" });
+    }
+
+    /// <summary>The parents' choice of languages (a value of the app setting "language"), or null when they never chose (the project's setting holds).</summary>
+    public string? Language
+    {
+        get => Setting(LanguageSetting) is { Length: > 0 } value ? value : null;
+        set => SetSetting(LanguageSetting, value ?? "");
     }
 
     /// <summary>The day's play-time limit in minutes, one of <see cref="DailyLimits"/>; 0 is none.</summary>

@@ -15,6 +15,10 @@ internal struct LineCover
     public int Time;
     /// <summary>The first point of the line (index along it) the forward cover does not reach.</summary>
     public int FirstGap;
+    /// <summary>The first and the last point of the line (indices along it) on the forward cover; −1 when none.</summary>
+    public int ChainFirst, ChainLast;
+    /// <summary>True when ink lies within the band near both ends of the line, whatever the direction.</summary>
+    public bool EndsTouched;
 }
 
 /// <summary>
@@ -38,7 +42,7 @@ internal sealed class StrokeCoverage
     private bool[] _onChain = new bool[256];
     private float[] _nearest = new float[1024];
 
-    public LineCover Measure(Vector2[] guide, int start, int count, Vector2[] ink, int inkCount, PointGrid inkGrid, float slack)
+    public LineCover Measure(Vector2[] guide, int start, int count, Vector2[] ink, int inkCount, PointGrid inkGrid, float slack, int endReach)
     {
         if (_segStart.Length < count) Grow(count);
         if (_nearest.Length < inkCount) _nearest = new float[Math.Max(inkCount, _nearest.Length * 2)];
@@ -80,17 +84,29 @@ internal sealed class StrokeCoverage
             _segCount[i] = kept;
         }
         var cover = new LineCover { Any = (float)any / count };
+        bool head = false, tail = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (_segCount[i] == 0) continue;
+            if (i <= endReach) head = true;
+            if (i >= count - 1 - endReach) tail = true;
+        }
+        cover.EndsTouched = head && tail;
         var length = Chain(count, forward: true);
         cover.Forward = (float)length / count;
         Array.Clear(_onChain, 0, count);
         cover.Time = -1;
+        cover.ChainFirst = cover.ChainLast = -1;
         if (length > 0)
         {
             var p = _tailPair[length - 1];
             var middle = length / 2;
             for (var step = length - 1; step >= 0 && p >= 0; step--)
             {
-                _onChain[GuideOf(p, count)] = true;
+                var at = GuideOf(p, count);
+                _onChain[at] = true;
+                if (cover.ChainLast < 0) cover.ChainLast = at;
+                cover.ChainFirst = at;
                 if (step == middle) cover.Time = _pairInk[p];
                 p = _pred[p];
             }

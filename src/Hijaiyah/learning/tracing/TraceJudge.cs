@@ -51,7 +51,11 @@ public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, V
     public int NextStroke { get; init; }
 
     /// <summary>What kept the drawing from a match, in a few words (empty when matched): for tuning and the tests' reports.</summary>
-    public string Why { get; init; } = "";
+    public string Why => WhyFormat.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, WhyFormat, WhyValue);
+
+    // kept as a format and its number, so that a verdict allocates no text unless it is read
+    internal string WhyFormat { get; init; } = "";
+    internal float WhyValue { get; init; }
 
     public static readonly TraceVerdict Nothing = new(TraceResult.missed, -1, Vector2.Zero) { Nearest = "", NextStroke = 0 };
 }
@@ -83,11 +87,15 @@ public sealed class TraceJudge
     /// <summary>A drawing brought onto the letter may be this much wider than tall, or taller than wide, than the letter.</summary>
     public const float MaxStretch = 1.4f;
     /// <summary>How far a dot's mark may lie from the dot (shares of the card's size).</summary>
-    public const float DotReach = 0.14f;
+    public const float DotReach = 0.17f;
     /// <summary>A piece whose points all lie within this of its middle is a dot's mark (shares of the card's size).</summary>
     public const float DotMarkSize = 0.07f;
+    /// <summary>A mark whose points all lie within this of its middle is a tap or a dab (shares of the card's size).</summary>
+    public const float TapSize = 0.03f;
     /// <summary>The share of each line to cover for a match.</summary>
     public const float CoveredShare = 0.65f;
+    /// <summary>How near each end of a line (in shares of its length) its forward cover must begin and end for a match.</summary>
+    public const float EndReach = 0.15f;
     /// <summary>The share of each line a drawing must reach to be "almost".</summary>
     public const float PartShare = 0.5f;
     /// <summary>The share of the ink that may lie off the letter in a match; in an "almost", twice this.</summary>
@@ -95,7 +103,11 @@ public sealed class TraceJudge
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in a match.</summary>
     public const float InBandShare = 0.8f;
     /// <summary>The most ink for the length of the letter it covers: a child goes over a line again, a scribble goes over it again and again.</summary>
-    public const float MaxOverdraw = 1.8f;
+    public const float MaxOverdraw = 2.4f;
+    /// <summary>The same for an "almost": a part of the letter drawn with care, not a hand wandering over it.</summary>
+    public const float AlmostOverdraw = 1.8f;
+    /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter: more, since bringing it there already bent it toward the letter.</summary>
+    public const float FittedCoveredShare = 0.65f;
     /// <summary>The same for a drawing brought onto the letter from another size or place.</summary>
     public const float FittedInBandShare = 0.88f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
@@ -110,8 +122,11 @@ public sealed class TraceJudge
     public const float MemoryBand = 1.3f;
     public const float MemoryMinScale = 0.3f;
     public const float MemoryMaxScale = 1.6f;
+    /// <summary>A drawing within this share of the letter's size and <see cref="NearGuideShift"/> of its place is still judged as a trace, without the point-cloud match.</summary>
+    public const float NearGuideScale = 0.2f;
+    public const float NearGuideShift = 0.05f;
     /// <summary>Point-cloud distances within this share above the nearest are too close to tell apart.</summary>
-    public const float TieMargin = 0.4f;
+    public const float TieMargin = 0.6f;
 
     /// <summary>The lowest score of a matched drawing.</summary>
     public const float MatchedScore = 0.75f;
@@ -171,10 +186,10 @@ public sealed class TraceJudge
         {
             var fitted = Evaluate(guide, band, scale, shift);
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too
-            if (!memory && fitted.Result != TraceResult.missed && !CloudAgrees(card, points))
+            if (!memory && fitted.Result != TraceResult.missed && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
                 fitted = fitted.Result == TraceResult.matched
-                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, Why = "the shape is nearer another letter's" }
-                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, Why = "the shape is nearer another letter's" };
+                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" }
+                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
             if (Better(fitted, best))
             {
                 best = fitted;
@@ -196,6 +211,15 @@ public sealed class TraceJudge
             _guides[card] = guide;
         }
         return guide;
+    }
+
+    // A drawing brought onto the letter from a size or place well off the guide is judged as free writing.
+    private static bool MovedFar(CardGuide guide, Vector2 scale, Vector2 shift)
+    {
+        var size = MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
+        var moved = Vector2.Distance(guide.Centre * scale + shift, guide.Centre);
+        return MathF.Abs(MathF.Log(size)) > MathF.Log(1 + NearGuideScale) || moved > NearGuideShift * guide.Size
+            || MathF.Abs(MathF.Log(scale.X / scale.Y)) > MathF.Log(1 + NearGuideScale);
     }
 
     /// <summary>The band around the lines of a card: narrower for a small letter, so that it still tells letters apart.</summary>
@@ -281,13 +305,19 @@ public sealed class TraceJudge
             _sequence = new int[strokes * 2];
         }
         var least = 1f;
+        var endsReached = true;
+        var endsTouched = true;
         var leastAny = 1f;
         var leastDirected = 1f;
         var sumForward = 0f;
         foreach (var s in guide.Lines)
         {
-            _covers[s] = _coverage.Measure(guide.Points, guide.Start[s], guide.Count[s], _placed, n, grid, band * 0.5f);
+            var reach = Math.Max(2, (int)(EndReach * guide.Count[s]));
+            _covers[s] = _coverage.Measure(guide.Points, guide.Start[s], guide.Count[s], _placed, n, grid, band * 0.5f, reach);
+            endsTouched &= _covers[s].EndsTouched;
             least = MathF.Min(least, _covers[s].Forward);
+            // a line is written from its start to its end: both ends must be on the forward cover
+            endsReached &= _covers[s].ChainFirst >= 0 && _covers[s].ChainFirst <= reach && _covers[s].ChainLast >= guide.Count[s] - 1 - reach;
             leastAny = MathF.Min(leastAny, _covers[s].Any);
             leastDirected = MathF.Min(leastDirected, MathF.Max(_covers[s].Forward, _covers[s].Backward));
             sumForward += _covers[s].Forward;
@@ -324,7 +354,7 @@ public sealed class TraceJudge
         var strayRun = longestRun * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
 
         var (orderOk, outOfOrder) = OrderAccepted(guide);
-        var complete = dotsOk && leastAny >= CoveredShare;
+        var complete = dotsOk && leastAny >= CoveredShare && endsTouched;
         var next = -1;
         for (var s = 0; s < strokes && next < 0; s++)
         {
@@ -332,29 +362,39 @@ public sealed class TraceJudge
             if (dot < 0 ? _covers[s].Forward < CoveredShare : !_dotFound[dot]) next = s;
         }
         // brought onto the letter from elsewhere, the drawing must keep closer to it than a trace over the guide
-        var inBandNeeded = scale == Vector2.One && shift == Vector2.Zero ? InBandShare : FittedInBandShare;
+        var onGuide = scale == Vector2.One && shift == Vector2.Zero;
+        var inBandNeeded = onGuide ? InBandShare : FittedInBandShare;
+        var coverNeeded = onGuide ? CoveredShare : FittedCoveredShare;
         // ink gone over the same places again and again is scribbling, not writing
         var covered = 0f;
         foreach (var s in guide.Lines) covered += guide.LineLength[s] * _covers[s].Any;
         var inkLength = n * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
         var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
         var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
-        var why = overdrawn ? $"ink {inkLength / MathF.Max(covered, 1):0.0} times the letter covered" : !dotsOk ? "a dot missing" : extraMarks ? "a mark where there is no dot" : least < CoveredShare ? $"a line covered {least:0.00}"
-            : !orderOk ? "order" : tight < inBandNeeded ? $"ink in the band {tight:0.00}" : strayShare > StrayShare ? $"ink off the letter {strayShare:0.00}" : strayRun > StrayRun * size ? $"a long stroke off the letter {strayRun:0}" : "";
+        var (why, whyValue) = overdrawn ? ("ink {0:0.0} times the letter covered", inkLength / MathF.Max(covered, 1))
+            : !dotsOk ? ("a dot missing", 0f)
+            : extraMarks ? ("a mark where there is no dot", 0f)
+            : least < coverNeeded ? ("a line covered {0:0.00}", least)
+            : !endsReached ? ("a line not written from end to end", 0f)
+            : !orderOk ? ("order", 0f)
+            : tight < inBandNeeded ? ("ink in the band {0:0.00}", tight)
+            : strayShare > StrayShare ? ("ink off the letter {0:0.00}", strayShare)
+            : strayRun > StrayRun * size ? ("a long stroke off the letter {0:0}", strayRun)
+            : ("", 0f);
         var quality = Math.Clamp(meanForward * (1 - strayShare), 0, 1);
-        if (letterThere && least >= CoveredShare && orderOk && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
+        if (letterThere && least >= coverNeeded && endsReached && orderOk && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
             return new TraceVerdict(TraceResult.matched, -1, Vector2.Zero)
             {
                 Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
                 Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = true, NextStroke = -1,
             };
-        if (letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare)
+        if (letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare && inkLength <= AlmostOverdraw * MathF.Max(covered, 1))
         {
             var (hint, at) = Hint(guide, outOfOrder);
             return new TraceVerdict(TraceResult.almost, hint, at)
             {
                 Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * quality,
-                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = complete, NextStroke = next < 0 ? hint : next, Why = why,
+                Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = complete, NextStroke = next < 0 ? hint : next, WhyFormat = why, WhyValue = whyValue,
             };
         }
         var reached = 0f;
@@ -363,7 +403,7 @@ public sealed class TraceJudge
         return new TraceVerdict(TraceResult.missed, -1, Vector2.Zero)
         {
             Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
-            Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, Why = why,
+            Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, WhyFormat = why, WhyValue = whyValue,
         };
     }
 
@@ -420,8 +460,22 @@ public sealed class TraceJudge
         }
         extra = false;
         for (var k = 0; k < pieces && !extra; k++)
-            if (_markOf[k] == -1 && !OnALine(guide, PieceMiddle(k), band)) extra = true;
+        {
+            if (_markOf[k] != -1) continue;
+            // a short piece on a line is part of that line, drawn after a lift; a tap or dab beside it is a dot too many
+            var middle = PieceMiddle(k);
+            var tap = PieceExtent(k, middle) <= TapSize * size;
+            if (!OnALine(guide, middle, tap ? band / 2 : band)) extra = true;
+        }
         return allFound;
+    }
+
+    private float PieceExtent(int piece, Vector2 middle)
+    {
+        var start = _ink.PieceStart[piece];
+        var extent = 0f;
+        for (var i = start; i < start + _ink.PieceCount[piece]; i++) extent = MathF.Max(extent, Vector2.Distance(_placed[i], middle));
+        return extent;
     }
 
     private static bool OnALine(CardGuide guide, Vector2 p, float band)
@@ -542,16 +596,23 @@ public sealed class TraceJudge
     // The point-cloud match's word on a drawing made from memory: the card's own template nearest, or too close to call.
     private bool CloudAgrees(TraceCard card, IReadOnlyList<GesturePoint> points)
     {
-        if (_templates.Count == 0) return true;
-        var drawing = new GestureTemplate(points);
+        var set = card.Id.IndexOf('-', StringComparison.Ordinal) is var dash and > 0 ? card.Id[..(dash + 1)] : "";
         var own = float.PositiveInfinity;
-        var nearest = float.PositiveInfinity;
+        GestureTemplate? drawing = null;
         foreach (var template in _templates)
         {
-            var d = PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud);
-            if (template.Name == card.Id) own = MathF.Min(own, d);
-            nearest = MathF.Min(nearest, d);
+            if (template.Name != card.Id) continue;
+            drawing ??= new GestureTemplate(points);
+            own = MathF.Min(own, PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud));
         }
-        return own <= nearest * (1 + TieMargin);
+        if (drawing == null) return true;
+        // only another letter of the set lying clearly nearer speaks against it: the match may stop early
+        var limit = own / (1 + TieMargin);
+        foreach (var template in _templates)
+        {
+            if (template.Name == card.Id || !template.Name.StartsWith(set, StringComparison.Ordinal)) continue;
+            if (PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud, limit) < limit) return false;
+        }
+        return true;
     }
 }

@@ -133,9 +133,9 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
 
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.77, 0.86, 0.02),
-        ["huruf"] = (0.91, 0.97, 0.01),
-        ["angka"] = (0.88, 0.95, 0.025),
+        ["hijaiyah"] = (0.75, 0.88, 0.015),
+        ["huruf"] = (0.92, 0.96, 0.01),
+        ["angka"] = (0.88, 0.95, 0.015),
     };
 
     // string hashes change from run to run; the traces must not

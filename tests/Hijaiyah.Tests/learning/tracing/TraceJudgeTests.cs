@@ -41,6 +41,45 @@ public sealed class TraceJudgeTests(ITestOutputHelper output)
         Assert.Equal(0, wrongMatched);
     }
 
+    public static TheoryData<string, float, float, float, int> CarefulTraces()
+    {
+        var data = new TheoryData<string, float, float, float, int>();
+        // card; size about the letter's middle; offset (card pixels); wobble (pixels); card pixels a frame (slow: small)
+        foreach (var id in new[] { "hijaiyah-ba", "hijaiyah-ta", "hijaiyah-nun", "angka-7" })
+        {
+            data.Add(id, 1, 0, 0, 6);
+            data.Add(id, 1, 0, 6, 6);
+            data.Add(id, 1.3f, 0, 2, 6);
+            data.Add(id, 0.7f, 0, 2, 6);
+            data.Add(id, 1, 25, 2, 6);
+            data.Add(id, 1, 0, 2, 1);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CarefulTraces))]
+    public void A_letter_traced_with_care_over_its_card_matches_careful_wobbly_larger_smaller_offset_or_slow(string id, float size, float offset, float wobble, int step)
+    {
+        var card = Card(id);
+        var centre = card.Strokes.SelectMany(s => s.Points).Aggregate(System.Numerics.Vector2.Zero, (a, p) => a + p) / card.Strokes.Sum(s => s.Points.Length);
+        var random = new Random(9);
+        var points = new List<Hijaiyah.Engine.Gestures.GesturePoint>();
+        for (var s = 0; s < card.Strokes.Length; s++)
+        {
+            var line = StrokeShape.Resample(card.Strokes[s].Points, card.Strokes[s].IsDot ? 1 : Math.Max(2, (int)(CardGuide.Length(card.Strokes[s].Points) / step)));
+            var drift = System.Numerics.Vector2.Zero;
+            foreach (var p in line)
+            {
+                drift = System.Numerics.Vector2.Clamp(drift + new System.Numerics.Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 2, new(-wobble), new(wobble));
+                var at = (p - centre) * size + centre + new System.Numerics.Vector2(offset, -offset / 2) + drift;
+                points.Add(new(at.X, at.Y, s));
+            }
+        }
+        var verdict = Judge().Judge(card, points);
+        Assert.True(verdict.Result == TraceResult.matched, $"{id} at {size}x, offset {offset}, wobble {wobble}: {verdict.Result} ({verdict.Why})");
+    }
+
     [Fact]
     public void Scribbles_are_never_matched_and_hardly_ever_almost()
     {
@@ -106,6 +145,8 @@ public sealed class TraceJudgeTests(ITestOutputHelper output)
         var twoStrokes = line[..(corner + 1)].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 0))
             .Concat(line[corner..].Select(p => new Hijaiyah.Engine.Gestures.GesturePoint(p.X, p.Y, 1))).ToList();
         Assert.Equal(TraceResult.matched, judge.Judge(l, twoStrokes).Result);
+        // its stem alone is not an L, wherever it is brought
+        Assert.NotEqual(TraceResult.matched, judge.Judge(l, twoStrokes.Where(p => p.StrokeId == 0).ToList()).Result);
 
         var ba = Card("hijaiyah-ba");
         var body = ba.Strokes[0].Points;
