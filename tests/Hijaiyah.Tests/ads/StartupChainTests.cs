@@ -74,7 +74,7 @@ public sealed class StartupChainTests : IDisposable
         Assert.True(shown.IsVisible);
         Assert.Contains("banner on the screen kept; the next banner uses the ad unit from the page", run.AdLog);
         Admob.RequestBanner(); // the next menu's banner carries the page's ad unit
-        Assert.Equal("ca-banner-1", Admob.bannerView!.AdUnit);
+        Assert.Equal(run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds.Banner, Admob.bannerView!.AdUnit);
     }
 
     [Fact]
