@@ -82,11 +82,15 @@ public sealed class RefusalWindowTests(DisplayFixture display) : IClassFixture<D
             Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
             File.Copy(file, dest);
         }
-        File.WriteAllText(Path.Combine(copy, "scenes", "main_menu.json"), "{ \"objects\": [ ");
-        using var app = AppProcess.WithContent(copy, NewData(), "--frames", "200");
-        Assert.Equal(2, app.WaitForExit());
-        var line = Assert.Single(app.Log, l => l.Contains("the app cannot start", StringComparison.Ordinal));
-        Assert.Contains("the app cannot start: scene 'main menu' cannot be built (content/scenes/main_menu.json: not valid JSON", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("first frame drawn", app.Log);
+        try
+        {
+            File.WriteAllText(Path.Combine(copy, "scenes", "main_menu.json"), "{ \"objects\": [ ");
+            using var app = AppProcess.WithContent(copy, NewData(), "--frames", "200");
+            Assert.Equal(2, app.WaitForExit());
+            var line = Assert.Single(app.Log, l => l.Contains("the app cannot start", StringComparison.Ordinal));
+            Assert.Contains("the app cannot start: scene 'main menu' cannot be built (content/scenes/main_menu.json: not valid JSON", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("first frame drawn", app.Log);
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true); }
     }
 }

@@ -8,7 +8,8 @@ namespace Hijaiyah.Engine.Content;
 public static class ContentLimits
 {
     public const long Picture = 16L << 20;
-    public const long Sound = 16L << 20;
+    /// <summary>A sound is decoded when it first plays: a few minutes of speech at most, so that its first play stays short.</summary>
+    public const long Sound = 4L << 20;
     /// <summary>Scene files, the project file and the tracing cards' stroke files.</summary>
     public const long Json = 4L << 20;
     /// <summary>Gesture templates and other text resources.</summary>

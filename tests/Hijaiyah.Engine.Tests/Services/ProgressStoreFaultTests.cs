@@ -158,6 +158,30 @@ public sealed class ProgressStoreFaultTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Two_copies_of_the_app_in_two_processes_writing_at_once_keep_every_round()
+    {
+        var writer = WriterPath();
+        var children = new[] { "x", "y" }.Select(tag =>
+            Process.Start(new ProcessStartInfo("dotnet", [writer, _folder, "40", tag]) { RedirectStandardOutput = true, RedirectStandardError = true })!).ToArray();
+        var outputs = children.Select(c => c.StandardOutput.ReadToEndAsync()).ToArray();
+        foreach (var child in children)
+        {
+            Assert.True(child.WaitForExit(60_000), "a writer did not finish");
+            Assert.Equal(0, child.ExitCode);
+            child.Dispose();
+        }
+        Assert.All(outputs, o => Assert.DoesNotContain("progress:", o.Result, StringComparison.Ordinal));
+        using var store = new ProgressStore(_folder, new Logger(_log));
+        var asked = store.Rounds("kill").Select(r => r.Asked).ToList();
+        Assert.Equal(80, asked.Count);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "x" + i), asked.Where(a => a[0] == 'x'));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "y" + i), asked.Where(a => a[0] == 'y'));
+        store.Dispose();
+        Assert.Equal("ok", QuickCheck(DbPath));
+        Assert.Empty(_log.Lines);
+    }
+
     private static int Written(string? line)
     {
         if (line == null) return -1;

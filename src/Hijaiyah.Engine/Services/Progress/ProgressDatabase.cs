@@ -65,9 +65,6 @@ internal sealed class ProgressDatabase : IDisposable
         return result == "ok" ? null : result ?? "the quick check gave no answer";
     }
 
-    public bool WasImported(string name) =>
-        Scalar("SELECT COUNT(*) FROM imports WHERE name = $a", name) > 0;
-
     public void Load(ProgressSnapshot into, int recentRounds)
     {
         Read("SELECT id, name, picture FROM children ORDER BY id", r => into.Children.Add(new ChildProfile(r.GetInt32(0), r.GetString(1), r.GetInt32(2))));
@@ -128,10 +125,20 @@ internal sealed class ProgressDatabase : IDisposable
         EnsureChild + "INSERT INTO play_time(child, day, seconds) VALUES($a, $e, $f) ON CONFLICT(child, day) DO UPDATE SET seconds = seconds + $f",
         child.Id, child.Name, child.Picture, at.ToUnixTimeMilliseconds(), day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), seconds);
 
-    /// <summary>Imports the values of the older progress file, all in one transaction with the mark that it was done.</summary>
-    public void Import(string name, ChildProfile child, IReadOnlyDictionary<string, int> values, DateTimeOffset at)
+    /// <summary>
+    /// Imports the values of the older progress file, all in one transaction with the mark that it was done;
+    /// false when it had been imported already (by a second copy of the app starting at the same moment).
+    /// </summary>
+    public bool Import(string name, ChildProfile child, IReadOnlyDictionary<string, int> values, DateTimeOffset at)
     {
-        using var transaction = _connection.BeginTransaction();
+        using var transaction = _connection.BeginTransaction(deferred: false);
+        using (var check = _connection.CreateCommand())
+        {
+            check.Transaction = transaction;
+            check.CommandText = "SELECT COUNT(*) FROM imports WHERE name = $a";
+            check.Parameters.AddWithValue("$a", name);
+            if (Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) > 0) return false;
+        }
         var time = at.ToUnixTimeMilliseconds();
         Run(transaction, EnsureChild, child.Id, child.Name, child.Picture, time);
         foreach (var (key, value) in values)
@@ -144,6 +151,7 @@ internal sealed class ProgressDatabase : IDisposable
         }
         Run(transaction, "INSERT OR REPLACE INTO imports(name, at) VALUES($a, $b)", name, time);
         transaction.Commit();
+        return true;
     }
 
     public void MarkImported(string name, DateTimeOffset at) =>
@@ -170,14 +178,6 @@ internal sealed class ProgressDatabase : IDisposable
         command.CommandText = sql;
         Bind(command, values);
         command.ExecuteNonQuery();
-    }
-
-    private long Scalar(string sql, params object?[] values)
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        Bind(command, values);
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private void Read(string sql, Action<SqliteDataReader> row, params object?[] values)

@@ -35,19 +35,30 @@ internal static class ProgressSchema
     /// <summary>The version this build writes.</summary>
     public static int Version => Steps.Length;
 
-    public static int VersionOf(SqliteConnection connection)
+    public static int VersionOf(SqliteConnection connection, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Runs the steps from the file's version to <see cref="Version"/>; the caller refuses a newer file first.</summary>
+    /// <summary>
+    /// Runs the steps from the file's version to <see cref="Version"/>; the caller refuses a newer file first.
+    /// Each step holds the write lock from its start and reads the version again under it, so that a second copy
+    /// of the app making the same new file at the same moment waits, then finds the step done.
+    /// </summary>
     public static void Migrate(SqliteConnection connection)
     {
-        for (var version = VersionOf(connection); version < Version; version++)
+        while (true)
         {
-            using var transaction = connection.BeginTransaction();
+            using var transaction = connection.BeginTransaction(deferred: false);
+            var version = VersionOf(connection, transaction);
+            if (version >= Version)
+            {
+                transaction.Commit();
+                return;
+            }
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
             command.CommandText = Steps[version] + $"\nPRAGMA user_version = {version + 1};";

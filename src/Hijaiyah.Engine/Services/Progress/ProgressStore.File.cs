@@ -103,10 +103,10 @@ public sealed partial class ProgressStore
         try
         {
             var db = OpenFile();
-            if (problem == null) db.Import(LegacyFileName, child, values, Now);
-            else db.MarkImported(LegacyFileName, Now);
+            var imported = problem == null && db.Import(LegacyFileName, child, values, Now);
+            if (problem != null) db.MarkImported(LegacyFileName, Now);
             db.Load(into, ChildHistory.RecentRoundLimit);
-            if (problem == null) _log.Write($"progress: {values.Count} values imported from {LegacyPath} into {Path}");
+            if (imported) _log.Write($"progress: {values.Count} values imported from {LegacyPath} into {Path}");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or NewerFileException)
         {
@@ -126,15 +126,40 @@ public sealed partial class ProgressStore
     private ProgressDatabase OpenFile()
     {
         if (_db != null) return _db;
-        if (!_fileExists) Directory.CreateDirectory(_folder);
-        _db = ProgressDatabase.Open(Path, create: !_fileExists);
         if (!_fileExists)
         {
+            MakeWhole();
             _fileExists = true;
-            // a database made without the older file beside it never imports it later
-            if (!File.Exists(LegacyPath) && !_db.WasImported(LegacyFileName)) _db.MarkImported(LegacyFileName, Now);
         }
+        _db = ProgressDatabase.Open(Path, create: false);
         return _db;
+    }
+
+    // A new database is made whole under another name and then put in place, so that a second copy of the app
+    // never finds a half-made (empty) file there and takes it for a damaged one; the copy that comes second
+    // finds the first one's file and uses it.
+    private void MakeWhole()
+    {
+        Directory.CreateDirectory(_folder);
+        var temporary = $"{Path}.new-{Environment.ProcessId}-{Guid.NewGuid():N}";
+        try
+        {
+            using (var db = ProgressDatabase.Open(temporary, create: true))
+            {
+                // a database made without the older file beside it never imports it later
+                if (!File.Exists(LegacyPath)) db.MarkImported(LegacyFileName, Now);
+            }
+            try { File.Move(temporary, Path, overwrite: false); }
+            catch (IOException) when (File.Exists(Path)) { /* the other copy's file is in place: it is used */ }
+        }
+        finally
+        {
+            foreach (var leftover in (string[])[temporary, temporary + "-wal", temporary + "-shm"])
+            {
+                try { File.Delete(leftover); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
+            }
+        }
     }
 
     private void CloseFile()
