@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Hijaiyah.Engine.Content;
 
-/// <summary>Reads what the engine needs from sound files without decoding them: their length (a PNG's size: <see cref="PngCheck"/>).</summary>
+/// <summary>Reads what the engine needs from sound files without decoding them: their length.</summary>
 public static class MediaHeaders
 {
     /// <summary>Length in seconds of a RIFF WAVE file: the data chunk's size over the byte rate.</summary>

@@ -63,7 +63,7 @@ public sealed class SceneManager
     /// true lets the load go ahead at the end of this frame. The scene shown goes on meanwhile, and a load asked
     /// for later replaces the one held. Without it (the headless host) a load goes ahead at the end of its frame.
     /// </summary>
-    public Func<int, bool>? ReadAheadDone { get; set; }
+    public Func<int, bool>? LoadReady { get; set; }
 
     /// <summary>
     /// Raised once a scene has loaded (its objects created and their on-load steps run), for hosts that act on a
@@ -76,7 +76,7 @@ public sealed class SceneManager
 
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
-    public int IndexOf(string name) => _build.IndexOfScene(name);
+    public int IndexOf(string name) => SceneBuild.IndexOf(_build, name);
 
     /// <summary>Asks for the scene of that name to load at the end of the frame; a name not in the build is logged and ignored.</summary>
     public void LoadScene(string name)
@@ -98,6 +98,14 @@ public sealed class SceneManager
             return;
         }
         _pendingIndex = buildIndex;
+    }
+
+    /// <summary>Drops a load asked for and not yet carried out (one held back while the host readies it, too).</summary>
+    public void CancelPendingLoad()
+    {
+        if (_pendingIndex < 0) return;
+        _runtime.Log.Write($"scene load of '{_build[_pendingIndex].Name}' cancelled");
+        _pendingIndex = -1;
     }
 
     /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>
@@ -197,7 +205,7 @@ public sealed class SceneManager
     {
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
-        if (settle && ReadAheadDone != null && !ReadAheadDone(index)) return;
+        if (settle && LoadReady != null && !LoadReady(index)) return;
         _pendingIndex = -1;
         var source = _build[index];
 
