@@ -63,7 +63,7 @@ public sealed class SceneManager
     /// true lets the load go ahead at the end of this frame. The scene shown goes on meanwhile, and a load asked
     /// for later replaces the one held. Without it (the headless host) a load goes ahead at the end of its frame.
     /// </summary>
-    public Func<int, bool>? LoadReady { get; set; }
+    public Func<int, bool>? ReadAheadDone { get; set; }
 
     /// <summary>
     /// Raised once a scene has loaded (its objects created and their on-load steps run), for hosts that act on a
@@ -205,7 +205,7 @@ public sealed class SceneManager
     {
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
-        if (settle && LoadReady != null && !LoadReady(index)) return;
+        if (settle && ReadAheadDone != null && !ReadAheadDone(index)) return;
         _pendingIndex = -1;
         var source = _build[index];
 
