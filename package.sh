@@ -65,6 +65,8 @@ publish() {
     dotnet publish "src/$program/$program.csproj" -c Release -r "$rid" --self-contained true \
         "${compile[@]}" -p:DebugType=none -p:Company="$company" -p:Product="$product" -p:Copyright="© $company" -o "$out" >/dev/null \
         || fail "dotnet publish for $rid failed"
+    # Debugging symbols (the natively compiled program's .dbg) are for developers, not for the packages.
+    find "$out" -maxdepth 1 \( -name '*.dbg' -o -name '*.pdb' \) -delete
     local native
     case "$rid" in linux-*) native=libraylib.so ;; win-*) native=raylib.dll ;; osx-*) native=libraylib.dylib ;; esac
     # Each package must carry the Raylib library of its own platform.

@@ -46,6 +46,7 @@ public sealed class KataBergambar : Behaviour
 
     private Voice? _voice;
     private int _shown = -1;
+    private object? _texts;
 
     public override void OnStart()
     {
@@ -59,6 +60,8 @@ public sealed class KataBergambar : Behaviour
     public override void OnUpdate()
     {
         if (_voice == null) return;
+        // a language chosen meanwhile shows the meaning in it at once
+        if (!ReferenceEquals(_texts, Runtime.Texts)) showMeaning();
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
         var name = hit.Name;
@@ -76,11 +79,17 @@ public sealed class KataBergambar : Behaviour
         picture!.Sprite!.Sprite = kata.picture;
         wordCard!.Sprite!.Sprite = kata.wordCard;
         letterCard!.Sprite!.Sprite = kata.letterCard;
-        meaningText!.Text!.Text = Runtime.Texts.Get(kata.meaning);
+        showMeaning();
         if (counterText?.Text != null) counterText.Text.Text = string.Create(CultureInfo.InvariantCulture, $"{page} / {words.Count}");
         buttonNext!.Active = page < words.Count;
         buttonPrev!.Active = page > 1;
         Runtime.Log.Write($"word: {page} {kata.letter} {kata.word}");
+    }
+
+    private void showMeaning()
+    {
+        _texts = Runtime.Texts;
+        meaningText!.Text!.Text = Runtime.Texts.Get(words[page - 1].meaning);
     }
 
     private void turn(SceneObject button, int step)

@@ -41,6 +41,10 @@ public sealed partial class LanguageTests
     [InlineData("menu huruf")]
     [InlineData("menu menulis")]
     [InlineData("family")]
+    [InlineData("menu bermain")]
+    [InlineData("kata bergambar")]
+    [InlineData("tebak harakat")]
+    [InlineData("huruf pertama")]
     public void In_english_no_indonesian_word_is_shown_and_in_indonesian_no_english_one(string scene)
     {
         var indonesianOnly = WordsOnlyIn("id", "en");
@@ -76,6 +80,18 @@ public sealed partial class LanguageTests
         Assert.Equal("Quit?", host.Find("modal_text_1").Text!.Text);
         Assert.Equal("Yes", host.Find("quit_yes_label").Text!.Text);
         Assert.Equal("No", host.Find("quit_no_label").Text!.Text);
+    }
+
+    [Fact]
+    public void A_picture_words_meaning_is_in_the_runs_language_and_follows_a_change_at_once()
+    {
+        var host = Run("id", "kata bergambar");
+        Assert.Equal("Singa", host.Find("arti").Text!.Text);
+        host.Runtime.SetLanguage("en");
+        host.Step();
+        Assert.Equal("Lion", host.Find("arti").Text!.Text);
+        Assert.Equal("Singa", Run("ms", "kata bergambar").Find("arti").Text!.Text);
+        Assert.Equal("Singa / Lion", Run("id+en", "kata bergambar").Find("arti").Text!.Text);
     }
 
     [Fact]

@@ -125,6 +125,8 @@ public sealed class TraceJudge
     /// <summary>A drawing within this share of the letter's size and <see cref="NearGuideShift"/> of its place is still judged as a trace, without the point-cloud match.</summary>
     public const float NearGuideScale = 0.2f;
     public const float NearGuideShift = 0.05f;
+    /// <summary>How many times the drawing is fitted again to the letter it was brought onto.</summary>
+    public const int FitRounds = 2;
     /// <summary>Point-cloud distances within this share above the nearest are too close to tell apart.</summary>
     public const float TieMargin = 0.6f;
 
@@ -248,7 +250,7 @@ public sealed class TraceJudge
         var scale = Vector2.One / drawn;
         var shift = guide.Centre - centre * scale;
         if (_placed.Length < n) _placed = new Vector2[Math.Max(n, _placed.Length * 2)];
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < FitRounds; round++)
         {
             // pairs of ink and nearest line point, for the regression of the letter on the ink, axis by axis
             Vector2 sumD = Vector2.Zero, sumG = Vector2.Zero, sumDD = Vector2.Zero, sumDG = Vector2.Zero;
@@ -266,6 +268,22 @@ public sealed class TraceJudge
                 pairs++;
             }
             if (pairs < n / 2 || pairs < 8) break;
+            // and each line point with its nearest ink, so that the letter is drawn toward all of the ink, not only the ink toward the letter
+            for (var i = 0; i < n; i++) _placed[i] = _ink.Points[i] * scale + shift;
+            var fitGrid = FitGrid(guide, n);
+            fitGrid.Fill(_placed, n);
+            for (var g = 0; g < guide.Points.Length; g++)
+            {
+                var k = fitGrid.Nearest(_placed, guide.Points[g]);
+                if (k < 0) continue;
+                var d = _ink.Points[k];
+                var target = guide.Points[g];
+                sumD += d;
+                sumG += target;
+                sumDD += d * d;
+                sumDG += d * target;
+                pairs++;
+            }
             var meanD = sumD / pairs;
             var meanG = sumG / pairs;
             var variance = sumDD / pairs - meanD * meanD;
@@ -405,6 +423,20 @@ public sealed class TraceJudge
             Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
             Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, WhyFormat = why, WhyValue = whyValue,
         };
+    }
+
+    private PointGrid? _fitGrid;
+    private float _fitGridRadius;
+
+    private PointGrid FitGrid(CardGuide guide, int count)
+    {
+        var radius = NearLetter * BandOf(guide);
+        if (_fitGrid == null || _fitGridRadius != radius)
+        {
+            _fitGrid = new PointGrid(guide.Size, radius, Math.Max(count, 1024));
+            _fitGridRadius = radius;
+        }
+        return _fitGrid;
     }
 
     private PointGrid InkGrid(TraceCard card, float band, int count)
