@@ -6,9 +6,9 @@ namespace Hijaiyah.Engine.Texts;
 
 /// <summary>
 /// The string tables' part of the content check: every table reads, every language holds every key that
-/// another holds, a key's numbered places are the same in every language, and every key is used, by a scene
-/// (a text of its file equals the key) or by code (a <see cref="TextKeysAttribute"/> class names it), and no text is
-/// longer than a label shows.
+/// another holds, a key's numbered places are the same in every language, every text is made of letters the
+/// labels' font draws, every key is used, by a scene (a text of its file equals the key) or by code (a
+/// <see cref="TextKeysAttribute"/> class names it), and no text is longer than a label shows.
 /// </summary>
 public static partial class StringTableCheck
 {
@@ -36,7 +36,9 @@ public static partial class StringTableCheck
         }
         foreach (var t in tables)
             foreach (var (key, text) in t.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
-                if (text.Length > Rendering.TextLabel.MaxLength)
+                if (text.FirstOrDefault(c => !Drawable(c)) is var bad && bad != default)
+                    lines.Add($"{t.Path}: key '{key}': '{bad}' (U+{(int)bad:X4}) is not drawn by the labels' font, which holds the printable ASCII letters");
+                else if (text.Length > Rendering.TextLabel.MaxLength)
                     lines.Add($"{t.Path}: key '{key}': holds {text.Length} characters; a label shows at most {Rendering.TextLabel.MaxLength} (the rest is not drawn)");
         var used = sceneTexts.Concat(CodeKeys(code)).ToHashSet(StringComparer.Ordinal);
         foreach (var key in all.Where(k => !used.Contains(k)).Order(StringComparer.Ordinal))
@@ -48,6 +50,9 @@ public static partial class StringTableCheck
 
     /// <summary>The keys the code names: constant texts and static text lists of the classes marked <see cref="TextKeysAttribute"/>, as each set lists them.</summary>
     public static IEnumerable<string> CodeKeys(IEnumerable<BehaviourSet> sets) => sets.Distinct().SelectMany(s => s.TextKeys);
+
+    /// <summary>What a label can show: the window's label font is made with the printable ASCII letters only.</summary>
+    private static bool Drawable(char c) => c == '\n' || c is >= ' ' and <= '~';
 
     private static HashSet<string> Places(string text) => PlacePattern().Matches(text).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
 

@@ -17,6 +17,8 @@ public sealed class PrivacyNotice : Behaviour
     public const string PolicySetting = "privacyPolicyUrl";
     /// <summary>The log's file name in the data folder (the desktop host writes it).</summary>
     public const string LogFileName = "hijaiyah.log";
+    /// <summary>Where the desktop host keeps the window's place and size in the data folder.</summary>
+    public const string WindowFileName = "window.json";
 
     /// <summary>Which half of the notice the label shows: what leaves the machine, or what stays on it.</summary>
     public enum Parts
@@ -45,7 +47,7 @@ public sealed class PrivacyNotice : Behaviour
     public static string Write(Engine.Runtime run, Parts part)
     {
         var paragraphs = part == Parts.Sent ? Sent(run)
-            : [l => l.Format(TextKeys.PrivacyKept, LogFileName, Preferences.FileName, ProgressStore.FileName, "*.xml"), l => l[TextKeys.PrivacyNoAccount]];
+            : [l => l.Format(TextKeys.PrivacyKept, LogFileName, Preferences.FileName, ProgressStore.FileName, "*.xml", WindowFileName), l => l[TextKeys.PrivacyNoAccount]];
         return TextParagraphs.Join(run, paragraphs);
     }
 

@@ -42,6 +42,8 @@ public sealed class StringTableTests
         { "strings/ms.json", "\n  \"menu.writing\": \"Menulis\",", "", "strings/ms.json: key 'menu.writing' is missing" },
         // a key in every language that nothing shows
         { "strings/id.json", "{", "{\n  \"menu.unused\": \"x\",", "strings/id.json: key 'menu.unused' is used by no scene and no code" },
+        // a letter the labels' font does not draw
+        { "strings/ms.json", "\"Abjad\"", "\"Abjád\"", "strings/ms.json: key 'menu.alphabet': 'á' (U+00E1) is not drawn by the labels' font" },
         // a text longer than a label shows
         { "strings/id.json", "\"menu.family\": \"Keluarga\"", "\"menu.family\": \"" + new string('k', Engine.Rendering.TextLabel.MaxLength + 1) + "\"",
             $"strings/id.json: key 'menu.family': holds {Engine.Rendering.TextLabel.MaxLength + 1} characters; a label shows at most {Engine.Rendering.TextLabel.MaxLength} (the rest is not drawn)" },

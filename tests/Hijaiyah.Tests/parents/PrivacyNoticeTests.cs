@@ -84,7 +84,7 @@ public sealed class PrivacyNoticeTests
         var host = Shipped(5);
         Assert.True(host.Find("panel5").ActiveInHierarchy);
         var text = host.Find("privacy_text_kept").Text!.Text;
-        foreach (var file in new[] { Hijaiyah.Desktop.AppLog.FileName, Engine.Services.Preferences.FileName, Engine.Services.ProgressStore.FileName })
+        foreach (var file in new[] { Hijaiyah.Desktop.AppLog.FileName, Engine.Services.Preferences.FileName, Engine.Services.ProgressStore.FileName, Hijaiyah.Desktop.WindowPlacement.FileName })
             Assert.Contains(file, text, StringComparison.Ordinal);
         Assert.Contains("no account, no address and no real name", text, StringComparison.Ordinal);
         Assert.Equal("Privacy: what the app keeps", host.Find("privacy_title_kept").Text!.Text);
