@@ -60,8 +60,29 @@ public static class AppCommandLine
             run = outcome;
             return 0;
         });
-        var code = root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A usage error (an unknown option, a bad value) ends the run with 2, as the other refusals do.
+        if (parsed.Errors.Count > 0 && !parsed.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("see --help for the options");
+            return new Outcome(UsageError);
+        }
+        var code = parsed.Invoke();
         return run ?? new Outcome(code);
+    }
+
+    /// <summary>The exit code of a command line the app cannot run.</summary>
+    public const int UsageError = 2;
+
+    // Said in words: the parser's own message names a .NET type ("System.Nullable`1[System.Int32]").
+    private static T Number<T>(System.CommandLine.Parsing.ArgumentResult result, string option, T fallback, Func<int, T> wrap)
+    {
+        if (result.Tokens.Count == 0) return fallback;
+        var text = result.Tokens[^1].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)) return wrap(n);
+        result.AddError($"{option} takes a whole number, not '{text}'");
+        return fallback;
     }
 
     /// <summary>The options as the parser knows them, and how a parse of them is read.</summary>
@@ -70,15 +91,15 @@ public static class AppCommandLine
         var scene = new Option<string?>(Scene) { Description = "Start on this scene instead of the first one of the build" };
         var check = new Option<bool>(Check) { Description = "Load every scene of the build headlessly, print every content error, exit 1 if there is any" };
         var screenshot = new Option<string?>(Screenshot) { Description = "Save the window to this PNG file after --frames frames and exit" };
-        var frames = new Option<int?>(Frames) { Description = "Run this many frames, then exit (after the screenshot, with --screenshot; default 60 there)" };
+        var frames = new Option<int?>(Frames) { Description = "Run this many frames, then exit (after the screenshot, with --screenshot; default 60 there)", CustomParser = r => Number<int?>(r, Frames, null, n => n) };
         var dataDir = new Option<string?>(DataDir) { Description = "The app's data folder (log, preferences, persistent data)" };
         var contentDir = new Option<string?>(Content) { Description = "The content folder (default: found next to the program or above the working folder)" };
-        var width = new Option<int>(Width) { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
-        var height = new Option<int>(Height) { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var width = new Option<int>(Width) { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth, CustomParser = r => Number(r, Width, DesktopOptions.DefaultWidth, n => n) };
+        var height = new Option<int>(Height) { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight, CustomParser = r => Number(r, Height, DesktopOptions.DefaultHeight, n => n) };
         var set = new Option<string[]>(Set) { Description = "KEY=VALUE: replace an app setting of the project file (repeatable)", AllowMultipleArgumentsPerToken = false };
-        var stats = new Option<bool>(Stats) { Description = "At exit, print the frame statistics: frames, frame ms p50 p99 max, bytes allocated, garbage collections" };
-        var statsFrom = new Option<int>(StatsFrom) { Description = "Count frame statistics from this frame on (a warm-up before it)", DefaultValueFactory = _ => DefaultStatsFrom };
-        var fps = new Option<int>(Fps) { Description = "Frames per second the loop keeps to; 0: as fast as it can", DefaultValueFactory = _ => DefaultFps };
+        var stats = new Option<bool>(Stats) { Description = "At exit, print the frame statistics: frames, frame ms p50 p99 max, bytes allocated, garbage collections; F3 shows them over the window" };
+        var statsFrom = new Option<int>(StatsFrom) { Description = "Count frame statistics from this frame on (a warm-up before it)", DefaultValueFactory = _ => DefaultStatsFrom, CustomParser = r => Number(r, StatsFrom, DefaultStatsFrom, n => n) };
+        var fps = new Option<int>(Fps) { Description = "Frames per second the loop keeps to; 0: as fast as it can", DefaultValueFactory = _ => DefaultFps, CustomParser = r => Number(r, Fps, DefaultFps, n => n) };
         var loadAt = new Option<string[]>(LoadAt) { Description = "FRAME=SCENE: ask for that scene at the start of that frame, as a button would (repeatable)", AllowMultipleArgumentsPerToken = false };
 
         read = result => new Given(result.GetValue(scene), result.GetValue(check), result.GetValue(screenshot), result.GetValue(frames),

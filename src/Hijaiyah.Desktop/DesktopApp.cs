@@ -40,7 +40,7 @@ public static class DesktopApp
         }
         var appLog = AppLog.Open(options.DataDir, product);
         appLog.WriteStart(project.Settings.ProductName, project.Root);
-        var start = options.Scene == null ? 0 : IndexOf(project, options.Scene);
+        var start = options.Scene == null ? 0 : SceneBuild.IndexOf(project.Scenes, options.Scene);
         if (start < 0)
         {
             appLog.Log.Write($"scene '{options.Scene}' is not in the build; known scenes: {string.Join(", ", project.Scenes.Select(s => s.Name))}");
@@ -55,7 +55,7 @@ public static class DesktopApp
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven);
+            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven, statsKey: options.Stats || DeveloperMode(project));
         return (new Started(options, appLog, host, instance), 0);
     }
 
@@ -67,6 +67,12 @@ public static class DesktopApp
             return "";
         }
     }
+
+    /// <summary>The setting "developer" set to "on" gives the window its developer keys (F3: the frame statistics).</summary>
+    public const string DeveloperSetting = "developer";
+
+    private static bool DeveloperMode(ContentProject project) =>
+        project.Settings.Settings.TryGetValue(DeveloperSetting, out var value) && value.Trim().ToLowerInvariant() is "on" or "true" or "yes" or "1";
 
     /// <summary>The run in the window this thread opened (<see cref="AppWindow.Open"/>), to its end.</summary>
     public static int Run(Started started)
@@ -94,12 +100,5 @@ public static class DesktopApp
         }
         // a screenshot asked for and not written is a failed run, for whoever waits for the file
         return host.ScreenshotFailed ? 1 : 0;
-    }
-
-    private static int IndexOf(ContentProject project, string scene)
-    {
-        for (var i = 0; i < project.Scenes.Count; i++)
-            if (string.Equals(project.Scenes[i].Name, scene, StringComparison.Ordinal)) return i;
-        return -1;
     }
 }

@@ -15,7 +15,7 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// The engine in a resizable Raylib window, with the mouse, touch screen and keyboard, the sound device and
 /// the desktop's address handler: the window counterpart of the headless host. F11 toggles full screen, F3 the
-/// frame statistics over the window.
+/// frame statistics over the window (in a run started with --stats or the developer setting).
 /// It starts in two steps, so that the slow opening of the window overlaps everything else: the constructor
 /// (any thread, no window needed) builds the engine, loads the start scene and decodes its pictures on a worker;
 /// <see cref="Open"/>, on the thread that opened the window (<see cref="AppWindow"/>), takes the window over.
@@ -56,6 +56,8 @@ public sealed class DesktopHost : IDisposable
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
+    // F3 is one key from a child's hands: it shows the statistics only in a run asked for them (--stats, developer on).
+    private readonly bool _statsKey;
     private readonly WindowHabits _habits;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
@@ -64,8 +66,9 @@ public sealed class DesktopHost : IDisposable
     /// <param name="windowFolder">where the window's place is kept between runs; empty: nowhere.</param>
     /// <param name="sizeGiven">the command line gave the window's size: it wins over the size kept.</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false)
+        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false)
     {
+        _statsKey = statsKey;
         _log = log;
         _habits = new WindowHabits(windowFolder, log, sizeGiven);
         _title = project.Settings.ProductName;
@@ -253,7 +256,7 @@ public sealed class DesktopHost : IDisposable
     private void WindowKey(KeyboardKey key)
     {
         if (key == KeyboardKey.F11) _fullScreenAsked = true;
-        else if (key == KeyboardKey.F3) Stats.OverlayVisible = !Stats.OverlayVisible;
+        else if (key == KeyboardKey.F3 && _statsKey) Stats.OverlayVisible = !Stats.OverlayVisible;
     }
 
     private void KeepPace()

@@ -191,7 +191,8 @@ public sealed class Runtime
     {
         Time.Advance(deltaTime);
         _devices.Input.Poll(_transitions);
-        _transitions.BuildFrame(Input, Scenes.Settling);
+        // An interstitial is no part of the scene: it takes its first tap and back key even while the scene settles.
+        _transitions.BuildFrame(Input, Scenes.Settling && Ads.ShowingInterstitial == null);
         Ads.FilterInput(Input, Screen);
         _transitions.MarkPresses(Input, _pressOriginAt);
     }
@@ -225,7 +226,7 @@ public sealed class Runtime
         return PointQuery.Find(Scenes.Objects, new Vector2(world.X, world.Y));
     }
 
-    private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p));
+    private PressOrigin PressOriginAt(Vector2 p) => new(Scenes.LoadSerial, ObjectAt(p), Time.Now);
 
     // Made once: a method group turned into a delegate every frame would allocate every frame.
     private Func<Vector2, PressOrigin>? _pressOriginAtCache;

@@ -7,4 +7,5 @@ using Hijaiyah.Engine.Content;
 [assembly: KnownSettings(
     Admob.StoreHostSetting, Admob.StoreSchemeSetting, Admob.AdunitUrlSetting, Admob.AdunitPageSetting, Admob.AdsSetting,
     ParentalGate.Setting, Hijaiyah.parents.PrivacyNotice.PolicySetting,
-    "websiteUrl", "mailAddress", "socialPageUrl", "developerPageUrl", "ratePageUrl", "crossPromoUrl")]
+    "websiteUrl", "mailAddress", "socialPageUrl", "developerPageUrl", "ratePageUrl", "crossPromoUrl",
+    "developer")] // the window host's developer keys (F3: the frame statistics)

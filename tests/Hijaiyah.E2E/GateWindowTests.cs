@@ -3,15 +3,19 @@ using Hijaiyah.E2E.Harness;
 
 namespace Hijaiyah.E2E;
 
-/// <summary>The grown-ups' question in the real window: it shows over the main menu and opens nothing until answered.</summary>
+/// <summary>The grown-ups' question in the real window: it shows over the main menu and opens nothing until its sum is typed.</summary>
 public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
     // Window pixels (from the top-left) at 1280×720 with 72 pixels per world unit; the question is centred.
     private static readonly (int X, int Y) RateButton = (1220, 54);
-    internal static (int X, int Y) Answer(int slot) => (640 + (int)(72 * (-3f + 2f * slot)), 360 + (int)(72 * 1.3f));
+
+    // The pad: two rows of six keys, 1–6, then 7, 8, 9, 0, delete, OK, 1.9 world units apart.
+    private static (int X, int Y) Key(int slot) => (640 + (int)(72 * (-4.75f + 1.9f * (slot % 6))), 360 - (int)(72 * (slot < 6 ? -0.8f : -2.6f)));
+    private static (int X, int Y) Digit(char d) => Key(d == '0' ? 9 : d - '1');
+    private static readonly (int X, int Y) Ok = Key(11);
 
     [Fact]
-    public void A_link_icon_shows_the_question_and_only_the_right_answer_opens_the_page()
+    public void A_link_icon_shows_the_question_and_only_its_sum_typed_on_the_pad_opens_the_page()
     {
         _ = display;
         using var app = new AppProcess("--scene", "main menu");
@@ -20,27 +24,42 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
         Thread.Sleep(300);
 
         app.Click(RateButton.X, RateButton.Y);
-        var (right, wrong) = Slots(app, 1);
+        var answer = Sum(app, 1);
         Thread.Sleep(300);
         var shot = app.Screenshot("parental_gate");
         Assert.True(shot.IsBlack(20, 360) || shot.At(20, 360).R < 120, "the scene is not shaded behind the question");
-        var panel = shot.At(640, 250);
+        var panel = shot.At(640, 130);
         Assert.True(panel.R > 230 && panel.G > 230 && panel.B > 230, $"no white panel at the centre: {panel}");
+        var key = shot.At(Digit('5').X - 35, Digit('5').Y); // beside the white digit
+        Assert.True(key.B > 150 && key.R < 120, $"no blue key where 5 should be: {key}");
 
-        app.Click(Answer(wrong).X, Answer(wrong).Y);
-        app.WaitForLog("parental gate closed");
-        Thread.Sleep(500);
-        Assert.DoesNotContain(app.Log, Opened);
-
-        app.Click(RateButton.X, RateButton.Y);
-        (right, _) = Slots(app, 2);
+        Type(app, ((answer + 1) % 100).ToString("D2", CultureInfo.InvariantCulture));
+        app.WaitForLog("parental gate refused");
+        var again = Sum(app, 2);
         Thread.Sleep(300);
         Assert.DoesNotContain(app.Log, Opened);
-        app.Click(Answer(right).X, Answer(right).Y);
+
+        Type(app, again.ToString("D2", CultureInfo.InvariantCulture).Substring(0, 1), ok: false);
+        Thread.Sleep(200);
+        app.Screenshot("parental_gate_typing");
+        Type(app, again.ToString("D2", CultureInfo.InvariantCulture).Substring(1));
         app.WaitForLog("parental gate passed");
         var line = app.WaitForLog(Opened, seconds: 5);
         Assert.Contains("https://play.google.com/store/apps/details?id=org.hijaiyah.app", line);
         Assert.Single(app.Log, Opened);
+    }
+
+    /// <summary>Taps the digits on the pad, then OK unless told not to.</summary>
+    internal static void Type(AppProcess app, string digits, bool ok = true)
+    {
+        foreach (var c in digits)
+        {
+            app.Click(Digit(c).X, Digit(c).Y);
+            Thread.Sleep(150);
+        }
+        if (!ok) return;
+        app.Click(Ok.X, Ok.Y);
+        Thread.Sleep(150);
     }
 
     [Fact]
@@ -81,21 +100,15 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
 
     private static bool Opened(string line) => line.StartsWith("opened: ", StringComparison.Ordinal) || line.StartsWith("could not open '", StringComparison.Ordinal);
 
-    /// <summary>The slots of the right and of a wrong answer, from the n-th question's log line "parental gate: a + b, answers w x y z".</summary>
-    internal static (int Right, int Wrong) Slots(AppProcess app, int nth)
+    /// <summary>The answer to the n-th sum asked, from its log line "parental gate: a + b".</summary>
+    internal static int Sum(AppProcess app, int nth)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < until)
         {
             var lines = app.Log.Where(l => l.StartsWith("parental gate: ", StringComparison.Ordinal)).ToList();
             if (lines.Count >= nth)
-            {
-                var parts = lines[nth - 1]["parental gate: ".Length..].Split(", answers ");
-                var terms = parts[0].Split(" + ").Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
-                var answers = parts[1].Split(' ').Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
-                var right = answers.IndexOf(terms[0] + terms[1]);
-                return (right, right == 0 ? 1 : 0);
-            }
+                return lines[nth - 1]["parental gate: ".Length..].Split(" + ").Sum(t => int.Parse(t, CultureInfo.InvariantCulture));
             Thread.Sleep(50);
         }
         throw new TimeoutException($"no question was asked; the log:\n{string.Join('\n', app.Log)}");

@@ -28,23 +28,21 @@ public sealed class ParentsCornerWindowTests(DisplayFixture display) : IClassFix
 
         app.Key("Escape");
         app.WaitForLog(l => l.StartsWith("scene loaded: menu menulis (", StringComparison.Ordinal));
-        Thread.Sleep(300);
+        Thread.Sleep(600); // a back key while the new scene settles is dropped
         app.Key("Escape");
         app.WaitForLog("scene loaded: main menu (1)");
         Thread.Sleep(600);
 
         app.Click(ParentsTile.X, ParentsTile.Y);
-        var (right, wrong) = GateWindowTests.Slots(app, 1);
+        var answer = GateWindowTests.Sum(app, 1);
         Thread.Sleep(300);
-        app.Click(GateWindowTests.Answer(wrong).X, GateWindowTests.Answer(wrong).Y);
-        app.WaitForLog("parental gate closed");
+        GateWindowTests.Type(app, ((answer + 1) % 100).ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+        app.WaitForLog("parental gate refused");
         Thread.Sleep(500);
         Assert.DoesNotContain(app.Log, l => l.StartsWith("scene loaded: orang tua", StringComparison.Ordinal));
 
-        app.Click(ParentsTile.X, ParentsTile.Y);
-        (right, _) = GateWindowTests.Slots(app, 2);
-        Thread.Sleep(300);
-        app.Click(GateWindowTests.Answer(right).X, GateWindowTests.Answer(right).Y);
+        answer = GateWindowTests.Sum(app, 2); // the refused gate asks a new sum
+        GateWindowTests.Type(app, answer.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
         app.WaitForLog("parental gate passed");
         app.WaitForLog(l => l.StartsWith("scene loaded: orang tua (", StringComparison.Ordinal));
         Thread.Sleep(600);

@@ -50,8 +50,8 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
     // "hidden" (a window made but never shown), "shown".
     [Theory]
     [InlineData(0, "none", "--help")]
-    [InlineData(1, "none", "--bogus")]
-    [InlineData(1, "none", "--width", "wide")]
+    [InlineData(2, "none", "--bogus")]
+    [InlineData(2, "none", "--width", "wide")]
     [InlineData(0, "none", "--check")]
     [InlineData(2, "hidden", "--scene", "nowhere")]
     [InlineData(0, "shown", "--frames", "20")]
@@ -91,11 +91,13 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Contains(app.Log, l => l.StartsWith("peak memory: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void F3_shows_the_frame_statistics_over_the_window_and_F3_again_hides_them()
+    [Theory]
+    [InlineData("--stats", "on")]
+    [InlineData("--set", "developer=on")]
+    public void F3_shows_the_frame_statistics_over_the_window_and_F3_again_hides_them(string option, string value)
     {
         _ = display;
-        using var app = new AppProcess("--scene", "about");
+        using var app = new AppProcess(option == "--stats" ? ["--scene", "about", "--stats"] : ["--scene", "about", option, value]);
         app.WaitForWindow();
         app.WaitForLog("first frame drawn");
         Thread.Sleep(300);
@@ -107,6 +109,20 @@ public sealed class StartupWindowTests(DisplayFixture display) : IClassFixture<D
         app.Key("F3");
         Thread.Sleep(700);
         Assert.True(StatsInk(app.Screenshot("stats_hidden_again")) < 20);
+    }
+
+    [Fact]
+    public void F3_in_a_plain_run_shows_nothing_a_child_could_bring_up()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "about");
+        app.WaitForWindow();
+        app.WaitForLog("first frame drawn");
+        Thread.Sleep(300);
+        app.Key("F3");
+        Thread.Sleep(700);
+        var shot = app.Screenshot("stats_plain_f3");
+        Assert.True(StatsInk(shot) < 20, $"statistics shown in a plain run: {shot.Path}");
     }
 
     // The statistics line's green (120, 255, 120) in the band at the top left, where no scene draws that green.

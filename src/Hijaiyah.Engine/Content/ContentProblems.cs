@@ -29,10 +29,4 @@ public sealed class ContentProblems
         _log(problem.Line);
         return true;
     }
-
-    /// <summary>Problems found while the given scene was current.</summary>
-    public IReadOnlyList<ContentProblem> OfScene(string scene)
-    {
-        lock (_gate) return _items.Where(p => p.Scene == scene).ToArray();
-    }
 }

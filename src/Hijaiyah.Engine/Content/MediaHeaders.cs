@@ -2,20 +2,9 @@ using System.Buffers.Binary;
 
 namespace Hijaiyah.Engine.Content;
 
-/// <summary>Reads what the engine needs from media files without decoding them: a PNG's size, a sound's length.</summary>
+/// <summary>Reads what the engine needs from sound files without decoding them: their length.</summary>
 public static class MediaHeaders
 {
-    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-
-    public static bool TryReadPngSize(ReadOnlySpan<byte> head, out int width, out int height)
-    {
-        width = height = 0;
-        if (head.Length < 24 || !head[..8].SequenceEqual(PngSignature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8)) return false;
-        width = BinaryPrimitives.ReadInt32BigEndian(head.Slice(16, 4));
-        height = BinaryPrimitives.ReadInt32BigEndian(head.Slice(20, 4));
-        return width > 0 && height > 0;
-    }
-
     /// <summary>Length in seconds of a RIFF WAVE file: the data chunk's size over the byte rate.</summary>
     public static bool TryReadWavLength(ReadOnlySpan<byte> file, out float seconds)
     {

@@ -2,7 +2,7 @@ using Hijaiyah.Engine.Audio;
 
 namespace Hijaiyah.Engine.Hosting;
 
-/// <summary>A silent audio output that records what was played; also the window host's fallback with no sound device.</summary>
+/// <summary>A silent audio output that records what was played: the headless host's.</summary>
 public sealed class RecordingAudio : IAudioOutput
 {
     private readonly List<(string Object, AudioClip Clip)> _played = [];

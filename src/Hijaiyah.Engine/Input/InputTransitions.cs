@@ -11,6 +11,8 @@ namespace Hijaiyah.Engine.Input;
 /// A press that begins while the scene is settling after a change (<see cref="Scenes.SceneManager.TapSettleSeconds"/>)
 /// is held back whole, from its start to its end: no frame shows it as pressed, held or released, and a
 /// finger put down then is left out of the touches, so that no controller takes it for a tap or a stroke.
+/// A back key pressed then is dropped too: it is most often the second of two quick presses, and the first
+/// has already gone back one level.
 /// </summary>
 public sealed class InputTransitions
 {
@@ -116,6 +118,7 @@ public sealed class InputTransitions
                 return true;
             case InputEventKind.BackKey:
                 if (_backThisFrame) return false;
+                if (_settling) return true; // the second of two quick back keys: the first already went back
                 _backThisFrame = true;
                 return true;
             default:

@@ -76,12 +76,7 @@ public sealed class SceneManager
 
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
-    public int IndexOf(string name)
-    {
-        for (var i = 0; i < _build.Count; i++)
-            if (string.Equals(_build[i].Name, name, StringComparison.Ordinal)) return i;
-        return -1;
-    }
+    public int IndexOf(string name) => SceneBuild.IndexOf(_build, name);
 
     /// <summary>Asks for the scene of that name to load at the end of the frame; a name not in the build is logged and ignored.</summary>
     public void LoadScene(string name)
@@ -103,6 +98,14 @@ public sealed class SceneManager
             return;
         }
         _pendingIndex = buildIndex;
+    }
+
+    /// <summary>Drops a load asked for and not yet carried out (one held back while the host readies it, too).</summary>
+    public void CancelPendingLoad()
+    {
+        if (_pendingIndex < 0) return;
+        _runtime.Log.Write($"scene load of '{_build[_pendingIndex].Name}' cancelled");
+        _pendingIndex = -1;
     }
 
     /// <summary>The first live object of that name (exact, case-sensitive), active ones first; none when there is none.</summary>

@@ -102,8 +102,17 @@ public sealed class Admob : Behaviour
             interstitialId = pieces[1];
             adBanner = pieces[0];
             adInterstitial = pieces[1];
-            RequestBanner();
-            hideBanner();
+            if (bannerView is { IsVisible: true })
+            {
+                // a menu shows a banner already: it stays, and the next banner asked for carries the new ad unit
+                Runtime.Log.Write("banner on the screen kept; the next banner uses the ad unit from the page");
+            }
+            else
+            {
+                var shown = bannerView is { IsHidden: false, IsDestroyed: false };
+                RequestBanner();
+                if (!shown) hideBanner();
+            }
         }
         else RequestUnityAds("Adunit not found, begin use unityads"); // also a pair not of the ad units' published form
     }

@@ -13,38 +13,52 @@ namespace Hijaiyah.core;
 /// A question over the scene, made of scene objects on top of everything: a shade over the whole screen, a
 /// panel with lines of text, and big round choices. While it is open nothing under it can be tapped (its
 /// shade takes every hit). A tap on a choice bounces it with the click and then does the choice's act (none
-/// for a wrong answer); a tap on the shade outside the panel, or the back key, closes it with nothing done.
+/// for a wrong answer) and closes; a tap on a key (a number-pad key) does its act at once and the question
+/// stays open; a tap on the shade outside the panel, or the back key, closes it with nothing done.
 /// A tap counts as the scene's buttons do: pressed and released on the same object.
 /// </summary>
 public sealed class Modal : Behaviour
 {
     public const string ObjectName = "modal";
     private const string ShadeName = "modal_shade";
+    private const string TextPrefix = "modal_text_";
     private const int TopOrder = 30000;
     private static SceneObject? open;
 
-    private List<(SceneObject Button, Action? Act)> choices = [];
+    private List<(SceneObject Button, Choice Choice)> choices = [];
     private string logName = "";
     private bool choosing;
     private bool closing;
+    private Action? closed;
 
-    /// <summary>A choice: where it stands on the panel (world units from its centre), its picture and label, and its act.</summary>
-    public sealed record Choice(string Name, float X, float Y, float Size, string Picture, string Label, float LabelSize, Action? Act);
+    /// <summary>
+    /// A choice: where it stands on the panel (world units from its centre), its picture and label, and its act.
+    /// A <see cref="Key"/> acts at the tap and leaves the question open; any other choice closes it after its bounce.
+    /// </summary>
+    public sealed record Choice(string Name, float X, float Y, float Size, string Picture, string Label, float LabelSize, Action? Act, bool Key = false);
 
     /// <summary>True while a question is open in this run; the scene's own back-key handling waits for it.</summary>
     public static bool IsOpen => open is { IsDestroyed: false };
 
+    /// <summary>Counts the questions opened in this run: an act that was waiting when one opened gives way to it.</summary>
+    public static int Openings => openings;
+
+    private static int openings;
+
     /// <summary>The names of the choices, in the order given.</summary>
     public IReadOnlyList<string> ChoiceNames => choices.Select(c => c.Button.Name).ToList();
 
-    /// <summary>The names of the choices that do something (the right answer, "yes").</summary>
-    public IReadOnlyList<string> ActingChoiceNames => choices.Where(c => c.Act != null).Select(c => c.Button.Name).ToList();
+    /// <summary>The names of the choices that close the question with an act (the right answer, "yes").</summary>
+    public IReadOnlyList<string> ActingChoiceNames => choices.Where(c => c.Choice is { Act: not null, Key: false }).Select(c => c.Button.Name).ToList();
 
     /// <summary>
     /// Opens a question centred on the main camera. <paramref name="lines"/> are text labels (y from the panel's
-    /// centre, letter height). The click is the opener's click sound source's clip.
+    /// centre, letter height). The click is the opener's click sound source's clip. <paramref name="panelScale"/>
+    /// sizes the 10 × 6 panel; <paramref name="closedAct"/> runs when the question goes away, however it does;
+    /// <paramref name="companion"/> is a behaviour that runs the question's keys, placed beside this one.
     /// </summary>
-    public static Modal Open(Behaviour opener, string logName, (string Text, float Y, float Size)[] lines, Choice[] choices)
+    public static Modal Open(Behaviour opener, string logName, (string Text, float Y, float Size)[] lines, Choice[] choices,
+        float panelScale = 0.9f, Action? closedAct = null, Behaviour? companion = null)
     {
         var runtime = opener.Runtime;
         var top = runtime.SortingLayers.Names[^1];
@@ -52,26 +66,49 @@ public sealed class Modal : Behaviour
         root.Add(new AudioSource { Clip = opener.Self.Audio?.Clip });
         var shade = Part(root, ShadeName, Vector3.Zero, 60, runtime.Resources.LoadSprite("sprites/gate/shade"), top, 0, new Color(0, 0, 0, 150));
         shade.Add(new BoxCollider2D { Size = Vector2.One });
-        var panel = Part(root, "modal_panel", Vector3.Zero, 0.9f, runtime.Resources.LoadSprite("sprites/gate/panel"), top, 1, Color.White);
+        var panel = Part(root, "modal_panel", Vector3.Zero, panelScale, runtime.Resources.LoadSprite("sprites/gate/panel"), top, 1, Color.White);
         panel.Add(new BoxCollider2D { Size = new Vector2(10, 6) });
         for (var i = 0; i < lines.Length; i++)
-            Label(root, $"modal_text_{i + 1}", new Vector3(0, lines[i].Y, 0), lines[i].Text, lines[i].Size, top, 2, Ink);
-        var built = new List<(string Name, Action? Act)>();
+            Label(root, TextPrefix + (i + 1), new Vector3(0, lines[i].Y, 0), lines[i].Text, lines[i].Size, top, 2, Ink);
         foreach (var c in choices)
         {
             var button = Part(root, c.Name, new Vector3(c.X, c.Y, 0), c.Size / 2f, runtime.Resources.LoadSprite(c.Picture), top, 3, Color.White);
             button.Add(new CircleCollider2D { Radius = 0.95f });
             Label(button, c.Name + "_label", Vector3.Zero, c.Label, c.LabelSize / (c.Size / 2f), top, 4, Color.White);
-            built.Add((c.Name, c.Act));
         }
-        root.AddBehaviour(new Modal { logName = logName });
+        root.AddBehaviour(new Modal { logName = logName, closed = closedAct });
+        if (companion != null) root.AddBehaviour(companion);
         var camera = runtime.Scenes.MainCamera?.Object.Position ?? Vector3.Zero;
         var placed = runtime.Scenes.Instantiate(root, new Vector3(camera.X, camera.Y, 0), 0);
         var behaviour = placed.GetBehaviour<Modal>()!;
-        behaviour.choices = built.Select(b => (Find(placed, b.Name), b.Act)).ToList();
+        behaviour.choices = choices.Select(c => (Find(placed, c.Name), c)).ToList();
         open = placed;
+        openings++;
+        runtime.Scenes.CancelPendingLoad(); // a scene asked for a moment ago must not load over the question
         runtime.Log.Write($"{logName} opened");
         return behaviour;
+    }
+
+    /// <summary>Sets the text of the n-th line (from 1).</summary>
+    public void SetText(int line, string text) => Find(Self, TextPrefix + line).Text!.Text = text;
+
+    /// <summary>The text of the n-th line (from 1).</summary>
+    public string TextOf(int line) => Find(Self, TextPrefix + line).Text!.Text;
+
+    /// <summary>Shows or hides every choice (a question that cannot be answered now shows only its text).</summary>
+    public void ShowChoices(bool shown)
+    {
+        foreach (var (button, _) in choices) button.Active = shown;
+    }
+
+    /// <summary>
+    /// Ends the question from a key's act: takes no more taps, and once the key's bounce is over writes
+    /// "<c>logName outcome</c>", does <paramref name="act"/> and closes.
+    /// </summary>
+    public void Finish(string outcome, Action? act)
+    {
+        choosing = true;
+        StartTask(FinishAfterBounce(outcome, act));
     }
 
     public override void OnUpdate()
@@ -83,37 +120,55 @@ public sealed class Modal : Behaviour
         }
         if (Runtime.Input.BackPressed)
         {
-            Runtime.Log.Write($"{logName} closed");
-            Close();
+            Dismiss();
             return;
         }
         if (choosing || !PointerInput.pointerReleased(Runtime)) return;
         var hit = PointerInput.pointerHit(Runtime);
-        foreach (var (button, act) in choices)
+        foreach (var (button, choice) in choices)
         {
-            if (!ReferenceEquals(button, hit)) continue;
+            if (!ReferenceEquals(button, hit) || !button.ActiveInHierarchy) continue;
+            if (choice.Key)
+            {
+                StartTask(PressFeedback.Press(Runtime, button, Self.Audio));
+                choice.Act?.Invoke();
+                return;
+            }
             choosing = true;
-            StartTask(PressFeedback.Bounce(Runtime, button, 0.1f, 0.15f, click: Self.Audio, end: () => Chosen(act)));
+            StartTask(PressFeedback.Press(Runtime, button, Self.Audio, end: () => Chosen(choice.Act)));
             return;
         }
-        if (hit?.Name == ShadeName)
-        {
-            Runtime.Log.Write($"{logName} closed");
-            Close();
-        }
+        if (hit?.Name == ShadeName) Dismiss();
     }
 
     public override void OnDestroy()
     {
         if (ReferenceEquals(open, Self)) open = null;
+        var act = closed;
+        closed = null;
+        act?.Invoke();
+    }
+
+    private IEnumerator<Wait> FinishAfterBounce(string outcome, Action? act)
+    {
+        yield return Wait.ForSeconds(PressFeedback.Time);
+        Runtime.Log.Write($"{logName} {outcome}");
+        act?.Invoke();
+        closing = true; // taken away in the next frame, outside the task that is running now
     }
 
     private IEnumerator<Wait> Chosen(Action? act)
     {
         Runtime.Log.Write(act == null ? $"{logName} closed" : $"{logName} passed");
         act?.Invoke();
-        closing = true; // taken away in the next frame, outside the task that is running now
+        closing = true;
         yield break;
+    }
+
+    private void Dismiss()
+    {
+        Runtime.Log.Write($"{logName} closed");
+        Close();
     }
 
     private void Close()

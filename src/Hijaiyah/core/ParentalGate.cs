@@ -1,56 +1,227 @@
+using System.Globalization;
 using Hijaiyah.Engine;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Scenes;
 
 namespace Hijaiyah.core;
 
 /// <summary>
-/// The grown-ups' question before anything that leaves the app (a web page, a store page, the rating page, a
-/// mail draft): a sum written in words, which a child who cannot read yet cannot answer and a parent answers
-/// at a glance, with four big numbers to choose from. The right number does the act; a wrong one, a tap
-/// beside the panel or the back key closes it and nothing opens. The project setting "parentalGate" set to
-/// "off" (or "false") leaves it out, and the act is done as before.
+/// The grown-ups' question before anything that leaves the app or is meant for parents: a sum written in
+/// words ("dua puluh tujuh tambah delapan" / "twenty-seven plus eight"), which a child who cannot read yet cannot
+/// answer and a parent answers at a glance, typed as two digits on a big number pad and confirmed with OK.
+/// Each opening asks a new sum; a wrong answer (OK with anything but the right two digits, or a third digit)
+/// is refused and a new sum asked. Three wrong answers shut the gate for <see cref="LockSeconds"/> ("Coba lagi
+/// nanti / Try again later"), and until a right answer (or <see cref="ForgetSeconds"/> without a wrong one)
+/// every further wrong answer shuts it again, so that random tapping gets a try a minute at most. A tap beside
+/// the panel or the back key closes it and nothing happens.
+/// Whether the gate stands at all is decided in one place, <see cref="Enabled"/>.
 /// </summary>
-public static class ParentalGate
+public sealed class ParentalGate : Behaviour
 {
     public const string Setting = "parentalGate";
     public const string LogName = "parental gate";
+    public const int WrongAnswersBeforeLock = 3;
+    public const double LockSeconds = 60;
+    public const double ForgetSeconds = 300;
+    public const string KeyPrefix = "gate_key_";
+    public const string DeleteKey = KeyPrefix + "delete";
+    public const string OkKey = KeyPrefix + "ok";
 
-    private static readonly string[] English = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-    private static readonly string[] Indonesian = ["nol", "satu", "dua", "tiga", "empat", "lima", "enam", "tujuh", "delapan", "sembilan"];
+    // Class-wide: the wrong answers and the lock hold across openings (a child cannot reopen its way round them).
+    private static int wrongAnswers;
+    private static double lastWrongAt = double.NegativeInfinity;
+    private static double lockedUntil = double.NegativeInfinity;
+    private static int lastAnswer = -1;
+    private static Random? random;
 
-    /// <summary>As the parents chose it in their corner; until they choose, on unless the project's setting turns it off.</summary>
+    private Modal? modal;
+    private Action? onPass;
+    private string typed = "";
+    private bool showingLock;
+    private int shownSeconds = -1;
+
+    /// <summary>The first term of the sum asked now (10–89).</summary>
+    public int First { get; private set; }
+
+    /// <summary>The second term of the sum asked now (2–9).</summary>
+    public int Second { get; private set; }
+
+    /// <summary>The right answer to the sum asked now.</summary>
+    public int Answer => First + Second;
+
+    /// <summary>The digits typed so far (none, one or two).</summary>
+    public string Typed => typed;
+
+    /// <summary>
+    /// The one place that decides whether the gate stands: as the parents chose it in their corner; until they
+    /// choose, on unless the project's setting "parentalGate" is "off" (or "false", "no", "0").
+    /// </summary>
     public static bool Enabled(Runtime runtime) =>
         runtime.Progress.GateOn ?? runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
-    /// <summary>Asks the question; <paramref name="act"/> is done once the right answer is tapped.</summary>
-    public static Modal Ask(Behaviour opener, Action act, Random? random = null)
+    /// <summary>True while three wrong answers keep the gate shut.</summary>
+    public static bool Locked(Runtime runtime) => runtime.Time.Now < lockedUntil;
+
+    /// <summary>
+    /// Stands before <paramref name="act"/>: with the gate on, <paramref name="button"/> (when given) bounces with
+    /// the opener's click, the gate opens, and passing it does the act; with it off, <paramref name="unguarded"/>
+    /// (the button's own press reaction) runs, or the act at once when none is given.
+    /// </summary>
+    public static void Guard(Behaviour opener, Action act, SceneObject? button = null, Action? unguarded = null)
     {
-        random ??= Random.Shared;
-        var a = random.Next(2, 10);
-        var b = random.Next(2, 10);
-        var sum = a + b;
-        var answers = new List<int> { sum };
-        while (answers.Count < 4)
-        {
-            var wrong = sum + random.Next(-5, 6);
-            if (wrong >= 1 && !answers.Contains(wrong)) answers.Add(wrong);
-        }
-        answers = answers.OrderBy(_ => random.Next()).ToList();
-        var choices = answers.Select((n, i) => new Modal.Choice(
-            $"gate_answer_{i + 1}", -3f + 2f * i, -1.3f, 1.6f, "sprites/gate/answer", n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.75f,
-            n == sum ? act : null)).ToArray();
-        opener.Runtime.Log.Write($"{LogName}: {a} + {b}, answers {string.Join(' ', answers)}");
-        return Modal.Open(opener, LogName,
-        [
-            ("Untuk orang tua / For grown-ups", 1.9f, 0.4f),
-            ($"{Indonesian[a]} tambah {Indonesian[b]} = ?\n{English[a]} plus {English[b]} = ?", 0.55f, 0.5f),
-        ], choices);
+        if (!Stands(opener, button)) (unguarded ?? act)();
+        else Open(opener, act);
     }
 
-    /// <summary>Does <paramref name="act"/> at once when the gate is off, else after the right answer.</summary>
-    public static void Guard(Behaviour opener, Action act)
+    /// <summary>The same before quitting: the question is "Keluar? / Quit?", and its "Ya / Yes" quits.</summary>
+    public static void GuardQuit(Behaviour opener, Action quit, SceneObject? button = null, Action? unguarded = null)
     {
-        if (Enabled(opener.Runtime)) Ask(opener, act);
-        else act();
+        if (!Stands(opener, button)) (unguarded ?? quit)();
+        else QuitConfirmation.Ask(opener, quit);
     }
+
+    // The bounce and the click answer the press at once; the question then stands before the act.
+    private static bool Stands(Behaviour opener, SceneObject? button)
+    {
+        if (!Enabled(opener.Runtime)) return false;
+        if (button != null) opener.StartTask(PressFeedback.Press(opener.Runtime, button, opener.Self.Audio));
+        return true;
+    }
+
+    /// <summary>Opens the gate over the scene; <paramref name="onPass"/> is done once the right answer is confirmed.</summary>
+    public static ParentalGate Open(Behaviour opener, Action onPass)
+    {
+        ParentalGate? gate = null;
+        var modal = Modal.Open(opener, LogName,
+        [
+            (GateTexts.ForGrownUps, 3.3f, 0.42f),
+            ("", 2.15f, 0.5f),
+            ("", 0.75f, 0.95f),
+        ], Keys(() => gate!), panelScale: 1.4f, companion: new ParentalGate());
+        gate = modal.Self.GetBehaviour<ParentalGate>()!;
+        gate.modal = modal;
+        gate.onPass = onPass;
+        if (Locked(opener.Runtime)) gate.ShowLock();
+        else gate.Ask();
+        return gate;
+    }
+
+    /// <summary>Seeds the sums of this run (tests and seeded runs).</summary>
+    internal static void Seed(int seed) => random = new Random(seed);
+
+    public override void OnUpdate()
+    {
+        if (!showingLock || modal == null) return;
+        var left = lockedUntil - Runtime.Time.Now;
+        if (left <= 0)
+        {
+            modal.ShowChoices(true);
+            Ask();
+            return;
+        }
+        var seconds = (int)Math.Ceiling(left);
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        modal.SetText(2, GateTexts.TryLaterIn(seconds));
+    }
+
+    // Two rows of six big keys: 1–6, then 7, 8, 9, 0, delete, OK.
+    private static Modal.Choice[] Keys(Func<ParentalGate> gate)
+    {
+        var keys = new List<Modal.Choice>();
+        int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
+        for (var i = 0; i < digits.Length; i++)
+        {
+            var d = digits[i];
+            var label = d.ToString(CultureInfo.InvariantCulture);
+            keys.Add(Key(KeyPrefix + label, i, "sprites/gate/answer", label, () => gate().Digit(d)));
+        }
+        keys.Add(Key(DeleteKey, 10, "sprites/gate/delete", "", () => gate().Delete()));
+        keys.Add(Key(OkKey, 11, "sprites/gate/green", GateTexts.Ok, () => gate().Confirm()));
+        return [.. keys];
+    }
+
+    private static Modal.Choice Key(string name, int slot, string picture, string label, Action act) =>
+        new(name, -4.75f + 1.9f * (slot % 6), slot < 6 ? -0.8f : -2.6f, 1.5f, picture, label, 0.75f, act, Key: true);
+
+    private void Digit(int d)
+    {
+        if (showingLock) return;
+        if (typed.Length >= 2)
+        {
+            Refuse(); // a third digit: no two-digit answer was typed
+            return;
+        }
+        typed += d.ToString(CultureInfo.InvariantCulture);
+        ShowTyped();
+    }
+
+    private void Delete()
+    {
+        if (showingLock || typed.Length == 0) return;
+        typed = typed[..^1];
+        ShowTyped();
+    }
+
+    private void Confirm()
+    {
+        if (showingLock) return;
+        if (typed.Length == 2 && int.Parse(typed, CultureInfo.InvariantCulture) == Answer)
+        {
+            wrongAnswers = 0;
+            modal!.Finish("passed", onPass);
+            return;
+        }
+        Refuse();
+    }
+
+    private void Refuse()
+    {
+        var now = Runtime.Time.Now;
+        Runtime.Log.Write($"{LogName} refused");
+        if (now - lastWrongAt > ForgetSeconds) wrongAnswers = 0;
+        wrongAnswers++;
+        lastWrongAt = now;
+        if (wrongAnswers < WrongAnswersBeforeLock)
+        {
+            Ask();
+            return;
+        }
+        lockedUntil = now + LockSeconds;
+        Runtime.Log.Write($"{LogName} locked {LockSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        ShowLock();
+    }
+
+    private void Ask()
+    {
+        showingLock = false;
+        random ??= new Random();
+        do
+        {
+            First = random.Next(10, 90);
+            Second = random.Next(2, 10);
+        } while (Answer == lastAnswer);
+        lastAnswer = Answer;
+        typed = "";
+        modal!.SetText(2, GateTexts.Sum(First, Second));
+        ShowTyped();
+        Runtime.Log.Write($"{LogName}: {First} + {Second}");
+    }
+
+    private void ShowLock()
+    {
+        showingLock = true;
+        shownSeconds = -1;
+        typed = "";
+        modal!.ShowChoices(false);
+        modal.SetText(3, "");
+        OnUpdate();
+    }
+
+    private void ShowTyped() => modal!.SetText(3, typed.Length switch
+    {
+        0 => "_  _",
+        1 => typed + "  _",
+        _ => typed[0] + "  " + typed[1],
+    });
 }

@@ -27,6 +27,15 @@ public static class PointerInput
         return input.TouchCount >= 1 && input.FirstTouchPhase == TouchPhase.Ended && BeganHere(runtime, input.FirstTouchPress);
     }
 
+    /// <summary>When the press that ends this frame began (the mouse button's, else the first touch's); -∞ without one.</summary>
+    public static double releasedPressBegan(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var origin = input.PrimaryReleased ? input.PrimaryPress
+            : input.TouchCount >= 1 && input.FirstTouchPhase == TouchPhase.Ended ? input.FirstTouchPress : null;
+        return origin?.Time ?? double.NegativeInfinity;
+    }
+
     /// <summary>For a while-hovered step: the primary button went down this frame.</summary>
     public static bool hoveredPress(Runtime runtime) => runtime.Input.PrimaryPressed;
 

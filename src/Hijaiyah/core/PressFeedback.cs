@@ -17,6 +17,12 @@ public static class PressFeedback
 {
     private const float DegreesToRadians = 0.017453292f;
 
+    /// <summary>The largest growth of every press bounce: a tenth of the object's size.</summary>
+    public const float ScaleFactor = 0.1f;
+
+    /// <summary>The length of every press bounce, in seconds.</summary>
+    public const float Time = 0.15f;
+
     /// <summary>
     /// The bounce. First step: play <paramref name="click"/> (when given), run <paramref name="afterSound"/>
     /// (when given) and take one bounce step. Each later step, at the end of a frame: once the progress is 1 or
@@ -93,4 +99,23 @@ public static class PressFeedback
         yield return Wait.ForSeconds(click?.Clip?.Length ?? 0f);
         act();
     }
+
+    /// <summary>
+    /// <see cref="PlayThen"/> for an act that leaves the screen (a scene load, quitting, a page or mail outside
+    /// the app): a question that opened during the wait (the back key's "quit?") cancels it, so that nothing
+    /// loads or opens over the question the child now sees.
+    /// </summary>
+    public static IEnumerator<Wait> PlayThenLeave(AudioSource? click, Action act, Action? before = null)
+    {
+        var questions = Modal.Openings;
+        return PlayThen(click, () =>
+        {
+            if (Modal.Openings == questions) act();
+        }, before);
+    }
+
+    /// <summary>The press bounce every button makes (<see cref="ScaleFactor"/>, <see cref="Time"/>), with the options of <see cref="Bounce"/>.</summary>
+    public static IEnumerator<Wait> Press(Runtime runtime, SceneObject button, AudioSource? click = null,
+        Action? afterSound = null, Func<IEnumerator<Wait>>? end = null) =>
+        Bounce(runtime, button, ScaleFactor, Time, click, afterSound, end);
 }

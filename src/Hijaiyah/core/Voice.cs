@@ -11,6 +11,10 @@ namespace Hijaiyah.core;
 public sealed class Voice(Behaviour owner, Func<AudioSource?> source)
 {
     private int _serial;
+    private int _playing;
+
+    /// <summary>True while a clip of the latest saying plays (a speaker tapped now lets it finish).</summary>
+    public bool Speaking => _playing != 0 && _playing == _serial && source() is { IsPlaying: true };
 
     /// <summary>The clips in turn, the first at once; empty clips are skipped.</summary>
     public void Say(params AudioClip?[] clips)
@@ -43,8 +47,10 @@ public sealed class Voice(Behaviour owner, Func<AudioSource?> source)
             if (audio == null) yield break;
             audio.Clip = clip;
             audio.Play();
+            _playing = mine;
             yield return Wait.ForSeconds(clip.Length);
             if (mine != _serial) yield break;
         }
+        if (_playing == mine) _playing = 0;
     }
 }

@@ -37,11 +37,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
     public SceneObject? note;
     public int[] nonJoiningPages = [1, 8, 9, 10, 11, 26];
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
-
     private Sprite[][] _cards = [];
     private bool _ready;
+    private double _lastTurn = PageTurns.Never;
     private Voice? _voice;
 
     /// <summary>The number of letters: the cards in every form folder.</summary>
@@ -75,8 +73,8 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         setButtons(pages);
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
-        if (hit.Name == spriteButtonNext!.Name && intPages < pages) turn(hit, +1);
-        else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) turn(hit, -1);
+        if (hit.Name == spriteButtonNext!.Name && intPages < pages) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, +1); }
+        else if (hit.Name == spriteButtonPrev!.Name && intPages > 1) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, -1); }
         else if (isForm(hit)) sayLetter(hit);
     }
 
@@ -101,41 +99,32 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (note != null) note.Active = nonJoiningPages.Contains(intPages);
     }
 
-    // As on the letter cards: a button is hidden at its end of the range and comes back in between.
-    private void setButtons(int pages)
-    {
-        spriteButtonNext!.Active = intPages < pages;
-        spriteButtonPrev!.Active = intPages > 1;
-    }
+    private void setButtons(int pages) => PagerArrows.Show(spriteButtonNext!, spriteButtonPrev!, intPages, pages);
 
     private void sayLetter(SceneObject form)
     {
-        StartTask(PressFeedback.Bounce(Runtime, form, BounceScale, BounceTime));
+        StartTask(PressFeedback.Press(Runtime, form));
         var index = Array.FindIndex(forms, f => f.Name == form.Name);
         _voice!.Say(letterSounds[intPages - 1], index < formNames.Length ? formNames[index] : null);
     }
 
     private void turn(SceneObject button, int step)
     {
+        _lastTurn = PageTurns.Began(Runtime);
         intPages += step;
         _voice!.Hush();
         var source = Self.Audio!;
         source.Clip = audioClickButton;
-        StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
+        StartTask(PressFeedback.Press(Runtime, button, source));
     }
 
     // Each problem is named with its field; the pager runs only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         if (forms.Length != folders.Length) problem("forms", $"{forms.Length} objects for {folders.Length} folders");
-        foreach (var form in forms)
-            if (form.Sprite == null || form.Collider == null) problem("forms", $"'{form.Name}' needs a sprite and a collider");
+        check.ShownAndTapped("forms", forms);
         for (var i = 0; i < _cards.Length; i++)
             if (_cards[i].Length == 0) problem("folders", $"Resources/{folders[i]} holds no cards");
         if (nameText != null && names.Length < PageCount) problem("names", $"{names.Length} names for {PageCount} letters");
@@ -147,9 +136,9 @@ public sealed class BentukHuruf : Behaviour, IPreparesAhead
         if (formNames.Length != forms.Length) problem("formNames", $"{formNames.Length} clips for {forms.Length} forms");
         for (var i = 0; i < formNames.Length; i++)
             if (formNames[i] == null) problem("formNames", $"element {i} is empty");
-        if (spriteButtonNext == null) problem("spriteButtonNext", "not set");
-        if (spriteButtonPrev == null) problem("spriteButtonPrev", "not set");
-        if (Self.Audio == null) problem("", "no audio source to say the letters on");
-        return usable;
+        check.Set("spriteButtonNext", spriteButtonNext);
+        check.Set("spriteButtonPrev", spriteButtonPrev);
+        check.Speaks("say the letters on");
+        return check.Usable;
     }
 }

@@ -46,8 +46,6 @@ public abstract class ChoiceGameScene : Behaviour
     /// <summary>The name the best score and the practice history are kept under in the progress store.</summary>
     public string progressKey = "";
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
     private const float ShakeSeconds = 0.4f;
     private const float ShakeDegrees = 8f;
     private const float AfterAnswer = 0.15f;
@@ -116,7 +114,7 @@ public abstract class ChoiceGameScene : Behaviour
         if (hit.Name == speaker!.Name)
         {
             StartTask(Animate(hit));
-            _voice!.Say(instruction, Question(_game.Current.Asked));
+            if (!_voice!.Speaking) _voice.Say(instruction, Question(_game.Current.Asked)); // tapped while it speaks: it finishes
             return;
         }
         for (var i = 0; i < cards.Length; i++)
@@ -162,7 +160,7 @@ public abstract class ChoiceGameScene : Behaviour
         {
             // the round is won and the next one is on its way: the tap still answers, with its own click so that the cheer goes on
             var pressed = cards[card];
-            StartTask(PressFeedback.Bounce(Runtime, pressed, BounceScale, BounceTime, pressed.Audio));
+            StartTask(PressFeedback.Press(Runtime, pressed, pressed.Audio));
             return;
         }
         if (first)
@@ -231,7 +229,7 @@ public abstract class ChoiceGameScene : Behaviour
     }
 
     private IEnumerator<Wait> Animate(SceneObject button) =>
-        PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime);
+        PressFeedback.Press(Runtime, button);
 
     // A gentle no: the card rocks a few degrees either way, dying out, and comes back straight. A child drawn
     // over the card (a vowel mark) rocks with it: a parent's rotation is not passed on.
@@ -274,16 +272,11 @@ public abstract class ChoiceGameScene : Behaviour
     // Everything the game needs is checked once, each problem named with its field; the game starts only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         CheckItems(problem);
         if (cards.Length != GuessGame.CardCount) problem("cards", $"{cards.Length} objects; a round shows {GuessGame.CardCount}");
-        foreach (var card in cards)
-            if (card.Sprite == null || card.Collider == null) problem("cards", $"'{card.Name}' needs a sprite and a collider");
+        check.ShownAndTapped("cards", cards);
         foreach (var (field, value) in new (string, object?)[]
                  {
                      ("speaker", speaker?.Collider), ("glow", glow), ("endPanel", endPanel), ("scoreText", scoreText?.Text),
@@ -292,9 +285,9 @@ public abstract class ChoiceGameScene : Behaviour
                  })
             if (value == null) problem(field, "not set, or the object lacks the collider or text label it needs");
         if (progressKey.Length == 0) problem("progressKey", "empty: the best score and the practice need a name to be kept under");
-        if (Self.Audio == null) problem("", "no audio source to speak on");
+        check.Speaks("speak on");
         for (var n = 1; n <= GuessGame.RoundCount; n++)
             if (Runtime.Scenes.Find(starPrefix + n)?.Sprite == null) problem("starPrefix", $"no object '{starPrefix}{n}' with a sprite");
-        return usable;
+        return check.Usable;
     }
 }

@@ -49,7 +49,7 @@ public sealed class ButtonAlphabet : Behaviour
             Runtime.Log.Write(hit.Name);
             var source = Self.Audio;
             if (entry.audioName == null || source == null || source.IsPlaying) continue;
-            StartTask(Animate(hit, 0.1f, 0.15f));
+            StartTask(PressFeedback.Press(Runtime, hit));
             source.Clip = entry.audioName;
             StartTask(playSoundThenSetDefault());
         }
@@ -62,7 +62,4 @@ public sealed class ButtonAlphabet : Behaviour
         {
             if (Self.Audio is { IsPlaying: false } source) source.Clip = audioClipDefault;
         });
-
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time);
 }

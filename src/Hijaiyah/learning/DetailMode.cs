@@ -25,13 +25,12 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     public AudioClip?[] ArabSound = [];
 
     private const string SoundButtonName = "suara";
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
     private const float CardSoundSeconds = 1f;
 
     // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
     private (int Page, int Cards)? reportedMissingCard;
     private bool objectsUsable = true;
+    private double lastTurn = PageTurns.Never;
 
     /// <summary>Which cards a scene shows; the six vowel-mark modes show the letter cards with other sounds.</summary>
     public enum ModeEnum
@@ -70,15 +69,12 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     // The card and the two buttons are the pager's own objects: without them it pages nothing, and says so once.
     private bool checkObjects()
     {
-        var usable = true;
+        var check = new ContentCheck(this);
         if (spriteArab?.Sprite == null)
-        {
-            ReportContentProblem("spriteArab", spriteArab == null ? "not set: no card can be shown" : $"object '{spriteArab.Name}' has no sprite to show the cards on");
-            usable = false;
-        }
-        if (spriteButtonNext == null) { ReportContentProblem("spriteButtonNext", "not set"); usable = false; }
-        if (spriteButtonPrev == null) { ReportContentProblem("spriteButtonPrev", "not set"); usable = false; }
-        return usable;
+            check.Problem("spriteArab", spriteArab == null ? "not set: no card can be shown" : $"object '{spriteArab.Name}' has no sprite to show the cards on");
+        check.Set("spriteButtonNext", spriteButtonNext);
+        check.Set("spriteButtonPrev", spriteButtonPrev);
+        return check.Usable;
     }
 
     public override void OnUpdate()
@@ -89,13 +85,13 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         if (hit == null) return;
         if (hit.Name == spriteButtonNext!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
             intPages++;
             changePage(hit);
         }
         else if (hit.Name == spriteButtonPrev!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
             intPages--;
             changePage(hit);
         }
@@ -110,18 +106,26 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
     public IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
         PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
 
-    /// <summary>Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a second later.</summary>
+    /// <summary>
+    /// Bounces the sound button, plays the shown card's sound on the click sound source, and puts the click back a
+    /// second later. Tapped again while that sound plays, it only bounces: the sound plays to its end.
+    /// </summary>
     public IEnumerator<Wait> PlaySound(SceneObject tf)
     {
-        StartTask(Animate(tf, BounceScale, BounceTime));
         var index = intPages - 1;
+        var source = Self.Audio!;
+        if ((uint)index < (uint)ArabSound.Length && ArabSound[index] != null && source.IsPlaying && ReferenceEquals(source.Clip, ArabSound[index]))
+        {
+            StartTask(PressFeedback.Press(Runtime, tf));
+            yield break;
+        }
+        StartTask(Animate(tf, PressFeedback.ScaleFactor, PressFeedback.Time));
         if ((uint)index >= (uint)ArabSound.Length)
         {
             // the card is shown without its sound; the pager goes on
             ReportContentProblem("ArabSound", $"no sound for page {intPages}: the list holds {ArabSound.Length} sound(s)");
             yield break;
         }
-        var source = Self.Audio!;
         source.Clip = ArabSound[index];
         source.Play();
         yield return Wait.ForSeconds(CardSoundSeconds);
@@ -144,21 +148,12 @@ public sealed class DetailMode : Behaviour, IPreparesAhead
         return true;
     }
 
-    // A button is only ever hidden at its end of the range; it comes back on a page between the ends.
-    private void setButtons()
-    {
-        if (intPages == listSpriteHijaiyah.Length) spriteButtonNext!.Active = false;
-        else if (intPages == 1) spriteButtonPrev!.Active = false;
-        else
-        {
-            spriteButtonNext!.Active = true;
-            spriteButtonPrev!.Active = true;
-        }
-    }
+    private void setButtons() => PagerArrows.Show(spriteButtonNext!, spriteButtonPrev!, intPages, listSpriteHijaiyah.Length);
 
     private void changePage(SceneObject hit)
     {
-        StartTask(Animate(hit, BounceScale, BounceTime));
+        lastTurn = PageTurns.Began(Runtime);
+        StartTask(Animate(hit, PressFeedback.ScaleFactor, PressFeedback.Time));
         Drawing.clear = true;
     }
 }

@@ -41,11 +41,10 @@ public sealed class KataBergambar : Behaviour
         public AudioClip? letterSound;
     }
 
-    private const float BounceScale = 0.1f;
-    private const float BounceTime = 0.15f;
 
     private Voice? _voice;
     private int _shown = -1;
+    private double _lastTurn = PageTurns.Never;
     private object? _texts;
 
     public override void OnStart()
@@ -65,8 +64,8 @@ public sealed class KataBergambar : Behaviour
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null || !PointerInput.pointerReleased(Runtime)) return;
         var name = hit.Name;
-        if (name == buttonNext!.Name && page < words.Count) turn(hit, +1);
-        else if (name == buttonPrev!.Name && page > 1) turn(hit, -1);
+        if (name == buttonNext!.Name && page < words.Count) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, +1); }
+        else if (name == buttonPrev!.Name && page > 1) { if (PageTurns.Ready(Runtime, _lastTurn)) turn(hit, -1); }
         else if (name == picture!.Name || name == wordCard!.Name) sayWord(hit);
         else if (name == letterCard!.Name) sayLetter(hit);
     }
@@ -94,35 +93,32 @@ public sealed class KataBergambar : Behaviour
 
     private void turn(SceneObject button, int step)
     {
+        _lastTurn = PageTurns.Began(Runtime);
         page += step;
         show();
         var source = Self.Audio!;
         source.Clip = click;
-        StartTask(PressFeedback.Bounce(Runtime, button, BounceScale, BounceTime, click: source));
+        StartTask(PressFeedback.Press(Runtime, button, source));
         _voice!.SayAfter(click?.Length ?? 0, words[page - 1].sound);
     }
 
     private void sayWord(SceneObject tapped)
     {
-        StartTask(PressFeedback.Bounce(Runtime, tapped, BounceScale, BounceTime));
+        StartTask(PressFeedback.Press(Runtime, tapped));
         _voice!.Say(words[page - 1].sound);
     }
 
     private void sayLetter(SceneObject tapped)
     {
-        StartTask(PressFeedback.Bounce(Runtime, tapped, BounceScale, BounceTime));
+        StartTask(PressFeedback.Press(Runtime, tapped));
         _voice!.Say(words[page - 1].letterSound);
     }
 
     // Each problem is named with its field; the pager runs only without any.
     private bool contentIsUsable()
     {
-        var usable = true;
-        void problem(string field, string text)
-        {
-            ReportContentProblem(field, text);
-            usable = false;
-        }
+        var check = new ContentCheck(this);
+        var problem = check.Problem;
         if (words.Count == 0) problem("words", "no words");
         for (var i = 0; i < words.Count; i++)
         {
@@ -140,7 +136,7 @@ public sealed class KataBergambar : Behaviour
         if (meaningText?.Text == null) problem("meaningText", "not set, or the object has no text label");
         if (buttonNext?.Collider == null) problem("buttonNext", "not set, or the object has no collider");
         if (buttonPrev?.Collider == null) problem("buttonPrev", "not set, or the object has no collider");
-        if (Self.Audio == null) problem("", "no audio source to say the words on");
-        return usable;
+        check.Speaks("say the words on");
+        return check.Usable;
     }
 }

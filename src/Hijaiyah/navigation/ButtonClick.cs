@@ -63,16 +63,27 @@ public sealed class ButtonClick : Behaviour
         {
             if (entry.sprite == null || !string.Equals(entry.sprite.Name, hit.Name, StringComparison.Ordinal)) continue;
             matched = true;
-            if (!PointerInput.pointerReleased(Runtime)) continue;
-            var scene = entry.scene;
-            if (entry.guarded) pressGuarded(hit, () => playSoundThenLoad(scene), () => Runtime.Scenes.LoadScene(scene));
-            else press(hit, playSoundThenLoad(scene));
+            if (PointerInput.pointerReleased(Runtime)) pressScene(hit, entry);
         }
         if (matched || !PointerInput.pointerReleased(Runtime)) return;
+        pressCorner(hit);
+    }
 
+    // A scene button; a guarded one (the parents' corner) stands behind the grown-ups' question. Apart from the frame
+    // step, as pressCorner is, so that its lambdas cost nothing in frames without a tap.
+    private void pressScene(SceneObject hit, Buttons entry)
+    {
+        var scene = entry.scene;
+        if (entry.guarded) ParentalGate.Guard(this, () => Runtime.Scenes.LoadScene(scene), hit, () => press(hit, playSoundThenLoad(scene)));
+        else press(hit, playSoundThenLoad(scene));
+    }
+
+    // Apart from the frame step, so that the lambdas capturing the hit object cost nothing in frames without a tap.
+    private void pressCorner(SceneObject hit)
+    {
         switch (hit.Name)
         {
-            case "button_corner_exit": pressGuarded(hit, playSoundThenExit, Runtime.App.Quit, quit: true); break;
+            case "button_corner_exit": ParentalGate.GuardQuit(this, Runtime.App.Quit, hit, () => press(hit, playSoundThenExit())); break;
             case "button_corner_back": press(hit, playSoundThenBack()); break;
             case "button_corner_facebook": pressLink(hit, socialPageUrl); break;
             case "button_corner_googleplay": pressLink(hit, developerPageUrl); break;
@@ -82,22 +93,9 @@ public sealed class ButtonClick : Behaviour
         }
     }
 
-    private void pressLink(SceneObject hit, string url) => pressGuarded(hit, () => playSoundThenLoadURL(url), () => Runtime.App.OpenUrl(url));
-
-    // Leaving the app asks first (the grown-ups' question, or "quit?"): the button bounces and clicks, the
-    // question opens, and its right answer acts. With the question turned off, the press reaction as ever.
-    private void pressGuarded(SceneObject hit, Func<IEnumerator<Wait>> unguarded, Action act, bool quit = false)
-    {
-        if (!ParentalGate.Enabled(Runtime))
-        {
-            press(hit, unguarded());
-            return;
-        }
-        StartTask(Animate(hit, 0.1f, 0.15f));
-        Self.Audio?.Play();
-        if (quit) QuitConfirmation.Ask(this, act);
-        else ParentalGate.Ask(this, act);
-    }
+    // Leaving the app asks first: the button bounces and clicks, the grown-ups' question opens, and passing it opens the page.
+    private void pressLink(SceneObject hit, string url) =>
+        ParentalGate.Guard(this, () => Runtime.App.OpenUrl(url), hit, () => press(hit, playSoundThenLoadURL(url)));
 
     // On a touch screen the pointer rests where the last finger lifted, so the back key waits for it to
     // leave the buttons; a mouse always rests somewhere, so on the desktop only a held button blocks it.
@@ -107,32 +105,28 @@ public sealed class ButtonClick : Behaviour
     // The back key goes back at once; from the first menu, with nowhere to go back to, it asks whether to quit.
     private void goBack()
     {
-        if (Runtime.Scenes.CurrentName == "main menu" && ParentalGate.Enabled(Runtime)) QuitConfirmation.Ask(this, Runtime.App.Quit);
+        if (Runtime.Scenes.CurrentName == "main menu") ParentalGate.GuardQuit(this, Runtime.App.Quit, unguarded: () => Runtime.Scenes.LoadScene(previousScene));
         else Runtime.Scenes.LoadScene(previousScene);
     }
 
     // The bounce, the click, and the action only when the click really plays (the source holds a clip).
     private void press(SceneObject button, IEnumerator<Wait> action)
     {
-        StartTask(Animate(button, 0.1f, 0.15f));
         var click = Self.Audio;
-        click?.Play();
+        StartTask(PressFeedback.Press(Runtime, button, click));
         if (click?.IsPlaying == true) StartTask(action);
     }
 
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time);
-
     private IEnumerator<Wait> playSoundThenLoad(string level) =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.Scenes.LoadScene(level));
+        PressFeedback.PlayThenLeave(Self.Audio, () => Runtime.Scenes.LoadScene(level));
 
     private IEnumerator<Wait> playSoundThenExit() =>
-        PressFeedback.PlayThen(Self.Audio, Runtime.App.Quit);
+        PressFeedback.PlayThenLeave(Self.Audio, Runtime.App.Quit);
 
     // previousScene is read when the task acts, not at the press.
     private IEnumerator<Wait> playSoundThenBack() =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.Scenes.LoadScene(previousScene));
+        PressFeedback.PlayThenLeave(Self.Audio, () => Runtime.Scenes.LoadScene(previousScene));
 
     private IEnumerator<Wait> playSoundThenLoadURL(string url) =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl(url));
+        PressFeedback.PlayThenLeave(Self.Audio, () => Runtime.App.OpenUrl(url));
 }

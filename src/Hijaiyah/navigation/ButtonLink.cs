@@ -6,8 +6,9 @@ using Hijaiyah.Engine.Tasks;
 namespace Hijaiyah.navigation;
 
 /// <summary>
-/// A button that opens a web address: on the press over it, it bounces with the click, plays the click
-/// again from its start and opens <see cref="url"/> once the click has played.
+/// A button that opens a web address: on the press over it, it bounces with the click and, past the grown-ups'
+/// question, opens <see cref="url"/>; with the question turned off it plays the click again from its start and
+/// opens the address once the click has played.
 /// </summary>
 public sealed class ButtonLink : Behaviour
 {
@@ -16,20 +17,10 @@ public sealed class ButtonLink : Behaviour
     public override void OnHover()
     {
         if (!PointerInput.hoveredPress(Runtime)) return;
-        if (ParentalGate.Enabled(Runtime))
-        {
-            // the bounce and the click answer the press; the grown-ups' question stands before the page
-            var address = url;
-            StartTask(Animate(Self, 0.1f, 0.15f));
-            ParentalGate.Ask(this, () => Runtime.App.OpenUrl(address));
-            return;
-        }
-        StartTask(playSoundThenLoadURL(url, Self));
+        var address = url;
+        ParentalGate.Guard(this, () => Runtime.App.OpenUrl(address), Self, unguarded: () => StartTask(playSoundThenLoadURL(address, Self)));
     }
 
     private IEnumerator<Wait> playSoundThenLoadURL(string url, SceneObject button) =>
-        PressFeedback.PlayThen(Self.Audio, () => Runtime.App.OpenUrl(url), before: () => StartTask(Animate(button, 0.1f, 0.15f)));
-
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio);
+        PressFeedback.PlayThenLeave(Self.Audio, () => Runtime.App.OpenUrl(url), before: () => StartTask(PressFeedback.Press(Runtime, button, Self.Audio)));
 }

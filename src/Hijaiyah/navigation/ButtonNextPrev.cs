@@ -96,15 +96,12 @@ public sealed class ButtonNextPrev : Behaviour
 
     private void press(SceneObject hit)
     {
-        StartTask(Animate(hit, 0.1f, 0.15f));
+        StartTask(PressFeedback.Press(Runtime, hit));
         StartTask(playSoundThenOpenPage(currentPage));
     }
 
     private IEnumerator<Wait> playSoundThenOpenPage(int index) =>
         PressFeedback.PlayThen(Self.Audio, () => openPage(index));
-
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time);
 
     private static bool Names(Sprite? sprite, SceneObject hit) => sprite != null && string.Equals(sprite.Name, hit.Name, StringComparison.Ordinal);
 

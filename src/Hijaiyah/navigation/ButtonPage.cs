@@ -9,6 +9,8 @@ namespace Hijaiyah.navigation;
 /// The panel pager: a next or a previous button over a list of panels, exactly one of them active. The page
 /// number is class-wide, shared by every pager of the run and kept across scene loads. A press moves it at
 /// once; the panel follows after the bounce and a short pause, showing whatever page is current by then.
+/// A button that can go no further (next on the last page, previous on the first) is hidden: shrunk to nothing,
+/// so that it can't be hit, and brought back at its own size once there is a page to go to.
 /// </summary>
 public sealed class ButtonPage : Behaviour
 {
@@ -22,7 +24,26 @@ public sealed class ButtonPage : Behaviour
         PREV = 1,
     }
 
-    public override void OnStart() => ActivatingPage(page);
+    private System.Numerics.Vector3 shownScale;
+    private bool hidden;
+
+    public override void OnStart()
+    {
+        shownScale = Self.LocalScale;
+        ActivatingPage(page);
+        showOrHide();
+    }
+
+    public override void OnUpdate() => showOrHide();
+
+    // A dead arrow at either end is no button for a child to press.
+    private void showOrHide()
+    {
+        var dead = gameobjectPage.Count > 0 && (buttonType == ButtonTypes.NEXT ? page >= gameobjectPage.Count : page <= 1);
+        if (dead == hidden) return;
+        hidden = dead;
+        Self.LocalScale = dead ? System.Numerics.Vector3.Zero : shownScale;
+    }
 
     public override void OnHover()
     {
@@ -33,7 +54,7 @@ public sealed class ButtonPage : Behaviour
             case ButtonTypes.PREV when page > 1: page--; break;
             default: return;
         }
-        StartTask(Animate(Self, 0.1f, 0.15f));
+        StartTask(Animate(Self));
     }
 
     /// <summary>
@@ -48,8 +69,8 @@ public sealed class ButtonPage : Behaviour
         gameobjectPage[ButtonPage.page - 1].Active = true;
     }
 
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio, end: activateAfterPause);
+    private IEnumerator<Wait> Animate(SceneObject button) =>
+        PressFeedback.Press(Runtime, button, Self.Audio, end: activateAfterPause);
 
     private IEnumerator<Wait> activateAfterPause()
     {

@@ -24,20 +24,22 @@ public sealed class ButtonScene : Behaviour
         if (!PointerInput.hoveredPress(Runtime)) return;
         if (isExitButton)
         {
-            if (ParentalGate.Enabled(Runtime)) QuitConfirmation.Ask(this, Runtime.App.Quit);
-            else Runtime.App.Quit();
+            ParentalGate.GuardQuit(this, Runtime.App.Quit);
             return;
         }
-        StartTask(Animate(Self, 0.1f, 0.15f, levelName));
+        StartTask(Animate(Self, levelName));
     }
 
-    private IEnumerator<Wait> Animate(SceneObject button, float scaleFactor, float time, string levelname) =>
-        PressFeedback.Bounce(Runtime, button, scaleFactor, time, click: Self.Audio, afterSound: interstitialRule,
-            end: () => loadAtEnd(levelname));
-
-    private IEnumerator<Wait> loadAtEnd(string levelname)
+    private IEnumerator<Wait> Animate(SceneObject button, string levelname)
     {
-        if (!string.IsNullOrEmpty(levelName)) Runtime.Scenes.LoadScene(levelname);
+        var questions = Modal.Openings;
+        return PressFeedback.Press(Runtime, button, Self.Audio, afterSound: interstitialRule, end: () => loadAtEnd(levelname, questions));
+    }
+
+    // A question that opened during the bounce (the back key's "quit?") cancels the load.
+    private IEnumerator<Wait> loadAtEnd(string levelname, int questions)
+    {
+        if (!string.IsNullOrEmpty(levelName) && Modal.Openings == questions) Runtime.Scenes.LoadScene(levelname);
         yield break;
     }
 

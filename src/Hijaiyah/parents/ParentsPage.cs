@@ -51,12 +51,12 @@ public abstract class ParentsPage : Behaviour
     protected void AskAgain(string logName, string question, Action act) =>
         Modal.Open(this, logName, [(question, 1.3f, 0.5f)],
         [
-            new Modal.Choice(logName.Replace(' ', '_') + "_yes", -2f, -1f, 2.2f, "sprites/gate/yes", T(Hijaiyah.core.TextKeys.Yes, stacked: true), 0.4f, () =>
+            new Modal.Choice(logName.Replace(' ', '_') + "_yes", -2f, -1f, 2.2f, "sprites/gate/red", T(Hijaiyah.core.TextKeys.Yes, stacked: true), 0.4f, () =>
             {
                 act();
                 Rebuild();
             }),
-            new Modal.Choice(logName.Replace(' ', '_') + "_no", 2f, -1f, 2.2f, "sprites/gate/no", T(Hijaiyah.core.TextKeys.No, stacked: true), 0.4f, null),
+            new Modal.Choice(logName.Replace(' ', '_') + "_no", 2f, -1f, 2.2f, "sprites/gate/green", T(Hijaiyah.core.TextKeys.No, stacked: true), 0.4f, null),
         ]);
 
     private bool IsOnPage(SceneObject hit)

@@ -16,9 +16,11 @@ public sealed class PlayTime : Behaviour
     public string[] notPlay = [];
 
     private const float WriteEverySeconds = 30f;
+    private const float LookEverySeconds = 1f;
 
     private static bool running;
     private float _unsaved;
+    private float _sinceLook;
     private string _scene = "";
 
     public override void OnStart()
@@ -50,6 +52,10 @@ public sealed class PlayTime : Behaviour
         if (scene == breakScene || Array.IndexOf(notPlay, scene) >= 0) return;
         _unsaved += Runtime.Time.DeltaTime;
         if (_unsaved >= WriteEverySeconds) Save();
+        // the limit is looked at once a second: a frame in between does nothing more (and allocates nothing)
+        _sinceLook += Runtime.Time.DeltaTime;
+        if (_sinceLook < LookEverySeconds) return;
+        _sinceLook = 0;
         var store = Runtime.Progress;
         var limit = store.DailyLimitMinutes;
         if (limit == 0) return;

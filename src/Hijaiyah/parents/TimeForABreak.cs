@@ -27,8 +27,8 @@ public sealed class TimeForABreak : Behaviour
         if (Modal.IsOpen || !PointerInput.pointerReleased(Runtime)) return;
         var hit = PointerInput.pointerHit(Runtime);
         if (hit?.Name != parentsButton) return;
-        StartTask(PressFeedback.Bounce(Runtime, hit, 0.1f, 0.15f, click: Self.Audio));
-        ParentalGate.Ask(this, Grant);
+        StartTask(PressFeedback.Press(Runtime, hit, Self.Audio));
+        ParentalGate.Open(this, Grant); // only the gate gives more time, whatever the gate setting says
     }
 
     private void Grant()

@@ -29,7 +29,6 @@ public sealed class MediaHeaderTests
         var bytes = File.ReadAllBytes(Path.Combine(RepoRoot(), input));
         if (MediaHeaders.TryReadWavLength(bytes, out var wav)) Assert.True(float.IsFinite(wav) && wav >= 0, $"{wav} s");
         if (MediaHeaders.TryReadOggLength(bytes, out var ogg)) Assert.True(float.IsFinite(ogg) && ogg >= 0, $"{ogg} s");
-        _ = MediaHeaders.TryReadPngSize(bytes, out _, out _);
         _ = PngCheck.Check(new MemoryStream(bytes), out _, out _);
     }
 

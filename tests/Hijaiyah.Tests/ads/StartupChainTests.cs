@@ -58,6 +58,26 @@ public sealed class StartupChainTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_arrives_while_a_menu_shows_its_banner_leaves_that_banner_on_the_screen()
+    {
+        var run = Run(new Reply.Text(200, Listed), new Reply.Text(200, Page));
+        Admob.adBanner = "built-in-banner";
+        Admob.RequestBanner(); // a menu asks for its banner and shows it before the page has come
+        Admob.showBanner();
+        Assert.True(run.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
+        var shown = Admob.bannerView!;
+        Assert.True(shown.IsVisible);
+
+        run.StepUntil(() => run.Host.Log.Contains("result http: " + Page));
+        run.Host.Step(2);
+        Assert.Same(shown, Admob.bannerView);
+        Assert.True(shown.IsVisible);
+        Assert.Contains("banner on the screen kept; the next banner uses the ad unit from the page", run.AdLog);
+        Admob.RequestBanner(); // the next menu's banner carries the page's ad unit
+        Assert.Equal(run.Runtime.Scenes.Find("admob")!.GetBehaviour<Admob>()!.RemoteIds.Banner, Admob.bannerView!.AdUnit);
+    }
+
+    [Fact]
     public void A_store_error_with_a_page_body_still_counts_as_listed()
     {
         var run = Run(new Reply.Text(500, Listed), new Reply.Text(200, Page));

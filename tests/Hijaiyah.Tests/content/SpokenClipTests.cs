@@ -45,4 +45,23 @@ public sealed class SpokenClipTests
         Assert.Equal(vowels, Regex.Replace(expected, "[^aiu]", ""));
         Assert.Contains(latin, Hijaiyah.learning.Latin.sukunTasydidString);
     }
+
+    [Theory]
+    [InlineData("tajwid/03.ogg", "?'awalam")]   // أَوَلَمْ: the waw is a consonant, the first syllable carries the stress
+    [InlineData("tajwid/04.ogg", "bi?'iDnihi")] // بِإِذْنِهِ: the heavy ʔidh carries it, not the last syllable
+    public void The_tajwid_words_read_their_consonants_and_their_stress_as_a_teacher_does(string clip, string phonemes)
+    {
+        Assert.Equal(phonemes, Table("expected.tsv", 1)[clip]);
+        Assert.Equal(phonemes, Table("phonemes.tsv", 3)[clip]);
+    }
+
+    [Fact]
+    public void No_tajwid_word_of_two_syllables_or_more_stresses_its_last_one()
+    {
+        var words = Table("expected.tsv", 1).Where(r => r.Key.StartsWith("tajwid/", StringComparison.Ordinal));
+        var late = words.Where(r => Regex.Matches(r.Value, "[aiuAIU]+:?").Count >= 2
+                && Regex.Matches(r.Value[(r.Value.LastIndexOf('\'') + 1)..], "[aiu]+").Count < 2)
+            .Select(r => $"{r.Key}: {r.Value}").ToList();
+        Assert.Empty(late);
+    }
 }

@@ -29,9 +29,12 @@ public sealed class BounceRestTests
     [InlineData("alphabet", "letter_m", 5)]
     public void Double_taps_four_frames_apart_leave_the_button_at_its_size(string scene, string button, int doubleTaps)
     {
-        var host = TestScenes.ContentHost().Start(scene);
+        var host = TestScenes.ContentHost();
+        if (button == "button_prev") Hijaiyah.navigation.ButtonPage.page = 3; // the info pages' previous arrow shows past the first page
+        host.Start(scene);
         host.Step(2);
         var rest = host.Find(button).LocalScale;
+        Assert.NotEqual(Vector3.Zero, rest);
         for (var i = 0; i < doubleTaps; i++)
         {
             Tap(host, button);
@@ -40,6 +43,12 @@ public sealed class BounceRestTests
             host.Step(3);
         }
         host.StepSeconds(0.5);
+        if (host.Find(button).GetBehaviour<Hijaiyah.navigation.ButtonPage>() is { } pager && host.Find(button).LocalScale == Vector3.Zero)
+        {
+            // the panel pager's arrow is hidden at its end; it comes back at its own size once there is a page to go to
+            host.Click(pager.buttonType == Hijaiyah.navigation.ButtonPage.ButtonTypes.NEXT ? "button_prev" : "button_next");
+            host.StepSeconds(0.5);
+        }
         Assert.Equal(rest, host.Find(button).LocalScale);
     }
 

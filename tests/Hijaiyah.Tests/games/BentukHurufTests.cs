@@ -56,6 +56,7 @@ public sealed class BentukHurufTests
             Assert.Equal(NonJoining.Contains(page), host.Find("catatan").Active);
             Assert.Equal((page > 1, page < 28), (host.Find("buttonPrev").Active, host.Find("buttonNext").Active));
             if (page < 28) Tap(host, "buttonNext");
+            host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         }
         // the hidden next button cannot be hit: the last page stays
         host.ClickAt(host.ScreenPointOf(host.Find("buttonNext")).X, host.ScreenPointOf(host.Find("buttonNext")).Y);

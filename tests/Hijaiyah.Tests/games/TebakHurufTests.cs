@@ -199,7 +199,7 @@ public sealed class TebakHurufTests
     }
 
     [Fact]
-    public void The_speaker_says_what_to_do_and_the_letter_again_with_a_bounce_cutting_short_what_was_being_said()
+    public void The_speaker_says_what_to_do_and_the_letter_again_with_a_bounce_and_a_tap_while_it_speaks_lets_it_finish()
     {
         var host = Open();
         var game = Game(host);
@@ -210,9 +210,9 @@ public sealed class TebakHurufTests
         var size = speaker.LocalScale;
         Tap(host, "suara");
         Assert.True(speaker.LocalScale.X > size.X, "the speaker bounces");
-        Tap(host, "suara"); // while the instruction plays: it starts over, and the letter follows once
+        Tap(host, "suara"); // while the instruction plays: it plays on, and the letter follows once
         host.StepSeconds(game.instruction.Length + 1);
-        Assert.Equal(["tebak_huruf", sound, "tebak_huruf", "tebak_huruf", sound], Clips(host));
+        Assert.Equal(["tebak_huruf", sound, "tebak_huruf", sound], Clips(host));
         Assert.Empty(RoundLines(host));
     }
 

@@ -61,8 +61,12 @@ public sealed class CardCaptionSceneTests
             if (page < 28) TurnTo(host, "buttonNext", page + 1);
         }
         Assert.Equal(firstReadings, seen.Take(3));
-        Assert.Equal(28, seen.Distinct().Count() + Collisions(folder));
-        Assert.All(seen, r => Assert.Matches("^'?[a-z]+$", r));
+        Assert.Equal(28, seen.Distinct().Count()); // each letter its own reading, ح/خ and ذ/ظ too
+        Assert.All(seen, r => Assert.Matches("^'?[a-z]+$|^H[a-z]+$", r));
+        Assert.StartsWith("H", seen[5], StringComparison.Ordinal);  // ح: H for ḥ, apart from ه's h
+        Assert.StartsWith("kh", seen[6], StringComparison.Ordinal); // خ
+        Assert.StartsWith("dz", seen[8], StringComparison.Ordinal); // ذ
+        Assert.StartsWith("zh", seen[16], StringComparison.Ordinal); // ظ
         // every reading ends in the scene's vowel (an "o" after the heavy letters), and tanwin in its n
         var tail = folder.EndsWith("tain", StringComparison.Ordinal) ? "n" : "";
         var vowel = firstReadings[0][0];
@@ -86,7 +90,7 @@ public sealed class CardCaptionSceneTests
             var sound = Path.GetFileNameWithoutExtension(pager.ArabSound[page - 1]!.Path);
             Assert.Equal($"{page:00}_{Slugs[page - 1]}", sound);
             // the name is the sound's transliteration; ع keeps its apostrophe, as in its readings
-            Assert.Equal(Slugs[page - 1] == "ain" ? "'ain" : Slugs[page - 1], host.Find("reading").Text!.Text);
+            Assert.Equal(Names[page - 1], host.Find("reading").Text!.Text);
             if (page < 28) TurnTo(host, "buttonNext", page + 1);
         }
     }
@@ -148,11 +152,13 @@ public sealed class CardCaptionSceneTests
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
-    // Readings that two letters share in Latin letters (ذ and ظ, ح and خ, with kasrah and dhammah), told apart by their sounds.
-    private static int Collisions(string folder) => folder.StartsWith("fath", StringComparison.Ordinal) ? 0 : 2;
+    // The letters' names as the cards read them: the files' names, but Ha for ح (its clip says ḥa, not kha; the capital
+    // stands for ḥ, apart from ه's ha), zho for ظ (as Indonesian primers write it, apart from dzal) and 'ain with its apostrophe.
+    private static readonly string[] Names = [.. Slugs.Select(s => s switch { "kha" => "Ha", "dzo" => "zho", "ain" => "'ain", _ => s })];
 
     private static void TurnTo(HeadlessHost host, string button, int page)
     {
+        host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         host.Click(button);
         host.Step();
         Assert.Equal(page, host.Find("pager").GetBehaviour<DetailMode>()!.intPages);

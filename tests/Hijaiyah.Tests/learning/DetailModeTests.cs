@@ -20,6 +20,7 @@ public sealed class DetailModeTests
     {
         host.Click(button);
         host.Step();
+        host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class KataBergambarTests
         for (var n = 3; n <= 28; n++)
         {
             Tap(host, "buttonNext", heldFrames: 2);
-            host.StepSeconds(0.2);
+            host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         }
         Assert.Equal("28 / 28", host.Find("counter").Text!.Text);
         Assert.Equal("Tangan / Hand", host.Find("arti").Text!.Text);

@@ -76,8 +76,9 @@ public sealed class ButtonPageTests
         for (var i = 0; i < stepsForward; i++) { Press(host, "next"); host.StepSeconds(0.5); }
         host.Audio.Clear();
         var page = ButtonPage.page;
+        Assert.Equal(0f, host.Find(button).LocalScale.X); // hidden at its end: nothing to press
         Press(host, button);
-        Assert.Equal(1f, host.Find(button).LocalScale.X);
+        Assert.Equal(0f, host.Find(button).LocalScale.X);
         host.StepSeconds(0.5);
         Assert.Equal(page, ButtonPage.page);
         Assert.Empty(host.Audio.Played);

@@ -21,9 +21,15 @@ public sealed class ParentsCornerTests
     /// <summary>Answers the open grown-ups' question rightly (or wrongly).</summary>
     internal static void AnswerGate(HeadlessHost host, bool right = true)
     {
-        var modal = host.Scenes.Find(Modal.ObjectName)?.GetBehaviour<Modal>() ?? throw new Xunit.Sdk.XunitException("no question is open");
-        var acting = modal.ActingChoiceNames;
-        host.Click(right ? Assert.Single(acting) : modal.ChoiceNames.First(n => !acting.Contains(n)));
+        var gate = host.Scenes.Find(Modal.ObjectName)?.GetBehaviour<ParentalGate>() ?? throw new Xunit.Sdk.XunitException("no question is open");
+        var answer = right ? gate.Answer : (gate.Answer + 1) % 100;
+        Hijaiyah.Tests.core.ParentalGateTests.Type(host, answer.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+        if (!right)
+        {
+            // refused, the gate asks another sum; the grown-up gives up with the back key
+            host.Input.PressBack();
+            host.Step(2);
+        }
         host.StepSeconds(0.6);
     }
 

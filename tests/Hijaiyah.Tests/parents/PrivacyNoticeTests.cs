@@ -106,8 +106,7 @@ public sealed class PrivacyNoticeTests
         host.StepSeconds(0.5);
         Assert.True(Modal.IsOpen);
         Assert.Empty(host.OpenedUrls);
-        var right = Assert.Single(host.Scenes.Find(Modal.ObjectName)!.GetBehaviour<Modal>()!.ActingChoiceNames);
-        host.Click(right);
+        ParentsCornerTests.AnswerGate(host);
         host.StepSeconds(1);
         Assert.Equal(["https://hijaiyah.example.org/privacy"], host.OpenedUrls);
     }

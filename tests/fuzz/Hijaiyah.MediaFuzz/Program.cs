@@ -13,6 +13,5 @@ Fuzzer.OutOfProcess.Run(stream =>
         throw new InvalidOperationException($"a WAV length of {wav} s");
     if (MediaHeaders.TryReadOggLength(bytes, out var ogg) && !(float.IsFinite(ogg) && ogg >= 0))
         throw new InvalidOperationException($"an Ogg length of {ogg} s");
-    _ = MediaHeaders.TryReadPngSize(bytes, out _, out _);
     _ = PngCheck.Check(new MemoryStream(bytes, writable: false), out _, out _);
 });

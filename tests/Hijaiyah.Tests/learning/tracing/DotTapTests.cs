@@ -16,7 +16,7 @@ public sealed class DotTapTests
         for (var i = 1; i < page; i++)
         {
             host.Click("buttonNext");
-            host.Step(2);
+            host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         }
         return host;
     }

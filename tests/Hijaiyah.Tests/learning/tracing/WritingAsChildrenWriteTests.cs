@@ -21,7 +21,7 @@ public sealed class WritingAsChildrenWriteTests
         for (var i = 1; i < page; i++)
         {
             host.Click("buttonNext");
-            host.Step(2);
+            host.StepSeconds(Hijaiyah.core.PageTurns.SettleSeconds); // one page a tap
         }
         return host;
     }
