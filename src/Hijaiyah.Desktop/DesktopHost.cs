@@ -108,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         _input.HookWindow(_log);
         _input.OtherKey = WindowKey;
         _fonts.Load();
+        if (_fonts.Problem is { } fontProblem) _log.Write(fontProblem);
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;

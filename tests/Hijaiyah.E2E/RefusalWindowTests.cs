@@ -71,10 +71,8 @@ public sealed class RefusalWindowTests(DisplayFixture display) : IClassFixture<D
         Assert.Contains(app.Log, l => l.StartsWith("stderr: --set parentalGtae: no app setting of that name", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_main_menu_that_cannot_be_built_refuses_the_start_with_one_line()
+    private static string CopyOfContent()
     {
-        _ = display;
         var copy = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"), "content");
         foreach (var file in Directory.EnumerateFiles(AppProcess.ContentRoot, "*", SearchOption.AllDirectories))
         {
@@ -82,6 +80,37 @@ public sealed class RefusalWindowTests(DisplayFixture display) : IClassFixture<D
             Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
             File.Copy(file, dest);
         }
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("a named pipe", "it is empty, or is not a regular file (a pipe or a device)")]
+    [InlineData("a link to /dev/zero", "it is a link to '/dev/zero', outside the content folder")]
+    [InlineData("a text file", "it is not a TrueType or OpenType font")]
+    public void A_labels_font_it_cannot_use_is_named_and_the_labels_are_drawn_in_the_plain_face(string kind, string reason)
+    {
+        _ = display;
+        var copy = CopyOfContent();
+        try
+        {
+            var font = Path.Combine(copy, "fonts", "NotoSans-Bold.ttf");
+            File.Delete(font);
+            if (kind == "a named pipe") Shell.Run("mkfifo", font);
+            else if (kind == "a link to /dev/zero") File.CreateSymbolicLink(font, "/dev/zero");
+            else File.WriteAllText(font, "this is not a font");
+            using var app = AppProcess.WithContent(copy, NewData(), "--scene", "main menu", "--frames", "30");
+            Assert.Equal(0, app.WaitForExit(60));
+            Assert.Contains($"font cannot be read: fonts/NotoSans-Bold.ttf: {reason} (labels are drawn in the plain face)", app.Log);
+            Assert.Contains("first frame drawn", app.Log);
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true); }
+    }
+
+    [Fact]
+    public void A_main_menu_that_cannot_be_built_refuses_the_start_with_one_line()
+    {
+        _ = display;
+        var copy = CopyOfContent();
         try
         {
             File.WriteAllText(Path.Combine(copy, "scenes", "main_menu.json"), "{ \"objects\": [ ");

@@ -33,15 +33,34 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) 
         {
             if (_prepared) return;
             _prepared = true;
-            if (content == null || !content.IsFile(labelFontPath)) return;
+            if (content == null) return;
+            if (!content.IsFile(labelFontPath))
+            {
+                Problem = $"missing font: {labelFontPath} (labels are drawn in the plain face)";
+                return;
+            }
             // Read into native memory and freed once the glyphs are made: a managed copy of the 500 KB file would
             // stay in memory until the first collection.
             var size = 0;
-            var file = ReadNative(content, labelFontPath, ref size);
-            if (file == null) return;
+            var file = ReadNative(content, labelFontPath, ref size, out var why);
+            if (file != null && !IsFontFile(new ReadOnlySpan<byte>(file, size)))
+            {
+                NativeMemory.Free(file);
+                file = null;
+                why = size == 0 ? ContentLimits.Empty : "is not a TrueType or OpenType font";
+            }
+            if (file == null)
+            {
+                Problem = $"font cannot be read: {labelFontPath}: it {why} (labels are drawn in the plain face)";
+                return;
+            }
             var glyphs = Raylib.LoadFontData(file, size, LabelPixels, null, PrintableAscii, FontType.Default);
             NativeMemory.Free(file);
-            if (glyphs == null) return;
+            if (glyphs == null)
+            {
+                Problem = $"font cannot be read: {labelFontPath}: it gives no glyphs (labels are drawn in the plain face)";
+                return;
+            }
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, PrintableAscii, LabelPixels, Padding, 0);
             if (!Raylib.IsImageValid(atlas))
@@ -55,9 +74,18 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) 
         }
     }
 
-    // The font file's bytes in native memory (freed by the caller); none when the content source refuses it.
-    private static byte* ReadNative(IContentSource content, string path, ref int size)
+    /// <summary>What is wrong with the labels' font file, once <see cref="Prepare"/> found it unusable; the host logs it.</summary>
+    public string? Problem { get; private set; }
+
+    // The font reader trusts what it is given: only a file that begins as a font (TrueType, OpenType, a collection) reaches it.
+    private static bool IsFontFile(ReadOnlySpan<byte> file) =>
+        file.Length >= 12 && (file[..4].SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || file[..4].SequenceEqual("true"u8)
+            || file[..4].SequenceEqual("OTTO"u8) || file[..4].SequenceEqual("ttcf"u8));
+
+    // The font file's bytes in native memory (freed by the caller); none when the content source refuses it, and why.
+    private static byte* ReadNative(IContentSource content, string path, ref int size, out string why)
     {
+        why = "";
         try
         {
             using var stream = content.Open(path);
@@ -83,6 +111,7 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) 
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            why = e is Engine.Services.FileRefusedException ? e.Message : $"gives an error ({e.Message})";
             return null;
         }
     }
@@ -102,12 +131,12 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) 
                 Raylib.SetTextureFilter(_label.Texture, TextureFilter.Bilinear);
                 _ownsLabel = true;
             }
-            else _label = Raylib.GetFontDefault();
+            else _label = default; // Of gives Raylib's own face, which is never freed here
             _loaded = true;
         }
     }
 
-    public Font Of(TextFace face) => face == TextFace.Label && _loaded ? _label : Raylib.GetFontDefault();
+    public Font Of(TextFace face) => face == TextFace.Label && _loaded && _ownsLabel ? _label : Raylib.GetFontDefault();
 
     public float Width(string line, TextFace face, float size, float spacing) => Raylib.MeasureTextEx(Of(face), line, size, spacing).X;
 

@@ -11,8 +11,10 @@ namespace Hijaiyah.core;
 /// answer and a parent answers at a glance, typed as two digits on a big number pad and confirmed with OK.
 /// Each opening asks a new sum; a wrong answer (OK with anything but the right two digits, or a third digit)
 /// is refused and a new sum asked. Three wrong answers shut the gate for <see cref="LockSeconds"/> ("Coba lagi
-/// nanti / Try again later"), and until a right answer (or <see cref="ForgetSeconds"/> without a wrong one)
-/// every further wrong answer shuts it again, so that random tapping gets a try a minute at most. A tap beside
+/// nanti / Try again later"), and until a right answer (or <see cref="ForgetSeconds"/> without a wrong one
+/// after the last lock) every further wrong answer shuts it again, each time twice as long (up to
+/// <see cref="LongestLockSeconds"/>), so that random tapping gets ever fewer tries while a parent who mistyped
+/// three times waits one minute. A tap beside
 /// the panel or the back key closes it and nothing happens.
 /// Whether the gate stands at all is decided in one place, <see cref="Enabled"/>.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class ParentalGate : Behaviour
     public const int WrongAnswersBeforeLock = 3;
     public const double LockSeconds = 60;
     public const double ForgetSeconds = 300;
+    public const double LongestLockSeconds = 600;
     public const string KeyPrefix = "gate_key_";
     public const string DeleteKey = KeyPrefix + "delete";
     public const string OkKey = KeyPrefix + "ok";
@@ -31,6 +34,7 @@ public sealed class ParentalGate : Behaviour
     private static int wrongAnswers;
     private static double lastWrongAt = double.NegativeInfinity;
     private static double lockedUntil = double.NegativeInfinity;
+    private static int locksInARow;
     private static int lastAnswer = -1;
     private static Random? random;
 
@@ -169,6 +173,7 @@ public sealed class ParentalGate : Behaviour
         if (typed.Length == 2 && int.Parse(typed, CultureInfo.InvariantCulture) == Answer)
         {
             wrongAnswers = 0;
+            locksInARow = 0;
             modal!.Finish("passed", onPass);
             return;
         }
@@ -179,7 +184,12 @@ public sealed class ParentalGate : Behaviour
     {
         var now = Runtime.Time.Now;
         Runtime.Log.Write($"{LogName} refused");
-        if (now - lastWrongAt > ForgetSeconds) wrongAnswers = 0;
+        // counted from the end of the last lock, so that a long lock does not forget the answers that led to it
+        if (now - Math.Max(lastWrongAt, lockedUntil) > ForgetSeconds)
+        {
+            wrongAnswers = 0;
+            locksInARow = 0;
+        }
         wrongAnswers++;
         lastWrongAt = now;
         if (wrongAnswers < WrongAnswersBeforeLock)
@@ -187,8 +197,10 @@ public sealed class ParentalGate : Behaviour
             Ask();
             return;
         }
-        lockedUntil = now + LockSeconds;
-        Runtime.Log.Write($"{LogName} locked {LockSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        var seconds = Math.Min(LockSeconds * Math.Pow(2, locksInARow), LongestLockSeconds);
+        locksInARow++;
+        lockedUntil = now + seconds;
+        Runtime.Log.Write($"{LogName} locked {seconds.ToString(CultureInfo.InvariantCulture)} s");
         ShowLock();
     }
 

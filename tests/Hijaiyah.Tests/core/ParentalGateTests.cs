@@ -175,7 +175,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void After_a_lock_each_further_wrong_answer_shuts_it_again_until_a_right_one()
+    public void After_a_lock_each_further_wrong_answer_shuts_it_again_twice_as_long_until_a_right_one()
     {
         var host = Shipped("main menu");
         host.Click("button_corner_rate");
@@ -183,18 +183,31 @@ public sealed class ParentalGateTests
         for (var i = 0; i < 3; i++) Type(host, Wrong(host));
         host.StepSeconds(61);
         Type(host, Wrong(host));
-        Assert.Equal(2, Count(host, "parental gate locked 60 s"));
+        Assert.Equal(1, Count(host, "parental gate locked 60 s"));
+        Assert.Equal(1, Count(host, "parental gate locked 120 s"));
         host.StepSeconds(61);
+        Assert.True(ParentalGate.Locked(host.Runtime));
+        host.StepSeconds(60);
+        Type(host, Wrong(host));
+        host.StepSeconds(241);
+        Type(host, Wrong(host));
+        host.StepSeconds(481);
+        Type(host, Wrong(host));
+        Assert.Equal(1, Count(host, "parental gate locked 240 s"));
+        Assert.Equal(1, Count(host, "parental gate locked 480 s"));
+        Assert.Equal(1, Count(host, "parental gate locked 600 s"));
+        host.StepSeconds(601);
         Type(host, Right(host));
         Assert.Single(host.OpenedUrls);
 
-        // a right answer forgets the wrong ones: three tries again
+        // a right answer forgets the wrong ones and the locks: three tries again, then one minute
         host.Click("button_corner_rate");
         host.Step();
         Type(host, Wrong(host));
         Type(host, Wrong(host));
-        Assert.Equal(2, Count(host, "parental gate locked 60 s"));
         Assert.True(host.Find(ParentalGate.OkKey).ActiveInHierarchy);
+        Type(host, Wrong(host));
+        Assert.Equal(2, Count(host, "parental gate locked 60 s"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class GateChildTests(ITestOutputHelper output)
 
         var passes = host.Log.Count(l => l == "parental gate passed");
         var refusals = host.Log.Count(l => l == "parental gate refused");
-        var locks = host.Log.Count(l => l == "parental gate locked 60 s");
+        var locks = host.Log.Count(l => l.StartsWith("parental gate locked ", StringComparison.Ordinal));
         var minutes = (host.Runtime.Time.Now - start) / 60;
         output.WriteLine($"seed {seed}: {taps} taps in {minutes:F0} minutes of play, the gate opened {openings + 1} times");
         output.WriteLine($"passes {passes}, refusals {refusals}, locks {locks}, addresses opened {host.OpenedUrls.Count}");
