@@ -11,7 +11,9 @@ namespace Hijaiyah.Desktop;
 /// decode and check the pictures it names, check its sounds and do its behaviours' shared first-use work, and the frame thread
 /// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
-/// read when it is first used, as it would be without this.
+/// read when it is first used, as it would be without this. The pictures decoded for a change stay within a
+/// budget (<see cref="DecodeBudget"/>), in the order the scene file names them: a game scene may name hundreds
+/// of cards and show two at a time, and decoding them all would hold hundreds of megabytes.
 /// </summary>
 public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
 {
@@ -19,6 +21,8 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
     public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.6);
     // A scene's pictures are a handful of large ones: they are decoded side by side.
     private const int Workers = 4;
+    /// <summary>What the pictures decoded for one scene change may take (a full-window picture is 7 MB decoded, a card 1.4 MB).</summary>
+    public const long DecodeBudget = 48L << 20;
 
     private int _index = -1;
     private long _since;
@@ -48,8 +52,12 @@ public sealed class ScenePreparation(Runtime runtime, TextureCache textures)
         _work = Task.Run(() =>
         {
             var files = ReadAhead.PictureFiles(scene, resources);
+            var decoded = 0L;
             Parallel.Invoke(
-                () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file => textures.Decode(file, urgent: true)),
+                () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
+                {
+                    if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true));
+                }),
                 () => resources.PrefetchSprites(files), // the scene's objects then find their pictures' sizes read
                 () => resources.PrefetchClips(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
                 () => ReadAhead.Prepare(scene, assemblies, resources));

@@ -38,10 +38,29 @@ public static class MemoryWalk
         var onMenu = new List<double>();
         var byScene = new List<(string Scene, double Mb)>();
         var samples = new List<Task>();
+        // the highest resident memory seen, read ten times a second, and the scene last drawn then
+        var highest = (Mb: 0.0, Scene: "");
+        var current = "";
+        var watching = false;
         var lines = BenchProcess.Run(app, args, display, (line, process) =>
         {
+            if (!watching)
+            {
+                watching = true;
+                var watched = process.Id;
+                _ = Task.Run(async () =>
+                {
+                    while (!process.HasExited)
+                    {
+                        var now = BenchProcess.ResidentMegabytes(watched);
+                        if (now > highest.Mb) highest = (now, current);
+                        await Task.Delay(100).ConfigureAwait(false);
+                    }
+                });
+            }
             if (!line.StartsWith("scene drawn: ", StringComparison.Ordinal)) return;
             var scene = line["scene drawn: ".Length..line.LastIndexOf(" (", StringComparison.Ordinal)];
+            current = scene;
             var pid = process.Id;
             lock (samples)
                 samples.Add(Task.Run(async () =>
@@ -59,6 +78,7 @@ public static class MemoryWalk
         var bareMb = (bareBefore + bareAfter) / 2.0;
         Console.WriteLine($"memory: main menu resident {string.Join(" → ", onMenu.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB (before the walks, then after each)");
         var most = byScene.GroupBy(s => s.Scene).Select(g => (Scene: g.Key, Mb: g.Max(s => s.Mb))).OrderByDescending(s => s.Mb).Take(6);
+        Console.WriteLine($"memory: highest resident seen {highest.Mb:0} MB, on '{highest.Scene}' (or changing from it)");
         Console.WriteLine($"memory: most resident 2.5 s into a scene: {string.Join(", ", most.Select(s => $"{s.Scene} {s.Mb:0} MB"))}");
         if (onMenu.Count > 1)
             Console.WriteLine($"memory: main menu after {onMenu.Count - 1} walks / before: {onMenu[^1] / onMenu[0]:0.00} (goal: at most 1.10)");

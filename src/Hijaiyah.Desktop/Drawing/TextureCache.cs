@@ -95,10 +95,9 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // Cuts away fully transparent margins that take a good share of the picture, and notes where the rest lies.
     private Image Crop(string key, Image image)
     {
-        if (!Raylib.IsImageValid(image)) return image;
-        var shown = Raylib.GetImageAlphaBorder(image, 0);
+        if (!Raylib.IsImageValid(image) || ShownPart(image) is not { } shown) return image;
         var whole = (float)image.Width * image.Height;
-        if (shown.Width <= 0 || shown.Height <= 0 || shown.Width * shown.Height > CropWhenAtMost * whole)
+        if (shown.Width * shown.Height > CropWhenAtMost * whole)
         {
             _regions.TryRemove(key, out _);
             return image;
@@ -116,6 +115,37 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             return Raylib.LoadImageFromMemory((sbyte*)fileType, data, file.Length);
     }
 
+
+    // The smallest rectangle that holds every pixel that is not fully transparent, read in place (no copy of the
+    // picture); none for a picture without transparency or with nothing shown.
+    private static unsafe Rectangle? ShownPart(Image image)
+    {
+        var (step, alpha) = image.Format switch
+        {
+            PixelFormat.UncompressedR8G8B8A8 => (4, 3),
+            PixelFormat.UncompressedGrayAlpha => (2, 1),
+            _ => (0, 0),
+        };
+        if (step == 0) return null;
+        var pixels = (byte*)image.Data;
+        int left = image.Width, right = -1, top = -1, bottom = -1;
+        for (var y = 0; y < image.Height; y++)
+        {
+            var row = pixels + ((long)y * image.Width * step) + alpha;
+            var first = -1;
+            for (var x = 0; x < image.Width; x++)
+                if (row[x * step] != 0) { first = x; break; }
+            if (first < 0) continue;
+            var last = first;
+            for (var x = image.Width - 1; x > first; x--)
+                if (row[x * step] != 0) { last = x; break; }
+            if (top < 0) top = y;
+            bottom = y;
+            left = Math.Min(left, first);
+            right = Math.Max(right, last);
+        }
+        return top < 0 ? null : new Rectangle(left, top, right - left + 1, bottom - top + 1);
+    }
 
     /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
