@@ -41,7 +41,7 @@ public class TraceCheckBenchmark
     }
 
     /// <summary>The card's strokes with <paramref name="count"/> points spread along them, as a slow finger gives.</summary>
-    private static List<GesturePoint> Spread(TraceCard card, int count)
+    internal static List<GesturePoint> Spread(TraceCard card, int count)
     {
         var length = card.Strokes.Sum(s => Length(s.Points) + 1);
         var points = new List<GesturePoint>(count);

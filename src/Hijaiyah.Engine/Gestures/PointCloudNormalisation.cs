@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Hijaiyah.Engine.Gestures;
 
 /// <summary>
@@ -11,22 +13,35 @@ internal static class PointCloudNormalisation
     public static GesturePoint[] Normalise(IReadOnlyList<GesturePoint> points, int n)
     {
         var count = points.Count;
-        var xs = new double[count];
-        var ys = new double[count];
-        var ids = new int[count];
-        for (var i = 0; i < count; i++)
+        // the working copies are rented, so that a long drawing costs no garbage: only the n points are new
+        var xsRented = ArrayPool<double>.Shared.Rent(count);
+        var ysRented = ArrayPool<double>.Shared.Rent(count);
+        var idsRented = ArrayPool<int>.Shared.Rent(count);
+        try
         {
-            xs[i] = points[i].X;
-            ys[i] = points[i].Y;
-            ids[i] = points[i].StrokeId;
+            var xs = xsRented.AsSpan(0, count);
+            var ys = ysRented.AsSpan(0, count);
+            var ids = idsRented.AsSpan(0, count);
+            for (var i = 0; i < count; i++)
+            {
+                xs[i] = points[i].X;
+                ys[i] = points[i].Y;
+                ids[i] = points[i].StrokeId;
+            }
+            Scale(xs, ys);
+            TranslateCentroidToOrigin(xs, ys);
+            return Resample(xs, ys, ids, n);
         }
-        Scale(xs, ys);
-        TranslateCentroidToOrigin(xs, ys);
-        return Resample(xs, ys, ids, n);
+        finally
+        {
+            ArrayPool<double>.Shared.Return(xsRented);
+            ArrayPool<double>.Shared.Return(ysRented);
+            ArrayPool<int>.Shared.Return(idsRented);
+        }
     }
 
     /// <summary>Points that all lie on one spot have no size to divide by: they are left as they are.</summary>
-    private static void Scale(double[] xs, double[] ys)
+    private static void Scale(Span<double> xs, Span<double> ys)
     {
         double minX = double.MaxValue, maxX = double.MinValue, minY = double.MaxValue, maxY = double.MinValue;
         for (var i = 0; i < xs.Length; i++)
@@ -45,7 +60,7 @@ internal static class PointCloudNormalisation
         }
     }
 
-    private static void TranslateCentroidToOrigin(double[] xs, double[] ys)
+    private static void TranslateCentroidToOrigin(Span<double> xs, Span<double> ys)
     {
         double cx = 0, cy = 0;
         for (var i = 0; i < xs.Length; i++)
@@ -69,7 +84,7 @@ internal static class PointCloudNormalisation
     /// (one spot, or strokes of one point each) has nothing to space along: its n points are taken in turn
     /// from the input points, so a single spot gives n copies of itself.
     /// </summary>
-    private static GesturePoint[] Resample(double[] xs, double[] ys, int[] ids, int n)
+    private static GesturePoint[] Resample(ReadOnlySpan<double> xs, ReadOnlySpan<double> ys, ReadOnlySpan<int> ids, int n)
     {
         var count = xs.Length;
         var result = new GesturePoint[n];
@@ -106,7 +121,7 @@ internal static class PointCloudNormalisation
         return result;
     }
 
-    private static double PathLength(double[] xs, double[] ys, int[] ids)
+    private static double PathLength(ReadOnlySpan<double> xs, ReadOnlySpan<double> ys, ReadOnlySpan<int> ids)
     {
         var length = 0.0;
         for (var i = 1; i < xs.Length; i++)
@@ -114,7 +129,7 @@ internal static class PointCloudNormalisation
         return length;
     }
 
-    private static double Distance(double[] xs, double[] ys, int a, int b)
+    private static double Distance(ReadOnlySpan<double> xs, ReadOnlySpan<double> ys, int a, int b)
     {
         var dx = xs[b] - xs[a];
         var dy = ys[b] - ys[a];

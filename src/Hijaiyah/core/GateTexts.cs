@@ -1,17 +1,14 @@
 using System.Globalization;
+using Hijaiyah.Engine.Texts;
 
 namespace Hijaiyah.core;
 
 /// <summary>
-/// Every text the grown-ups' questions show, Indonesian then English, in one place, with the numbers written
-/// in words in both languages (0–99).
+/// Every text the grown-ups' questions show, in the run's languages from the string tables (the numbers 0–99
+/// written in words are keys "number.N" there), and the rules the Indonesian and English number words follow.
 /// </summary>
 public static class GateTexts
 {
-    public const string ForGrownUps = "Untuk orang tua / For grown-ups";
-    public const string TryLater = "Coba lagi nanti / Try again later";
-    public const string Plus = "tambah";
-    public const string PlusEnglish = "plus";
     public const string Ok = "OK";
 
     private static readonly string[] IndonesianUnits = ["nol", "satu", "dua", "tiga", "empat", "lima", "enam", "tujuh", "delapan", "sembilan"];
@@ -22,12 +19,18 @@ public static class GateTexts
     ];
     private static readonly string[] EnglishTens = ["", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety"];
 
-    /// <summary>The sum as the question asks it: "dua puluh tujuh tambah delapan = ?\ntwenty-seven plus eight = ?".</summary>
-    public static string Sum(int a, int b) =>
-        $"{Indonesian(a)} {Plus} {Indonesian(b)} = ?\n{English(a)} {PlusEnglish} {English(b)} = ?";
+    /// <summary>"Untuk orang tua / For grown-ups" in the run's languages.</summary>
+    public static string ForGrownUps(Translations texts) => texts.Get(TextKeys.GateForGrownUps);
+
+    /// <summary>"Coba lagi nanti / Try again later" in the run's languages.</summary>
+    public static string TryLater(Translations texts) => texts.Get(TextKeys.GateTryLater);
+
+    /// <summary>The sum as the question asks it, a line a language: "dua puluh tujuh tambah delapan = ?\ntwenty-seven plus eight = ?".</summary>
+    public static string Sum(Translations texts, int a, int b) =>
+        texts.Compose(l => l.Format(TextKeys.GateSum, l[TextKeys.Number(a)], l[TextKeys.Number(b)]), stacked: true);
 
     /// <summary>"Coba lagi nanti / Try again later" with the seconds left: "… (45 s)".</summary>
-    public static string TryLaterIn(int seconds) => $"{TryLater}\n({seconds.ToString(CultureInfo.InvariantCulture)} s)";
+    public static string TryLaterIn(Translations texts, int seconds) => $"{TryLater(texts)}\n({seconds.ToString(CultureInfo.InvariantCulture)} s)";
 
     /// <summary>A number from 0 to 99 in Indonesian words: "sebelas", "dua belas", "dua puluh tujuh".</summary>
     public static string Indonesian(int n)

@@ -98,7 +98,7 @@ public sealed class ParentalGate : Behaviour
         ParentalGate? gate = null;
         var modal = Modal.Open(opener, LogName,
         [
-            (GateTexts.ForGrownUps, 3.3f, 0.42f),
+            (GateTexts.ForGrownUps(opener.Runtime.Texts), 3.3f, 0.42f),
             ("", 2.15f, 0.5f),
             ("", 0.75f, 0.95f),
         ], Keys(() => gate!), panelScale: 1.4f, companion: new ParentalGate());
@@ -126,7 +126,7 @@ public sealed class ParentalGate : Behaviour
         var seconds = (int)Math.Ceiling(left);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        modal.SetText(2, GateTexts.TryLaterIn(seconds));
+        modal.SetText(2, GateTexts.TryLaterIn(Runtime.Texts, seconds));
     }
 
     // Two rows of six big keys: 1–6, then 7, 8, 9, 0, delete, OK.
@@ -215,7 +215,7 @@ public sealed class ParentalGate : Behaviour
         } while (Answer == lastAnswer);
         lastAnswer = Answer;
         typed = "";
-        modal!.SetText(2, GateTexts.Sum(First, Second));
+        modal!.SetText(2, GateTexts.Sum(Runtime.Texts, First, Second));
         ShowTyped();
         Runtime.Log.Write($"{LogName}: {First} + {Second}");
     }

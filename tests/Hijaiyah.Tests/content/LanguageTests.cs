@@ -121,4 +121,35 @@ public sealed partial class LanguageTests
         host.StepSeconds(1);
         Assert.Equal(["mailto:parents@example.org?subject=" + subject], host.OpenedUrls);
     }
+
+    [Fact]
+    public void The_tables_write_the_numbers_as_the_grown_ups_question_reads_them()
+    {
+        var content = ContentProject.Open(TestScenes.ContentRoot);
+        var id = Engine.Texts.StringTable.Read(new FolderContentSource(content.Root), "id");
+        var en = Engine.Texts.StringTable.Read(new FolderContentSource(content.Root), "en");
+        for (var n = 0; n < 100; n++)
+        {
+            Assert.True(id.TryGet(Hijaiyah.core.TextKeys.Number(n), out var indonesian), $"id: number {n}");
+            Assert.True(en.TryGet(Hijaiyah.core.TextKeys.Number(n), out var english), $"en: number {n}");
+            Assert.Equal((Hijaiyah.core.GateTexts.Indonesian(n), Hijaiyah.core.GateTexts.English(n)), (indonesian, english));
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "For grown-ups", " plus ")]
+    [InlineData("ms", "Untuk orang dewasa", " tambah ")]
+    public void The_grown_ups_question_asks_in_the_runs_language(string language, string title, string plus)
+    {
+        var host = Run(language, "main menu");
+        host.StepSeconds(0.5);
+        host.Click("button_corner_rate");
+        host.StepSeconds(0.5);
+        var modal = host.Find(Hijaiyah.core.Modal.ObjectName).GetBehaviour<Hijaiyah.core.Modal>()!;
+        Assert.Equal(title, modal.TextOf(1));
+        var sum = modal.TextOf(2);
+        Assert.DoesNotContain("\n", sum, StringComparison.Ordinal);
+        Assert.Contains(plus, sum, StringComparison.Ordinal);
+        Assert.EndsWith(" = ?", sum, StringComparison.Ordinal);
+    }
 }

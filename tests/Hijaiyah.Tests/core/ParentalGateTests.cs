@@ -82,7 +82,7 @@ public sealed class ParentalGateTests
         Assert.InRange(gate.First, 10, 89);
         Assert.InRange(gate.Second, 2, 9);
         var modal = host.Find(Modal.ObjectName).GetBehaviour<Modal>()!;
-        Assert.Equal(GateTexts.ForGrownUps, modal.TextOf(1));
+        Assert.Equal("Untuk orang tua / For grown-ups", modal.TextOf(1));
         Assert.Equal(
             $"{GateTexts.Indonesian(gate.First)} tambah {GateTexts.Indonesian(gate.Second)} = ?\n{GateTexts.English(gate.First)} plus {GateTexts.English(gate.Second)} = ?",
             modal.TextOf(2));
@@ -148,7 +148,7 @@ public sealed class ParentalGateTests
         Assert.Equal(3, Count(host, "parental gate refused"));
         Assert.Equal(1, Count(host, "parental gate locked 60 s"));
         var modal = host.Find(Modal.ObjectName).GetBehaviour<Modal>()!;
-        Assert.StartsWith(GateTexts.TryLater, modal.TextOf(2), StringComparison.Ordinal);
+        Assert.StartsWith("Coba lagi nanti / Try again later", modal.TextOf(2), StringComparison.Ordinal);
         Assert.EndsWith("(60 s)", modal.TextOf(2), StringComparison.Ordinal);
         Assert.False(host.Find(ParentalGate.OkKey).ActiveInHierarchy);
 

@@ -83,7 +83,7 @@ public sealed class TraceJudge
     /// <summary>The narrowest band around each line (a small letter's), in shares of the card's size.</summary>
     public const float MinBand = 0.045f;
     /// <summary>Ink farther than this many bands from every line and dot is off the letter.</summary>
-    public const float NearLetter = 1.5f;
+    public const float NearLetter = 1.2f;
     /// <summary>A drawing brought onto the letter may be this much wider than tall, or taller than wide, than the letter.</summary>
     public const float MaxStretch = 1.4f;
     /// <summary>How far a dot's mark may lie from the dot (shares of the card's size).</summary>
@@ -95,13 +95,13 @@ public sealed class TraceJudge
     /// <summary>The share of each line to cover for a match.</summary>
     public const float CoveredShare = 0.65f;
     /// <summary>How near each end of a line (in shares of its length) its forward cover must begin and end for a match.</summary>
-    public const float EndReach = 0.15f;
+    public const float EndReach = 0.2f;
     /// <summary>The share of each line a drawing must reach to be "almost".</summary>
     public const float PartShare = 0.5f;
     /// <summary>The share of the ink that may lie off the letter in a match; in an "almost", twice this.</summary>
     public const float StrayShare = 0.1f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in a match.</summary>
-    public const float InBandShare = 0.8f;
+    public const float InBandShare = 0.85f;
     /// <summary>The most ink for the length of the letter it covers: a child goes over a line again, a scribble goes over it again and again.</summary>
     public const float MaxOverdraw = 2.4f;
     /// <summary>The same for an "almost": a part of the letter drawn with care, not a hand wandering over it.</summary>
@@ -109,13 +109,13 @@ public sealed class TraceJudge
     /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter: more, since bringing it there already bent it toward the letter.</summary>
     public const float FittedCoveredShare = 0.65f;
     /// <summary>The same for a drawing brought onto the letter from another size or place.</summary>
-    public const float FittedInBandShare = 0.88f;
+    public const float FittedInBandShare = 0.9f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
     public const float AlmostInBandShare = 0.75f;
     /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
     public const float StrayRun = 0.12f;
-    public const float MinScale = 0.5f;
-    public const float MaxScale = 1.45f;
+    public const float MinScale = 0.4f;
+    public const float MaxScale = 1.6f;
     /// <summary>How far the drawing's middle may lie from the letter's to be brought onto it (shares of the card's size).</summary>
     public const float MaxShift = 0.12f;
     /// <summary>Writing from memory: the band grows by this factor and the drawing may stand anywhere on the card.</summary>
@@ -125,6 +125,8 @@ public sealed class TraceJudge
     /// <summary>A drawing within this share of the letter's size and <see cref="NearGuideShift"/> of its place is still judged as a trace, without the point-cloud match.</summary>
     public const float NearGuideScale = 0.2f;
     public const float NearGuideShift = 0.05f;
+    /// <summary>A tap or dab counts as part of a line only this near it (in bands): a little farther off, it is a dot the letter does not have.</summary>
+    public const float TapOnLine = 0.25f;
     /// <summary>How many times the drawing is fitted again to the letter it was brought onto.</summary>
     public const int FitRounds = 2;
     /// <summary>Point-cloud distances within this share above the nearest are too close to tell apart.</summary>
@@ -497,7 +499,7 @@ public sealed class TraceJudge
             // a short piece on a line is part of that line, drawn after a lift; a tap or dab beside it is a dot too many
             var middle = PieceMiddle(k);
             var tap = PieceExtent(k, middle) <= TapSize * size;
-            if (!OnALine(guide, middle, tap ? band / 2 : band)) extra = true;
+            if (!OnALine(guide, middle, tap ? band * TapOnLine : band)) extra = true;
         }
         return allFound;
     }

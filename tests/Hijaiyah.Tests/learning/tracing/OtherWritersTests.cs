@@ -131,11 +131,13 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
         }
     }
 
+    // the figures reached on both fonts' sets; Arabic is short of 95 % matched and of 99 % matched or almost, the digits of 99 % matched or
+    // almost, and the held-out digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.75, 0.88, 0.015),
-        ["huruf"] = (0.92, 0.96, 0.01),
-        ["angka"] = (0.88, 0.95, 0.015),
+        ["hijaiyah"] = (0.83, 0.96, 0.01),
+        ["huruf"] = (0.97, 0.99, 0.01),
+        ["angka"] = (0.96, 0.97, 0.012),
     };
 
     // string hashes change from run to run; the traces must not
