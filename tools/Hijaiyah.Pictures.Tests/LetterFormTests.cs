@@ -12,7 +12,7 @@ namespace Hijaiyah.Pictures.Tests;
 public sealed class LetterFormTests
 {
     private const char Tatweel = '\u0640';
-    private static readonly Font _font = new(new Face(Blob.FromFile(Fonts.NotoFolder + "NotoNaskhArabic-Bold.ttf"), 0));
+    private static readonly Font Font = new(new Face(Blob.FromFile(Fonts.NotoFolder + "NotoNaskhArabic-Bold.ttf"), 0));
 
     /// <summary>Every letter with whether it joins the letter after it (six never do: ا د ذ ر ز و).</summary>
     public static TheoryData<string, bool> Letters => new()
@@ -95,9 +95,9 @@ public sealed class LetterFormTests
         using var buffer = new HarfBuzzSharp.Buffer();
         buffer.AddUtf16(text);
         buffer.GuessSegmentProperties();
-        _font.Shape(buffer);
+        Font.Shape(buffer);
         return buffer.GlyphInfos;
     }
 
-    private static string Name(uint glyph) => _font.TryGetGlyphName(glyph, out var name) ? name : glyph.ToString();
+    private static string Name(uint glyph) => Font.TryGetGlyphName(glyph, out var name) ? name : glyph.ToString();
 }

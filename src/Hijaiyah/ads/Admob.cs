@@ -29,27 +29,27 @@ public sealed class Admob : Behaviour
     public static BannerView? bannerView;
     public static InterstitialAd? interstitial;
     public bool checkGooglePlayFirst = true;
-    private string bannerId = "";
-    private string interstitialId = "";
-    private string unityAdsId = "";
+    private string _bannerId = "";
+    private string _interstitialId = "";
+    private string _unityAdsId = "";
     public static string adBanner = "";
     public static string adInterstitial = "";
     public static string adUnity = "";
     public static bool isAppLive;
-    private static bool created;
+    private static bool _created;
     /// <summary>Unset (null) in the scene: the project setting "aduniturl", else empty.</summary>
     public string? aduniturl;
     /// <summary>Unset (null) in the scene: the project setting "adunitPage", else "adunit.html".</summary>
     public string? adunitPage;
 
     /// <summary>The identifiers last taken from the remote page.</summary>
-    public (string Banner, string Interstitial) RemoteIds => (bannerId, interstitialId);
+    public (string Banner, string Interstitial) RemoteIds => (_bannerId, _interstitialId);
 
     public override void OnLoad()
     {
-        if (created) return;
+        if (_created) return;
         Runtime.Scenes.KeepAcrossLoads(Self);
-        created = true;
+        _created = true;
         Runtime.Log.Write("Awake: " + Self);
         if (!AdsOn(Runtime))
         {
@@ -98,8 +98,8 @@ public sealed class Admob : Behaviour
         var pieces = getBetween(request.Text, "iklan#", "#iklanselesai").Split('#');
         if (pieces.Length == 2 && AdIdentifiers.IsAdUnit(pieces[0]) && AdIdentifiers.IsAdUnit(pieces[1]))
         {
-            bannerId = pieces[0];
-            interstitialId = pieces[1];
+            _bannerId = pieces[0];
+            _interstitialId = pieces[1];
             adBanner = pieces[0];
             adInterstitial = pieces[1];
             if (bannerView is { IsVisible: true })
@@ -152,8 +152,8 @@ public sealed class Admob : Behaviour
     public void RequestUnityAds(string message)
     {
         Runtime.Log.Write(message);
-        unityAdsId = Stored(Runtime, "unityads_id", "", AdIdentifiers.IsFallbackGame);
-        Runtime.FallbackAds.Initialize(unityAdsId, false, Audience);
+        _unityAdsId = Stored(Runtime, "unityads_id", "", AdIdentifiers.IsFallbackGame);
+        Runtime.FallbackAds.Initialize(_unityAdsId, false, Audience);
         AdmobController.useUnityAds = true;
     }
 
@@ -191,13 +191,13 @@ public sealed class Admob : Behaviour
     {
         var stored = run.Preferences.GetString(key, current);
         if (stored == current || isIdentifier(stored)) return stored;
-        ignoredPreferences ??= new HashSet<string>(StringComparer.Ordinal);
-        if (ignoredPreferences.Add(key)) run.Log.Write($"preferences: '{key}' is not an identifier of its network's published form; it is not used");
+        _ignoredPreferences ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_ignoredPreferences.Add(key)) run.Log.Write($"preferences: '{key}' is not an identifier of its network's published form; it is not used");
         return current;
     }
 
     /// <summary>The stored preferences said to be unused in this run; null until the first.</summary>
-    private static HashSet<string>? ignoredPreferences;
+    private static HashSet<string>? _ignoredPreferences;
 
     private static AdRequest createAdRequest() => new(TagForChildDirectedTreatment: Audience.ChildDirected, NonPersonalized: Audience.NonPersonalised);
 

@@ -23,13 +23,13 @@ public sealed class Modal : Behaviour
     private const string ShadeName = "modal_shade";
     private const string TextPrefix = "modal_text_";
     private const int TopOrder = 30000;
-    private static SceneObject? open;
+    private static SceneObject? _open;
 
-    private List<(SceneObject Button, Choice Choice)> choices = [];
-    private string logName = "";
-    private bool choosing;
-    private bool closing;
-    private Action? closed;
+    private List<(SceneObject Button, Choice Choice)> _choices = [];
+    private string _logName = "";
+    private bool _choosing;
+    private bool _closing;
+    private Action? _closed;
 
     /// <summary>
     /// A choice: where it stands on the panel (world units from its centre), its picture and label, and its act.
@@ -38,18 +38,18 @@ public sealed class Modal : Behaviour
     public sealed record Choice(string Name, float X, float Y, float Size, string Picture, string Label, float LabelSize, Action? Act, bool Key = false);
 
     /// <summary>True while a question is open in this run; the scene's own back-key handling waits for it.</summary>
-    public static bool IsOpen => open is { IsDestroyed: false };
+    public static bool IsOpen => _open is { IsDestroyed: false };
 
     /// <summary>Counts the questions opened in this run: an act that was waiting when one opened gives way to it.</summary>
-    public static int Openings => openings;
+    public static int Openings => _openings;
 
-    private static int openings;
+    private static int _openings;
 
     /// <summary>The names of the choices, in the order given.</summary>
-    public IReadOnlyList<string> ChoiceNames => choices.Select(c => c.Button.Name).ToList();
+    public IReadOnlyList<string> ChoiceNames => _choices.Select(c => c.Button.Name).ToList();
 
     /// <summary>The names of the choices that close the question with an act (the right answer, "yes").</summary>
-    public IReadOnlyList<string> ActingChoiceNames => choices.Where(c => c.Choice is { Act: not null, Key: false }).Select(c => c.Button.Name).ToList();
+    public IReadOnlyList<string> ActingChoiceNames => _choices.Where(c => c.Choice is { Act: not null, Key: false }).Select(c => c.Button.Name).ToList();
 
     /// <summary>
     /// Opens a question centred on the main camera. <paramref name="lines"/> are text labels (y from the panel's
@@ -76,14 +76,14 @@ public sealed class Modal : Behaviour
             button.Add(new CircleCollider2D { Radius = 0.95f });
             Label(button, c.Name + "_label", Vector3.Zero, c.Label, c.LabelSize / (c.Size / 2f), top, 4, Color.White);
         }
-        root.AddBehaviour(new Modal { logName = logName, closed = closedAct });
+        root.AddBehaviour(new Modal { _logName = logName, _closed = closedAct });
         if (companion != null) root.AddBehaviour(companion);
         var camera = runtime.Scenes.MainCamera?.Object.Position ?? Vector3.Zero;
         var placed = runtime.Scenes.Instantiate(root, new Vector3(camera.X, camera.Y, 0), 0);
         var behaviour = placed.GetBehaviour<Modal>()!;
-        behaviour.choices = choices.Select(c => (Find(placed, c.Name), c)).ToList();
-        open = placed;
-        openings++;
+        behaviour._choices = choices.Select(c => (Find(placed, c.Name), c)).ToList();
+        _open = placed;
+        _openings++;
         runtime.Scenes.CancelPendingLoad(); // a scene asked for a moment ago must not load over the question
         runtime.Log.Write($"{logName} opened");
         return behaviour;
@@ -98,7 +98,7 @@ public sealed class Modal : Behaviour
     /// <summary>Shows or hides every choice (a question that cannot be answered now shows only its text).</summary>
     public void ShowChoices(bool shown)
     {
-        foreach (var (button, _) in choices) button.Active = shown;
+        foreach (var (button, _) in _choices) button.Active = shown;
     }
 
     /// <summary>
@@ -107,13 +107,13 @@ public sealed class Modal : Behaviour
     /// </summary>
     public void Finish(string outcome, Action? act)
     {
-        choosing = true;
+        _choosing = true;
         StartTask(FinishAfterBounce(outcome, act));
     }
 
     public override void OnUpdate()
     {
-        if (closing)
+        if (_closing)
         {
             Close();
             return;
@@ -123,9 +123,9 @@ public sealed class Modal : Behaviour
             Dismiss();
             return;
         }
-        if (choosing || !PointerInput.pointerReleased(Runtime)) return;
+        if (_choosing || !PointerInput.pointerReleased(Runtime)) return;
         var hit = PointerInput.pointerHit(Runtime);
-        foreach (var (button, choice) in choices)
+        foreach (var (button, choice) in _choices)
         {
             if (!ReferenceEquals(button, hit) || !button.ActiveInHierarchy) continue;
             if (choice.Key)
@@ -134,7 +134,7 @@ public sealed class Modal : Behaviour
                 choice.Act?.Invoke();
                 return;
             }
-            choosing = true;
+            _choosing = true;
             StartTask(PressFeedback.Press(Runtime, button, Self.Audio, end: () => Chosen(choice.Act)));
             return;
         }
@@ -143,37 +143,37 @@ public sealed class Modal : Behaviour
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(open, Self)) open = null;
-        var act = closed;
-        closed = null;
+        if (ReferenceEquals(_open, Self)) _open = null;
+        var act = _closed;
+        _closed = null;
         act?.Invoke();
     }
 
     private IEnumerator<Wait> FinishAfterBounce(string outcome, Action? act)
     {
         yield return Wait.ForSeconds(PressFeedback.Time);
-        Runtime.Log.Write($"{logName} {outcome}");
+        Runtime.Log.Write($"{_logName} {outcome}");
         act?.Invoke();
-        closing = true; // taken away in the next frame, outside the task that is running now
+        _closing = true; // taken away in the next frame, outside the task that is running now
     }
 
     private IEnumerator<Wait> Chosen(Action? act)
     {
-        Runtime.Log.Write(act == null ? $"{logName} closed" : $"{logName} passed");
+        Runtime.Log.Write(act == null ? $"{_logName} closed" : $"{_logName} passed");
         act?.Invoke();
-        closing = true;
+        _closing = true;
         yield break;
     }
 
     private void Dismiss()
     {
-        Runtime.Log.Write($"{logName} closed");
+        Runtime.Log.Write($"{_logName} closed");
         Close();
     }
 
     private void Close()
     {
-        if (ReferenceEquals(open, Self)) open = null;
+        if (ReferenceEquals(_open, Self)) _open = null;
         Runtime.Scenes.Destroy(Self);
     }
 

@@ -31,18 +31,18 @@ public sealed class ParentalGate : Behaviour
     public const string OkKey = KeyPrefix + "ok";
 
     // Class-wide: the wrong answers and the lock hold across openings (a child cannot reopen its way round them).
-    private static int wrongAnswers;
-    private static double lastWrongAt = double.NegativeInfinity;
-    private static double lockedUntil = double.NegativeInfinity;
-    private static int locksInARow;
-    private static int lastAnswer = -1;
-    private static Random? random;
+    private static int _wrongAnswers;
+    private static double _lastWrongAt = double.NegativeInfinity;
+    private static double _lockedUntil = double.NegativeInfinity;
+    private static int _locksInARow;
+    private static int _lastAnswer = -1;
+    private static Random? _random;
 
-    private Modal? modal;
-    private Action? onPass;
-    private string typed = "";
-    private bool showingLock;
-    private int shownSeconds = -1;
+    private Modal? _modal;
+    private Action? _onPass;
+    private string _typed = "";
+    private bool _showingLock;
+    private int _shownSeconds = -1;
 
     /// <summary>The first term of the sum asked now (10–89).</summary>
     public int First { get; private set; }
@@ -54,7 +54,7 @@ public sealed class ParentalGate : Behaviour
     public int Answer => First + Second;
 
     /// <summary>The digits typed so far (none, one or two).</summary>
-    public string Typed => typed;
+    public string Typed => _typed;
 
     /// <summary>
     /// The one place that decides whether the gate stands: as the parents chose it in their corner; until they
@@ -64,7 +64,7 @@ public sealed class ParentalGate : Behaviour
         runtime.Progress.GateOn ?? runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
     /// <summary>True while three wrong answers keep the gate shut.</summary>
-    public static bool Locked(Runtime runtime) => runtime.Time.Now < lockedUntil;
+    public static bool Locked(Runtime runtime) => runtime.Time.Now < _lockedUntil;
 
     /// <summary>
     /// Stands before <paramref name="act"/>: with the gate on, <paramref name="button"/> (when given) bounces with
@@ -103,30 +103,30 @@ public sealed class ParentalGate : Behaviour
             ("", 0.75f, 0.95f),
         ], Keys(() => gate!), panelScale: 1.4f, companion: new ParentalGate());
         gate = modal.Self.GetBehaviour<ParentalGate>()!;
-        gate.modal = modal;
-        gate.onPass = onPass;
+        gate._modal = modal;
+        gate._onPass = onPass;
         if (Locked(opener.Runtime)) gate.ShowLock();
         else gate.Ask();
         return gate;
     }
 
     /// <summary>Seeds the sums of this run (tests and seeded runs).</summary>
-    internal static void Seed(int seed) => random = new Random(seed);
+    internal static void Seed(int seed) => _random = new Random(seed);
 
     public override void OnUpdate()
     {
-        if (!showingLock || modal == null) return;
-        var left = lockedUntil - Runtime.Time.Now;
+        if (!_showingLock || _modal == null) return;
+        var left = _lockedUntil - Runtime.Time.Now;
         if (left <= 0)
         {
-            modal.ShowChoices(true);
+            _modal.ShowChoices(true);
             Ask();
             return;
         }
         var seconds = (int)Math.Ceiling(left);
-        if (seconds == shownSeconds) return;
-        shownSeconds = seconds;
-        modal.SetText(2, GateTexts.TryLaterIn(Runtime.Texts, seconds));
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _modal.SetText(2, GateTexts.TryLaterIn(Runtime.Texts, seconds));
     }
 
     // Two rows of six big keys: 1–6, then 7, 8, 9, 0, delete, OK.
@@ -150,31 +150,31 @@ public sealed class ParentalGate : Behaviour
 
     private void Digit(int d)
     {
-        if (showingLock) return;
-        if (typed.Length >= 2)
+        if (_showingLock) return;
+        if (_typed.Length >= 2)
         {
             Refuse(); // a third digit: no two-digit answer was typed
             return;
         }
-        typed += d.ToString(CultureInfo.InvariantCulture);
+        _typed += d.ToString(CultureInfo.InvariantCulture);
         ShowTyped();
     }
 
     private void Delete()
     {
-        if (showingLock || typed.Length == 0) return;
-        typed = typed[..^1];
+        if (_showingLock || _typed.Length == 0) return;
+        _typed = _typed[..^1];
         ShowTyped();
     }
 
     private void Confirm()
     {
-        if (showingLock) return;
-        if (typed.Length == 2 && int.Parse(typed, CultureInfo.InvariantCulture) == Answer)
+        if (_showingLock) return;
+        if (_typed.Length == 2 && int.Parse(_typed, CultureInfo.InvariantCulture) == Answer)
         {
-            wrongAnswers = 0;
-            locksInARow = 0;
-            modal!.Finish("passed", onPass);
+            _wrongAnswers = 0;
+            _locksInARow = 0;
+            _modal!.Finish("passed", _onPass);
             return;
         }
         Refuse();
@@ -185,55 +185,55 @@ public sealed class ParentalGate : Behaviour
         var now = Runtime.Time.Now;
         Runtime.Log.Write($"{LogName} refused");
         // counted from the end of the last lock, so that a long lock does not forget the answers that led to it
-        if (now - Math.Max(lastWrongAt, lockedUntil) > ForgetSeconds)
+        if (now - Math.Max(_lastWrongAt, _lockedUntil) > ForgetSeconds)
         {
-            wrongAnswers = 0;
-            locksInARow = 0;
+            _wrongAnswers = 0;
+            _locksInARow = 0;
         }
-        wrongAnswers++;
-        lastWrongAt = now;
-        if (wrongAnswers < WrongAnswersBeforeLock)
+        _wrongAnswers++;
+        _lastWrongAt = now;
+        if (_wrongAnswers < WrongAnswersBeforeLock)
         {
             Ask();
             return;
         }
-        var seconds = Math.Min(LockSeconds * Math.Pow(2, locksInARow), LongestLockSeconds);
-        locksInARow++;
-        lockedUntil = now + seconds;
+        var seconds = Math.Min(LockSeconds * Math.Pow(2, _locksInARow), LongestLockSeconds);
+        _locksInARow++;
+        _lockedUntil = now + seconds;
         Runtime.Log.Write($"{LogName} locked {seconds.ToString(CultureInfo.InvariantCulture)} s");
         ShowLock();
     }
 
     private void Ask()
     {
-        showingLock = false;
-        random ??= new Random();
+        _showingLock = false;
+        _random ??= new Random();
         do
         {
-            First = random.Next(10, 90);
-            Second = random.Next(2, 10);
-        } while (Answer == lastAnswer);
-        lastAnswer = Answer;
-        typed = "";
-        modal!.SetText(2, GateTexts.Sum(Runtime.Texts, First, Second));
+            First = _random.Next(10, 90);
+            Second = _random.Next(2, 10);
+        } while (Answer == _lastAnswer);
+        _lastAnswer = Answer;
+        _typed = "";
+        _modal!.SetText(2, GateTexts.Sum(Runtime.Texts, First, Second));
         ShowTyped();
         Runtime.Log.Write($"{LogName}: {First} + {Second}");
     }
 
     private void ShowLock()
     {
-        showingLock = true;
-        shownSeconds = -1;
-        typed = "";
-        modal!.ShowChoices(false);
-        modal.SetText(3, "");
+        _showingLock = true;
+        _shownSeconds = -1;
+        _typed = "";
+        _modal!.ShowChoices(false);
+        _modal.SetText(3, "");
         OnUpdate();
     }
 
-    private void ShowTyped() => modal!.SetText(3, typed.Length switch
+    private void ShowTyped() => _modal!.SetText(3, _typed.Length switch
     {
         0 => "_  _",
-        1 => typed + "  _",
-        _ => typed[0] + "  " + typed[1],
+        1 => _typed + "  _",
+        _ => _typed[0] + "  " + _typed[1],
     });
 }

@@ -69,21 +69,21 @@ public static class PressFeedback
     /// <summary>The scale an object bounces around and returns to, shared by the bounces running on it.</summary>
     private sealed class RestScale(Vector3 scale)
     {
-        private Vector3 written = scale;
+        private Vector3 _written = scale;
         public Vector3 Scale { get; private set; } = scale;
         public int Running { get; set; }
 
         /// <summary>The rest scale, after taking on a scale that other code set since the last bounce step.</summary>
         public Vector3 Adopt(SceneObject o)
         {
-            if (o.LocalScale != written) Scale = o.LocalScale;
+            if (o.LocalScale != _written) Scale = o.LocalScale;
             return Scale;
         }
 
         public void Write(SceneObject o, Vector3 scale)
         {
             o.LocalScale = scale;
-            written = scale;
+            _written = scale;
         }
     }
 

@@ -16,8 +16,8 @@ public sealed class ButtonAlphabet : Behaviour
 {
     public AudioClip? audioClipDefault;
     public List<AudioList> audioList = [];
-    private readonly string alphabet = "abcdefghijklmnopqrstuvwxyz";
-    private char[] listAlphabet = [];
+    private readonly string _alphabet = "abcdefghijklmnopqrstuvwxyz";
+    private char[] _listAlphabet = [];
     public string front_prefix = "";
     public string back_prefix = "";
 
@@ -30,12 +30,12 @@ public sealed class ButtonAlphabet : Behaviour
 
     public override void OnStart()
     {
-        listAlphabet = alphabet.ToCharArray();
+        _listAlphabet = _alphabet.ToCharArray();
         if (Self.Audio == null)
             ReportContentProblem("", "no audio source to play the letters on");
-        if (audioList.Count < listAlphabet.Length) return;
-        for (var i = 0; i < listAlphabet.Length; i++)
-            audioList[i].name = front_prefix + listAlphabet[i] + back_prefix;
+        if (audioList.Count < _listAlphabet.Length) return;
+        for (var i = 0; i < _listAlphabet.Length; i++)
+            audioList[i].name = front_prefix + _listAlphabet[i] + back_prefix;
     }
 
     public override void OnUpdate()

@@ -28,9 +28,9 @@ public sealed class DetailMode : Behaviour, IReadsAhead
     private const float CardSoundSeconds = 1f;
 
     // The page and card count of the last "no such card" report, so that a bad page is logged once, not every frame.
-    private (int Page, int Cards)? reportedMissingCard;
-    private bool objectsUsable = true;
-    private double lastTurn = PageTurns.Never;
+    private (int Page, int Cards)? _reportedMissingCard;
+    private bool _objectsUsable = true;
+    private double _lastTurn = PageTurns.Never;
 
     /// <summary>Which cards a scene shows; the six vowel-mark modes show the letter cards with other sounds.</summary>
     public enum ModeEnum
@@ -64,7 +64,7 @@ public sealed class DetailMode : Behaviour, IReadsAhead
 
     public override void OnLoad() => listSpriteHijaiyah = Runtime.Resources.LoadAllSprites(FolderOf(mode));
 
-    public override void OnStart() => objectsUsable = checkObjects();
+    public override void OnStart() => _objectsUsable = checkObjects();
 
     // The card and the two buttons are the pager's own objects: without them it pages nothing, and says so once.
     private bool checkObjects()
@@ -79,19 +79,19 @@ public sealed class DetailMode : Behaviour, IReadsAhead
 
     public override void OnUpdate()
     {
-        if (!objectsUsable || !showCard()) return;
+        if (!_objectsUsable || !showCard()) return;
         setButtons();
         var hit = PointerInput.pointerHit(Runtime);
         if (hit == null) return;
         if (hit.Name == spriteButtonNext!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, _lastTurn)) return;
             intPages++;
             changePage(hit);
         }
         else if (hit.Name == spriteButtonPrev!.Name)
         {
-            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, lastTurn)) return;
+            if (!PointerInput.pointerReleased(Runtime) || !PageTurns.Ready(Runtime, _lastTurn)) return;
             intPages--;
             changePage(hit);
         }
@@ -138,12 +138,12 @@ public sealed class DetailMode : Behaviour, IReadsAhead
         if ((uint)index >= (uint)listSpriteHijaiyah.Length)
         {
             var state = (intPages, listSpriteHijaiyah.Length);
-            if (reportedMissingCard != state)
+            if (_reportedMissingCard != state)
                 ReportContentProblem("", $"no card for page {intPages}: Resources/{FolderOf(mode)} holds {listSpriteHijaiyah.Length} card(s)");
-            reportedMissingCard = state;
+            _reportedMissingCard = state;
             return false;
         }
-        reportedMissingCard = null;
+        _reportedMissingCard = null;
         spriteArab!.Sprite!.Sprite = listSpriteHijaiyah[index];
         return true;
     }
@@ -152,7 +152,7 @@ public sealed class DetailMode : Behaviour, IReadsAhead
 
     private void changePage(SceneObject hit)
     {
-        lastTurn = PageTurns.Began(Runtime);
+        _lastTurn = PageTurns.Began(Runtime);
         StartTask(Animate(hit, PressFeedback.ScaleFactor, PressFeedback.Time));
         Drawing.clear = true;
     }

@@ -64,10 +64,10 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
     /// <summary>Raised just before a press starts a new stroke (not one that goes on with the last), before its first point.</summary>
     internal event Action? StrokeStarting;
 
-    private int lifts;
-    private bool drawingNow;
-    private double lastInkTime;
-    private double liftTime = double.NegativeInfinity;
+    private int _lifts;
+    private bool _drawingNow;
+    private double _lastInkTime;
+    private double _liftTime = double.NegativeInfinity;
 
     public IReadOnlyList<GesturePoint> Points => points;
     public int StrokeCount => strokeId + 1;
@@ -77,7 +77,7 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
         get
         {
             NoteLift();
-            return lifts;
+            return _lifts;
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
         get
         {
             NoteLift();
-            return drawingNow;
+            return _drawingNow;
         }
     }
 
@@ -95,17 +95,17 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
         get
         {
             NoteLift();
-            return lastInkTime;
+            return _lastInkTime;
         }
     }
 
     // A lift is seen by whoever looks first in its frame, the canvas or the check, so their order does not matter.
     private void NoteLift()
     {
-        if (!drawingNow || Runtime.Input.PrimaryHeld) return;
-        drawingNow = false;
-        lifts++;
-        liftTime = lastInkTime = Runtime.Time.Now;
+        if (!_drawingNow || Runtime.Input.PrimaryHeld) return;
+        _drawingNow = false;
+        _lifts++;
+        _liftTime = _lastInkTime = Runtime.Time.Now;
     }
 
     /// <summary>The line of each stroke, by stroke id.</summary>
@@ -115,17 +115,17 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
     public void Wipe() => clearStrokes();
 
     /// <summary>The strokes drawn so far are done with (judged): the next press starts a stroke of its own.</summary>
-    internal void CloseStrokes() => liftTime = double.NegativeInfinity;
+    internal void CloseStrokes() => _liftTime = double.NegativeInfinity;
 
     public const string TemplateFolder = "GestureSet/10-stylus-MEDIUM/";
     public const string PersistentTemplatePattern = "*.xml";
     // Strokes are laid this far in front of the camera, well inside what it sees.
     private const float StrokeDistance = 10f;
 
-    private int drawAreaScreenVersion;
+    private int _drawAreaScreenVersion;
     // false while a press that began off the card is held: it draws nothing, even over the card
-    private bool pressOnCard;
-    private bool prefabUsable;
+    private bool _pressOnCard;
+    private bool _prefabUsable;
     // True once the data folder's templates have been read (or found to be none).
     internal bool persistentTemplatesRead;
 
@@ -133,21 +133,21 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
     {
         platform = Runtime.App.Platform;
         fitDrawArea();
-        prefabUsable = checkPrefab();
+        _prefabUsable = checkPrefab();
         loadTrainingSet();
     }
 
     public override void OnUpdate()
     {
         // The card moves on the screen when the window is resized or letterboxed; the area follows it every frame.
-        if (card != null || drawAreaScreenVersion != Runtime.Screen.Version) fitDrawArea();
+        if (card != null || _drawAreaScreenVersion != Runtime.Screen.Version) fitDrawArea();
         readPointer();
         if (clear) clearStrokes();
         var input = Runtime.Input;
         NoteLift();
         var inside = drawArea.Contains(virtualKeyPosition.X, virtualKeyPosition.Y);
-        if (input.PrimaryPressed) pressOnCard = inside;
-        if (!inside || !pressOnCard) return;
+        if (input.PrimaryPressed) _pressOnCard = inside;
+        if (!inside || !_pressOnCard) return;
         if (input.PrimaryPressed) startStroke();
         if (input.PrimaryHeld) extendStroke();
     }
@@ -155,7 +155,7 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
     private void fitDrawArea()
     {
         var screen = Runtime.Screen;
-        drawAreaScreenVersion = screen.Version;
+        _drawAreaScreenVersion = screen.Version;
         drawArea = card != null && CardRect(card, Runtime.Scenes.MainCamera) is { } onScreen
             ? onScreen
             : new Rect(0, 0, screen.Width, screen.Height);
@@ -228,8 +228,8 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
 
     private void clearStrokes()
     {
-        drawingNow = false;
-        liftTime = double.NegativeInfinity;
+        _drawingNow = false;
+        _liftTime = double.NegativeInfinity;
         strokeId = -1;
         points.Clear();
         foreach (var line in gestureLinesRenderer)
@@ -266,7 +266,7 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
 
     private void startStroke()
     {
-        if (!prefabUsable) return;
+        if (!_prefabUsable) return;
         if (GoesOn()) return;
         StrokeStarting?.Invoke();
         strokeId++;
@@ -280,7 +280,7 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
     private bool GoesOn()
     {
         if (points.Count == 0 || currentGestureLineRenderer == null || currentGestureLineRenderer.Object.IsDestroyed) return false;
-        if (Runtime.Time.Now - liftTime > joinSeconds) return false;
+        if (Runtime.Time.Now - _liftTime > joinSeconds) return false;
         var last = points[^1];
         var reach = joinReach * MathF.Max(drawArea.Width, drawArea.Height);
         var dx = virtualKeyPosition.X - last.X;
@@ -298,8 +298,8 @@ public sealed class Drawing : Behaviour, IReadsAhead, IDrawingView
         var x = virtualKeyPosition.X;
         var y = virtualKeyPosition.Y;
         points.Add(new GesturePoint(x, -y, strokeId));
-        drawingNow = true;
-        lastInkTime = Runtime.Time.Now;
+        _drawingNow = true;
+        _lastInkTime = Runtime.Time.Now;
         vertexCount++;
         line.PositionCount = vertexCount;
         line.SetPosition(vertexCount - 1, camera.ScreenToWorldPoint(new Vector3(x, y, StrokeDistance)));

@@ -73,18 +73,18 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     private int Level(string cardId) => Runtime.Progress.TracingLevel(SetOf(cardId));
 
     /// <summary>The level the card shown is written at.</summary>
-    internal WritingLevel level => card == null ? WritingLevel.guided : (WritingLevel)Math.Clamp(Level(card.Id), 1, 3);
+    internal WritingLevel level => _card == null ? WritingLevel.guided : (WritingLevel)Math.Clamp(Level(_card.Id), 1, 3);
 
-    private Sprite? emptyCard;
-    private readonly Dictionary<string, Sprite> faintCards = new(StringComparer.Ordinal);
-    private readonly HashSet<string> faintFolders = new(StringComparer.Ordinal);
+    private Sprite? _emptyCard;
+    private readonly Dictionary<string, Sprite> _faintCards = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _faintFolders = new(StringComparer.Ordinal);
 
     // The faint picture or the empty card over the guide, as the set's level asks.
     private void ShowLevel()
     {
         if (levelCard == null) return;
         var at = level;
-        Sprite? cover = at switch { WritingLevel.faint => FaintCard(card!), WritingLevel.memory => emptyCard, _ => null };
+        Sprite? cover = at switch { WritingLevel.faint => FaintCard(_card!), WritingLevel.memory => _emptyCard, _ => null };
         levelCard.Active = cover != null;
         if (cover != null && levelCard.Sprite != null) levelCard.Sprite.Sprite = cover;
     }
@@ -93,11 +93,11 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     {
         var slash = shown.Card.LastIndexOf('/');
         var folder = (slash < 0 ? "" : shown.Card[..slash]) + "/faint";
-        if (faintFolders.Add(folder))
+        if (_faintFolders.Add(folder))
         {
-            foreach (var sprite in Runtime.Resources.LoadAllSprites(folder)) faintCards[folder + "/" + sprite.Name] = sprite;
+            foreach (var sprite in Runtime.Resources.LoadAllSprites(folder)) _faintCards[folder + "/" + sprite.Name] = sprite;
         }
-        return faintCards.GetValueOrDefault(folder + "/" + shown.Card[(slash + 1)..]);
+        return _faintCards.GetValueOrDefault(folder + "/" + shown.Card[(slash + 1)..]);
     }
 
     private const float BounceScale = 0.1f;
@@ -105,36 +105,36 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     private const int StarCount = 3;
     private const float FirstDemoDelay = 0.6f;
 
-    private Drawing? canvas;
-    private IDrawingView? view;
-    private DetailMode? cardPager;
-    private TraceCardSet cards = new();
-    private TraceJudge? judge;
-    private TraceCard? card;
-    private bool checkedAttempt;
-    private int seenPoints;
-    private int seenLifts;
-    private SceneObject?[] stars = [];
+    private Drawing? _canvas;
+    private IDrawingView? _view;
+    private DetailMode? _cardPager;
+    private TraceCardSet _cards = new();
+    private TraceJudge? _judge;
+    private TraceCard? _card;
+    private bool _checkedAttempt;
+    private int _seenPoints;
+    private int _seenLifts;
+    private SceneObject?[] _stars = [];
 
     public override void OnStart()
     {
-        canvas = Self.GetBehaviour<Drawing>();
-        cardPager = pager?.GetBehaviour<DetailMode>();
-        if (canvas == null || cardPager == null)
+        _canvas = Self.GetBehaviour<Drawing>();
+        _cardPager = pager?.GetBehaviour<DetailMode>();
+        if (_canvas == null || _cardPager == null)
         {
-            if (canvas == null) StopForContentProblem("", "the object has no Drawing beside it: nothing is checked");
+            if (_canvas == null) StopForContentProblem("", "the object has no Drawing beside it: nothing is checked");
             else StopForContentProblem("pager", pager == null ? "not set: nothing is checked" : $"object '{pager.Name}' has no DetailMode: nothing is checked");
             return;
         }
-        view = canvas;
+        _view = _canvas;
         // a press after a check starts a new try: the last one goes before the new stroke's first point
-        canvas.StrokeStarting += OnStrokeStarting;
-        stars = new SceneObject?[StarCount];
-        for (var i = 0; i < StarCount; i++) stars[i] = Runtime.Scenes.Find(starPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
+        _canvas.StrokeStarting += OnStrokeStarting;
+        _stars = new SceneObject?[StarCount];
+        for (var i = 0; i < StarCount; i++) _stars[i] = Runtime.Scenes.Find(starPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
         HideDemo();
         if (hintMarker != null) hintMarker.Active = false;
-        cards = TraceCardSet.Shipped(Runtime.Resources);
-        emptyCard = levelCard?.Sprite?.Sprite;
+        _cards = TraceCardSet.Shipped(Runtime.Resources);
+        _emptyCard = levelCard?.Sprite?.Sprite;
         if (levelCard != null) levelCard.Active = false;
         MakeDemoLines();
     }
@@ -142,25 +142,25 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     /// <summary>Reads the tracing cards' strokes, once for the run (a host does it ahead of the scene).</summary>
     public static void ReadAhead(ResourceLoader resources) => _ = TraceCardSet.Shipped(resources);
 
-    private Sprite? lastShown;
-    private bool lastShownKnown;
+    private Sprite? _lastShown;
+    private bool _lastShownKnown;
 
     public override void OnUpdate()
     {
         FollowCard();
         HandleButtons();
-        var drawing = view!;
+        var drawing = _view!;
         var input = Runtime.Input;
         var pointer = input.PointerPosition;
         if (input.PrimaryPressed && drawing.DrawArea.Contains(pointer.X, pointer.Y)) OnPressOnCard();
         var count = drawing.Points.Count;
         // the pager or the eraser wiped the strokes: whatever comes next is a new try
-        if (count < seenPoints) StartAttempt();
-        seenPoints = count;
+        if (count < _seenPoints) StartAttempt();
+        _seenPoints = count;
         var lifts = drawing.Lifts;
-        var lifted = lifts != seenLifts;
-        seenLifts = lifts;
-        if (card == null || checkedAttempt || count == 0 || drawing.Drawing) return;
+        var lifted = lifts != _seenLifts;
+        _seenLifts = lifts;
+        if (_card == null || _checkedAttempt || count == 0 || drawing.Drawing) return;
         if (lifted)
         {
             var verdict = JudgeNow();
@@ -173,19 +173,19 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     // A page change shows another card: its stars, and its demo the first time it is shown in this run.
     private void FollowCard()
     {
-        var shown = cardPager!.spriteArab?.Sprite?.Sprite;
-        if (shown == lastShown && lastShownKnown) return; // the card is looked up only when the picture changes
-        lastShown = shown;
-        lastShownKnown = true;
-        var now = shown == null ? null : cards.ForPicture(shown.Path);
-        if (now == card) return;
-        card = now;
+        var shown = _cardPager!.spriteArab?.Sprite?.Sprite;
+        if (shown == _lastShown && _lastShownKnown) return; // the card is looked up only when the picture changes
+        _lastShown = shown;
+        _lastShownKnown = true;
+        var now = shown == null ? null : _cards.ForPicture(shown.Path);
+        if (now == _card) return;
+        _card = now;
         StopDemo();
         // strokes drawn over the last card mean nothing on this one
-        canvas!.Wipe();
+        _canvas!.Wipe();
         StartAttempt();
         ShowStars();
-        if (card == null)
+        if (_card == null)
         {
             if (levelCard != null) levelCard.Active = false;
             return;
@@ -194,7 +194,7 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
         // from memory, the card shows nothing before the child has tried
         if (level == WritingLevel.memory) return;
         demoShown ??= new HashSet<string>(StringComparer.Ordinal);
-        if (demoShown.Add(card.Id)) StartTask(Demo(FirstDemoDelay));
+        if (demoShown.Add(_card.Id)) StartTask(Demo(FirstDemoDelay));
     }
 
     private void HandleButtons()
@@ -205,7 +205,7 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
         {
             StartTask(Bounce(hit));
             StopDemo();
-            canvas!.Wipe();
+            _canvas!.Wipe();
             StartAttempt();
         }
         else if (showMeButton != null && hit.Name == showMeButton.Name)
@@ -227,38 +227,38 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     // A new stroke after a check begins a new try on a clean card.
     private void OnStrokeStarting()
     {
-        if (!checkedAttempt) return;
-        canvas!.Wipe();
+        if (!_checkedAttempt) return;
+        _canvas!.Wipe();
         StartAttempt();
     }
 
     private void StartAttempt()
     {
-        checkedAttempt = false;
-        seenPoints = 0;
+        _checkedAttempt = false;
+        _seenPoints = 0;
         ResetFeedback();
     }
 
     private TraceVerdict JudgeNow()
     {
-        var drawing = canvas!;
+        var drawing = _canvas!;
         // the data folder's templates join the training set a little after the start
-        if (judge == null || judge.TemplateCount != drawing.trainingSet.Count) judge = new TraceJudge(drawing.trainingSet);
-        return judge.Judge(card!, view!.Points, CardFrame.OnScreen(view.DrawArea, card!.CardSize), level);
+        if (_judge == null || _judge.TemplateCount != drawing.trainingSet.Count) _judge = new TraceJudge(drawing.trainingSet);
+        return _judge.Judge(_card!, _view!.Points, CardFrame.OnScreen(_view.DrawArea, _card!.CardSize), level);
     }
 
     private void Finish(TraceVerdict verdict)
     {
-        checkedAttempt = true;
-        canvas!.CloseStrokes();
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {card!.Id} {verdict.Result} {verdict.Score:0.00}"));
+        _checkedAttempt = true;
+        _canvas!.CloseStrokes();
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"trace checked: {_card!.Id} {verdict.Result} {verdict.Score:0.00}"));
         var earned = verdict.Result switch { TraceResult.matched => 3, TraceResult.almost => 1, _ => 0 };
-        Runtime.Progress.RecordTraceCheck(card.Id, SetOf(card.Id), Level(card.Id), verdict.Result.ToString(), verdict.Score, earned);
+        Runtime.Progress.RecordTraceCheck(_card.Id, SetOf(_card.Id), Level(_card.Id), verdict.Result.ToString(), verdict.Score, earned);
         if (earned > 0) ShowStars();
         switch (verdict.Result)
         {
             case TraceResult.matched:
-                foreach (var line in canvas.Lines) line.Color = matchedColor;
+                foreach (var line in _canvas.Lines) line.Color = matchedColor;
                 StartTask(Burst());
                 StartTask(Praise(cheerSound, CardSound()));
                 break;
@@ -275,17 +275,17 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
 
     private AudioClip? CardSound()
     {
-        var index = cardPager!.intPages - 1;
-        var sounds = cardPager.ArabSound;
+        var index = _cardPager!.intPages - 1;
+        var sounds = _cardPager.ArabSound;
         return (uint)index < (uint)sounds.Length ? sounds[index] : null;
     }
 
     private void ShowStars()
     {
-        var best = card == null ? 0 : Runtime.Progress.Stars(card.Id, Level(card.Id));
-        for (var i = 0; i < stars.Length; i++)
+        var best = _card == null ? 0 : Runtime.Progress.Stars(_card.Id, Level(_card.Id));
+        for (var i = 0; i < _stars.Length; i++)
         {
-            var star = stars[i];
+            var star = _stars[i];
             if (star?.Sprite == null) continue;
             var sprite = i < best ? starFull : starEmpty;
             if (sprite != null) star.Sprite.Sprite = sprite;
@@ -313,20 +313,20 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
             source.Clip = tryAgainSound;
             source.Play();
         }
-        var generation = demoGeneration;
+        var generation = _demoGeneration;
         yield return Wait.ForSeconds(tryAgainSound?.Length ?? 0);
         // a new try or a page change since the sound began cancels the demo
-        if (generation == demoGeneration && checkedAttempt) StartTask(Demo(0));
+        if (generation == _demoGeneration && _checkedAttempt) StartTask(Demo(0));
     }
 
     private IEnumerator<Wait> Hint(System.Numerics.Vector2 at)
     {
-        if (hintMarker == null || card == null || cardPager!.spriteArab == null) yield break;
-        hintMarker.Position = CardSpace.ToWorld(cardPager.spriteArab, at);
+        if (hintMarker == null || _card == null || _cardPager!.spriteArab == null) yield break;
+        hintMarker.Position = CardSpace.ToWorld(_cardPager.spriteArab, at);
         hintMarker.Active = true;
         var scale = hintMarker.LocalScale;
-        var shown = card;
-        for (var t = 0f; t < 3f && hintMarker.Active && card == shown; t += Runtime.Time.DeltaTime)
+        var shown = _card;
+        for (var t = 0f; t < 3f && hintMarker.Active && _card == shown; t += Runtime.Time.DeltaTime)
         {
             hintMarker.LocalScale = scale * (1 + 0.15f * MathF.Sin(t * 8));
             yield return Wait.EndOfFrame;
@@ -338,8 +338,8 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     // Stars fly out from the card's middle, grow and fade away.
     private IEnumerator<Wait> Burst(int count = 7)
     {
-        if (burstStar == null || cardPager!.spriteArab == null) yield break;
-        var centre = cardPager.spriteArab.Position;
+        if (burstStar == null || _cardPager!.spriteArab == null) yield break;
+        var centre = _cardPager.spriteArab.Position;
         var copies = new SceneObject[count];
         for (var i = 0; i < count; i++)
         {

@@ -16,14 +16,14 @@ public sealed partial class DrawingCheck
     private static readonly Vector3 NumberOffset = new(-0.45f, 0.4f, 0);
 
     // Every demo carries the generation it began in; a later demo, a press on the card or a page change ends it.
-    private int demoGeneration;
-    private readonly List<SceneObject> demoLines = [];
+    private int _demoGeneration;
+    private readonly List<SceneObject> _demoLines = [];
 
     internal bool DemoPlaying { get; private set; }
 
     private void StopDemo()
     {
-        demoGeneration++;
+        _demoGeneration++;
         HideDemo();
     }
 
@@ -32,7 +32,7 @@ public sealed partial class DrawingCheck
         DemoPlaying = false;
         if (demoPen != null) demoPen.Active = false;
         if (demoNumber != null) demoNumber.Active = false;
-        foreach (var line in demoLines)
+        foreach (var line in _demoLines)
         {
             line.Active = false;
             if (line.Line != null) line.Line.PositionCount = 0;
@@ -45,12 +45,12 @@ public sealed partial class DrawingCheck
     {
         if (demoLine == null) return;
         int strokes = 0, points = 0;
-        foreach (var card in cards.Cards)
+        foreach (var card in _cards.Cards)
         {
             strokes = Math.Max(strokes, card.Strokes.Length);
             foreach (var stroke in card.Strokes) points = Math.Max(points, stroke.Points.Length);
         }
-        while (demoLines.Count < strokes)
+        while (_demoLines.Count < strokes)
         {
             var line = Runtime.Scenes.Instantiate(demoLine, Vector3.Zero, 0);
             line.Active = false;
@@ -59,7 +59,7 @@ public sealed partial class DrawingCheck
                 line.Line.PositionCount = points;
                 line.Line.PositionCount = 0;
             }
-            demoLines.Add(line);
+            _demoLines.Add(line);
         }
         // the stroke numbers laid out once now, not while a demo plays
         if (demoNumber?.Text is { } number)
@@ -82,17 +82,17 @@ public sealed partial class DrawingCheck
     private IEnumerator<Wait> Demo(float delay, int only = -1)
     {
         StopDemo();
-        var generation = demoGeneration;
-        var shown = card;
-        var picture = cardPager?.spriteArab;
+        var generation = _demoGeneration;
+        var shown = _card;
+        var picture = _cardPager?.spriteArab;
         if (shown == null || picture == null || demoPen == null) yield break;
         if (delay > 0) yield return Wait.ForSeconds(delay);
-        if (generation != demoGeneration) yield break;
+        if (generation != _demoGeneration) yield break;
         // the child's strokes would hide the whole demo; one stroke's demo is shown over them
-        if (only < 0 && view!.Points.Count > 0)
+        if (only < 0 && _view!.Points.Count > 0)
         {
-            if (!checkedAttempt) yield break;
-            canvas!.Wipe();
+            if (!_checkedAttempt) yield break;
+            _canvas!.Wipe();
             StartAttempt();
         }
         DemoPlaying = true;
@@ -108,7 +108,7 @@ public sealed partial class DrawingCheck
                 if (demoNumber.Text != null) demoNumber.Text.Text = StrokeNumber(s + 1);
                 demoNumber.Active = true;
             }
-            var line = only >= 0 ? (demoLines.Count > 0 ? demoLines[0] : null) : s < demoLines.Count ? demoLines[s] : null;
+            var line = only >= 0 ? (_demoLines.Count > 0 ? _demoLines[0] : null) : s < _demoLines.Count ? _demoLines[s] : null;
             if (line != null) line.Active = true;
             var trail = line?.Line;
 
@@ -121,7 +121,7 @@ public sealed partial class DrawingCheck
             while (reached < points.Length - 1)
             {
                 yield return Wait.EndOfFrame;
-                if (generation != demoGeneration) yield break;
+                if (generation != _demoGeneration) yield break;
                 travelled += demoSpeed * Runtime.Time.DeltaTime;
                 while (reached < points.Length - 1)
                 {
@@ -136,13 +136,13 @@ public sealed partial class DrawingCheck
             if (stroke.IsDot)
             {
                 yield return Wait.ForSeconds(DotPause);
-                if (generation != demoGeneration) yield break;
+                if (generation != _demoGeneration) yield break;
             }
             yield return Wait.ForSeconds(PauseBetweenStrokes);
-            if (generation != demoGeneration) yield break;
+            if (generation != _demoGeneration) yield break;
         }
         yield return Wait.ForSeconds(DemoLinger);
-        if (generation == demoGeneration) HideDemo();
+        if (generation == _demoGeneration) HideDemo();
     }
 
     private static void AddVertex(LineRenderer? line, Vector3 at)

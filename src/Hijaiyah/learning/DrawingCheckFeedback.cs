@@ -16,24 +16,24 @@ public sealed partial class DrawingCheck
     private const float FadeSeconds = 0.4f;
     private const byte FadedAlpha = 90;
 
-    private int[] misses = new int[16];
+    private int[] _misses = new int[16];
 
     /// <summary>How the strokes of the try so far were taken: true when it followed the card.</summary>
     internal List<bool> StrokeFeedback { get; } = [];
 
     private void ResetFeedback()
     {
-        Array.Clear(misses);
+        Array.Clear(_misses);
         StrokeFeedback.Clear();
     }
 
     private void OnStrokeEnded(TraceVerdict verdict)
     {
-        if (level == WritingLevel.memory || card == null || judge == null) return;
-        var stroke = view!.StrokeCount - 1;
-        var lines = canvas!.Lines;
+        if (level == WritingLevel.memory || _card == null || _judge == null) return;
+        var stroke = _view!.StrokeCount - 1;
+        var lines = _canvas!.Lines;
         if (stroke < 0 || stroke >= lines.Count) return;
-        var follows = judge.StrokeFollows(card, stroke);
+        var follows = _judge.StrokeFollows(_card, stroke);
         while (StrokeFeedback.Count <= stroke) StrokeFeedback.Add(false);
         StrokeFeedback[stroke] = follows;
         var line = lines[stroke];
@@ -45,13 +45,13 @@ public sealed partial class DrawingCheck
         StartTask(Fade(line));
         var next = Math.Max(0, verdict.NextStroke);
         if (verdict.Complete) return;
-        if (misses.Length < card.Strokes.Length) Array.Resize(ref misses, card.Strokes.Length);
-        if (++misses[next] >= MissesBeforeDemo)
+        if (_misses.Length < _card.Strokes.Length) Array.Resize(ref _misses, _card.Strokes.Length);
+        if (++_misses[next] >= MissesBeforeDemo)
         {
-            misses[next] = 0;
+            _misses[next] = 0;
             StartTask(Demo(0, next));
         }
-        else StartTask(Hint(card.Strokes[next].Start));
+        else StartTask(Hint(_card.Strokes[next].Start));
     }
 
     private IEnumerator<Wait> Fade(LineRenderer line)

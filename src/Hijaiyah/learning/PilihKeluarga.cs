@@ -14,8 +14,8 @@ public sealed class PilihKeluarga : Behaviour
 {
     public List<Anggota> anggotaKeluarga = [];
 
-    private static readonly Vector3 shownScale = new(1, 1, 0);
-    private static readonly Vector3 hiddenScale = Vector3.Zero;
+    private static readonly Vector3 ShownScale = new(1, 1, 0);
+    private static readonly Vector3 HiddenScale = Vector3.Zero;
 
     /// <summary>A member: the scene object named <see cref="name"/> is tapped to play <see cref="audioName"/>.</summary>
     public sealed class Anggota
@@ -52,7 +52,7 @@ public sealed class PilihKeluarga : Behaviour
         for (var k = 1; k <= anggotaKeluarga.Count; k++)
         {
             var highlight = Runtime.Scenes.Find("keluarga_" + k);
-            if (highlight != null) highlight.LocalScale = k == anggota ? shownScale : hiddenScale;
+            if (highlight != null) highlight.LocalScale = k == anggota ? ShownScale : HiddenScale;
         }
     }
 

@@ -20,12 +20,12 @@ public sealed class ButtonNextPrev : Behaviour
     public int currentPage = 1;
     public int maximumPage;
     public string gameobjectNamePrefix = "";
-    private SceneObject? gameObjectTemp;
-    private Vector3[] vectorTransformPosition = [];
+    private SceneObject? _gameObjectTemp;
+    private Vector3[] _vectorTransformPosition = [];
 
-    private static readonly Vector3 parkingPosition = new(-200, 0, 0);
-    private static readonly Vector3 shownScale = new(0.496836f, 0.496836f, 0);
-    private static readonly Vector3 hiddenScale = Vector3.Zero;
+    private static readonly Vector3 ParkingPosition = new(-200, 0, 0);
+    private static readonly Vector3 ShownScale = new(0.496836f, 0.496836f, 0);
+    private static readonly Vector3 HiddenScale = Vector3.Zero;
 
     /// <summary>A tappable object of this navigator: the scene object named like the sprite.</summary>
     public sealed class Buttons
@@ -69,11 +69,11 @@ public sealed class ButtonNextPrev : Behaviour
     /// <summary>Records where the scene author placed each page object; element i−1 is page i.</summary>
     public void getGameObjectPosition()
     {
-        vectorTransformPosition = new Vector3[Math.Max(0, maximumPage)];
+        _vectorTransformPosition = new Vector3[Math.Max(0, maximumPage)];
         for (var i = 1; i <= maximumPage; i++)
         {
-            gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
-            if (gameObjectTemp != null) vectorTransformPosition[i - 1] = gameObjectTemp.Position;
+            _gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
+            if (_gameObjectTemp != null) _vectorTransformPosition[i - 1] = _gameObjectTemp.Position;
         }
     }
 
@@ -82,14 +82,14 @@ public sealed class ButtonNextPrev : Behaviour
     {
         for (var i = 1; i <= maximumPage; i++)
         {
-            gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
-            if (gameObjectTemp == null) continue;
-            gameObjectTemp.Position = i == index ? vectorTransformPosition[index - 1] : parkingPosition;
+            _gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
+            if (_gameObjectTemp == null) continue;
+            _gameObjectTemp.Position = i == index ? _vectorTransformPosition[index - 1] : ParkingPosition;
         }
         if (maximumPage < 1) return;
-        var (prev, next) = index == 1 ? (hiddenScale, shownScale)
-            : index == maximumPage ? (shownScale, hiddenScale)
-            : (shownScale, shownScale);
+        var (prev, next) = index == 1 ? (HiddenScale, ShownScale)
+            : index == maximumPage ? (ShownScale, HiddenScale)
+            : (ShownScale, ShownScale);
         SetScale("buttonPrev", prev);
         SetScale("buttonNext", next);
     }

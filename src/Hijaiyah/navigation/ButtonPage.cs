@@ -24,12 +24,12 @@ public sealed class ButtonPage : Behaviour
         PREV = 1,
     }
 
-    private System.Numerics.Vector3 shownScale;
-    private bool hidden;
+    private System.Numerics.Vector3 _shownScale;
+    private bool _hidden;
 
     public override void OnStart()
     {
-        shownScale = Self.LocalScale;
+        _shownScale = Self.LocalScale;
         ActivatingPage(page);
         showOrHide();
     }
@@ -40,9 +40,9 @@ public sealed class ButtonPage : Behaviour
     private void showOrHide()
     {
         var dead = gameobjectPage.Count > 0 && (buttonType == ButtonTypes.NEXT ? page >= gameobjectPage.Count : page <= 1);
-        if (dead == hidden) return;
-        hidden = dead;
-        Self.LocalScale = dead ? System.Numerics.Vector3.Zero : shownScale;
+        if (dead == _hidden) return;
+        _hidden = dead;
+        Self.LocalScale = dead ? System.Numerics.Vector3.Zero : _shownScale;
     }
 
     public override void OnHover()

@@ -18,19 +18,19 @@ public sealed class PlayTime : Behaviour
     private const float WriteEverySeconds = 30f;
     private const float LookEverySeconds = 1f;
 
-    private static bool running;
+    private static bool _running;
     private float _unsaved;
     private float _sinceLook;
     private string _scene = "";
 
     public override void OnStart()
     {
-        if (running)
+        if (_running)
         {
             Runtime.Scenes.Destroy(Self);
             return;
         }
-        running = true;
+        _running = true;
         SceneNames.Check(this, "breakScene", breakScene);
         for (var i = 0; i < notPlay.Length; i++) SceneNames.Check(this, $"notPlay[{i}]", notPlay[i]);
         Runtime.Scenes.KeepAcrossLoads(Self);

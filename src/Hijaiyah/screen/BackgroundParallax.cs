@@ -15,25 +15,25 @@ public sealed class BackgroundParallax : Behaviour
     public float parallaxScale;
     public float parallaxReductionFactor;
     public float smoothing;
-    private SceneObject? cam;
-    private Vector3 previousCamPos;
+    private SceneObject? _cam;
+    private Vector3 _previousCamPos;
 
     public override void OnLoad()
     {
-        cam = Runtime.Scenes.MainCamera?.Object;
-        if (cam == null)
+        _cam = Runtime.Scenes.MainCamera?.Object;
+        if (_cam == null)
             ReportContentProblem("", "the scene has no main camera");
     }
 
     public override void OnStart()
     {
-        if (cam != null) previousCamPos = cam.Position;
+        if (_cam != null) _previousCamPos = _cam.Position;
     }
 
     public override void OnUpdate()
     {
-        if (cam == null) return;
-        var parallax = (previousCamPos.X - cam.Position.X) * parallaxScale;
+        if (_cam == null) return;
+        var parallax = (_previousCamPos.X - _cam.Position.X) * parallaxScale;
         var t = Math.Clamp(smoothing * Runtime.Time.DeltaTime, 0f, 1f);
         for (var i = 0; i < backgrounds.Count; i++)
         {
@@ -43,6 +43,6 @@ public sealed class BackgroundParallax : Behaviour
             var target = new Vector3(current.X + parallax * (i * parallaxReductionFactor + 1), current.Y, current.Z);
             layer.Position = current + (target - current) * t;
         }
-        previousCamPos = cam.Position;
+        _previousCamPos = _cam.Position;
     }
 }

@@ -10,8 +10,8 @@ namespace Hijaiyah.screen;
 /// </summary>
 public sealed class CameraAspectRatio : Behaviour
 {
-    private const float targetAspect = 1.7777778f;
-    private int letterboxedVersion;
+    private const float TargetAspect = 1.7777778f;
+    private int _letterboxedVersion;
 
     public override void OnStart()
     {
@@ -22,16 +22,16 @@ public sealed class CameraAspectRatio : Behaviour
 
     public override void OnUpdate()
     {
-        if (Runtime.Screen.Version != letterboxedVersion) letterbox();
+        if (Runtime.Screen.Version != _letterboxedVersion) letterbox();
     }
 
     private void letterbox()
     {
-        letterboxedVersion = Runtime.Screen.Version;
+        _letterboxedVersion = Runtime.Screen.Version;
         var camera = Self.Camera;
         if (camera == null) return;
         var screenAspect = (float)Runtime.Screen.Width / Runtime.Screen.Height;
-        var heightScale = screenAspect / targetAspect;
+        var heightScale = screenAspect / TargetAspect;
         if (heightScale < 1f)
         {
             camera.Viewport = new Rect(0, (1f - heightScale) * 0.5f, 1, heightScale);

@@ -13,8 +13,8 @@ public abstract class CornerAnchor(float cornerX, float cornerY, float signX, fl
 {
     public Camera? camera;
 
-    private const float offsetX = 0.83f;
-    private const double offsetY = 0.7;
+    private const float OffsetX = 0.83f;
+    private const double OffsetY = 0.7;
 
     public override void OnStart()
     {
@@ -27,6 +27,6 @@ public abstract class CornerAnchor(float cornerX, float cornerY, float signX, fl
         var p = Self.Position;
         var n = camera.NearClipPlane;
         // x in single precision, y summed in double and then narrowed: the two axes round differently.
-        Self.Position = new Vector3(p.X + signX * offsetX, (float)(p.Y + signY * offsetY), n);
+        Self.Position = new Vector3(p.X + signX * OffsetX, (float)(p.Y + signY * OffsetY), n);
     }
 }

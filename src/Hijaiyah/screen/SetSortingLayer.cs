@@ -12,7 +12,7 @@ public sealed class SetSortingLayer : Behaviour
     public Renderer? MyRenderer;
     public string MySortingLayer = "";
     public int MySortingOrderInLayer;
-    private bool reportedMissing;
+    private bool _reportedMissing;
 
     public override void OnStart() => findRenderer();
 
@@ -27,8 +27,8 @@ public sealed class SetSortingLayer : Behaviour
     private void findRenderer()
     {
         MyRenderer ??= Self.Renderer;
-        if (MyRenderer != null || reportedMissing) return;
-        reportedMissing = true;
+        if (MyRenderer != null || _reportedMissing) return;
+        _reportedMissing = true;
         ReportContentProblem("MyRenderer", "no renderer to layer");
     }
 }

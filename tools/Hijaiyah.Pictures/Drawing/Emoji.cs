@@ -8,7 +8,7 @@ internal static class Emoji
     /// <summary>The font size at which the font's bitmaps (136 × 128 px) are drawn one to one.</summary>
     public const float NativeSize = 109;
 
-    private static readonly SKSamplingOptions _smooth = new(SKCubicResampler.Mitchell);
+    private static readonly SKSamplingOptions Smooth = new(SKCubicResampler.Mitchell);
 
     /// <summary>The emoji at its native size, on a transparent square just large enough to hold it.</summary>
     public static SKImage Render(string emoji)
@@ -37,7 +37,7 @@ internal static class Emoji
         var visible = VisibleBounds(image);
         var scale = target.Width / image.Width;
         var placed = Shapes.Centred(target.MidX, target.MidY, visible.Width * scale, visible.Height * scale);
-        canvas.DrawImage(image, visible, placed, _smooth);
+        canvas.DrawImage(image, visible, placed, Smooth);
     }
 
     private static SKRect VisibleBounds(SKImage image)

@@ -6,7 +6,7 @@ namespace Hijaiyah.Pictures.Drawing;
 /// <summary>Text as outlines: shaped by HarfBuzz, so Arabic letters join and every mark sits on its letter.</summary>
 internal static class TextPaths
 {
-    private static readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
+    private static readonly Dictionary<SKTypeface, SKShaper> Shapers = [];
 
     /// <summary>The glyph outlines of <paramref name="text"/>, pen starting at x = 0 on the baseline y = 0.</summary>
     public static SKPath Shape(SKTypeface typeface, string text, float size) => Shape(typeface, text, size, out _);
@@ -82,10 +82,10 @@ internal static class TextPaths
 
     private static SKShaper Shaper(SKTypeface typeface)
     {
-        if (!_shapers.TryGetValue(typeface, out var shaper))
+        if (!Shapers.TryGetValue(typeface, out var shaper))
         {
             shaper = new SKShaper(typeface);
-            _shapers[typeface] = shaper;
+            Shapers[typeface] = shaper;
         }
         return shaper;
     }

@@ -7,7 +7,7 @@ internal static class Title
 {
     public const string Name = "Hijaiyah";
 
-    private static readonly SKColor[] _colours =
+    private static readonly SKColor[] Colours =
         [Palette.Red, Palette.Orange, Palette.Amber, Palette.Green, Palette.Teal, Palette.Blue, Palette.Purple, Palette.Pink];
 
     /// <summary>Draws <paramref name="text"/> centred on (cx, cy) by its tight bounds; returns those bounds.</summary>
@@ -35,7 +35,7 @@ internal static class Title
             for (var i = 0; i < glyphs.Count; i++)
             {
                 using var glyph = Shapes.Transformed(glyphs[i], move);
-                var colour = _colours[(i + firstColour) % _colours.Length];
+                var colour = Colours[(i + firstColour) % Colours.Length];
                 using var rim = Shapes.Fill(Palette.Shade(colour, 0.25f));
                 canvas.Save();
                 canvas.Translate(0, size * 0.025f);

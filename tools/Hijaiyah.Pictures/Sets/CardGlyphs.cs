@@ -31,7 +31,7 @@ internal static class CardGlyphs
     /// <summary>The widest gap, as a share of the font size, between a letter and its mark.</summary>
     private const float MarkGap = 0.045f;
 
-    private static readonly Dictionary<string, string> _dotless = new()
+    private static readonly Dictionary<string, string> Dotless = new()
     {
         ["ب"] = "\u066E", ["ت"] = "\u066E", ["ث"] = "\u066E", ["ج"] = "ح", ["خ"] = "ح", ["ذ"] = "د", ["ز"] = "ر",
         ["ش"] = "س", ["ض"] = "ص", ["ظ"] = "ط", ["غ"] = "ع", ["ف"] = "\u06A1", ["ق"] = "\u066F", ["ن"] = "\u06BA",
@@ -97,7 +97,7 @@ internal static class CardGlyphs
         var placements = new Dictionary<string, Placement>();
         foreach (var letter in Hijaiyah.Letters)
         {
-            using var body = TextPaths.Shape(Fonts.ArabicBold, _dotless.GetValueOrDefault(letter.Glyph, letter.Glyph), common);
+            using var body = TextPaths.Shape(Fonts.ArabicBold, Dotless.GetValueOrDefault(letter.Glyph, letter.Glyph), common);
             using var bare = TextPaths.Shape(Fonts.ArabicBold, letter.Glyph, common);
             var longer = MathF.Max(body.TightBounds.Width, body.TightBounds.Height);
             var own = bare.TightBounds;

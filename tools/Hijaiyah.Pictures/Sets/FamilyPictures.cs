@@ -9,14 +9,14 @@ internal static class FamilyPictures
     public const int Size = 280;
     public const int GlowSize = 320;
 
-    private static readonly (string Name, string Emoji)[] _members =
+    private static readonly (string Name, string Emoji)[] Members =
     [
         ("ayah", "👨"), ("ibu", "👩"), ("kakek", "👴"), ("nenek", "👵"), ("kakak", "🧒"), ("adik", "👶"),
     ];
 
     public static void Write(Output output)
     {
-        foreach (var (name, emoji) in _members)
+        foreach (var (name, emoji) in Members)
             output.Save($"sprites/family/{name}.png", Size, Size, canvas => Emoji.Draw(canvas, emoji, new SKRect(0, 0, Size, Size)));
         output.Save("sprites/family/glow.png", GlowSize, GlowSize, Glow);
     }

@@ -15,7 +15,7 @@ internal static class FormCards
     private const float Margin = 12;
     private const float Border = 14;
     private const float BandTop = 384;
-    private static readonly SKRect _glyphBox = new(40, 46, Width - 40, 336);
+    private static readonly SKRect GlyphBox = new(40, 46, Width - 40, 336);
     // A letter with small forms (alif) may grow up to this much over the size that fits every letter.
     private const float MostGrowth = 1.45f;
 
@@ -60,7 +60,7 @@ internal static class FormCards
         foreach (var path in strokes.Concat(stubs))
             all.AddPath(path, SKPathAddMode.Append);
         using var whole = all.Detach();
-        var shift = SKMatrix.CreateTranslation(_glyphBox.MidX - whole.TightBounds.MidX, layout.Baseline);
+        var shift = SKMatrix.CreateTranslation(GlyphBox.MidX - whole.TightBounds.MidX, layout.Baseline);
         using (var placed = Shapes.Transformed(whole, shift))
             Shapes.Shadow(canvas, placed, 6, 5, 45);
         using var letterInk = Shapes.Fill(colour);
@@ -111,9 +111,9 @@ internal static class FormCards
                 top = MathF.Min(top, bounds.Top);
                 bottom = MathF.Max(bottom, bounds.Bottom);
             }
-            var scale = MathF.Min(MathF.Min(_glyphBox.Width / widest, _glyphBox.Height / (bottom - top)), largest / probe);
+            var scale = MathF.Min(MathF.Min(GlyphBox.Width / widest, GlyphBox.Height / (bottom - top)), largest / probe);
             var height = (bottom - top) * scale;
-            return new Layout(probe * scale, _glyphBox.Top + ((_glyphBox.Height - height) / 2) - (top * scale));
+            return new Layout(probe * scale, GlyphBox.Top + ((GlyphBox.Height - height) / 2) - (top * scale));
         }
     }
 }

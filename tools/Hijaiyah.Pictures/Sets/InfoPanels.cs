@@ -12,7 +12,7 @@ internal static class InfoPanels
 {
     public const int Width = 1400, Height = 800;
 
-    private static readonly (string Name, SKColor Accent, Icon Icon)[] _panels =
+    private static readonly (string Name, SKColor Accent, Icon Icon)[] Panels =
     [
         ("panel_1", Palette.Blue, Icons.Star),
         ("panel_2", Palette.Orange, Icons.Pencil),
@@ -22,14 +22,14 @@ internal static class InfoPanels
 
     public static void Write(Output output)
     {
-        foreach (var (name, accent, icon) in _panels)
+        foreach (var (name, accent, icon) in Panels)
             output.Save($"sprites/info/{name}.png", Width, Height, canvas => Blank(canvas, accent, icon));
     }
 
     /// <summary>A panel with its accent and its icon in the corner, and nothing written.</summary>
     private static void Blank(SKCanvas canvas, SKColor accent, Icon icon)
     {
-        Panels.Draw(canvas, Width, Height, accent);
+        Drawing.Panels.Draw(canvas, Width, Height, accent);
         const float left = 96;
         using (var disk = Shapes.Fill(accent))
             canvas.DrawCircle(left + 20, 112, 50, disk);

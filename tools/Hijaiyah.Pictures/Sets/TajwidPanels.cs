@@ -11,7 +11,7 @@ internal static class TajwidPanels
 {
     public const int Width = 1200, Height = 600;
 
-    private static readonly (string Arabic, string Latin)[] _words =
+    private static readonly (string Arabic, string Latin)[] Words =
     [
         ("أَهْلِكَ", "ahlika"), ("عَلَيْكُمْ", "'alaikum"), ("أَوَلَمْ", "awalam"), ("بِإِذْنِهِ", "biidznihi"),
         ("أَبْ", "ab"), ("أَدْ", "ad"), ("أَجْ", "aj"), ("أَطْ", "ath"), ("أَقْ", "aq"),
@@ -24,7 +24,7 @@ internal static class TajwidPanels
         var wordBox = new SKRect(90, 60, Width - 90, 400);
         const float probe = 1000;
         float widest = 0, ascent = 0, descent = 0;
-        foreach (var (arabic, _) in _words)
+        foreach (var (arabic, _) in Words)
         {
             using var path = Word(arabic, probe);
             var bounds = path.TightBounds;
@@ -36,9 +36,9 @@ internal static class TajwidPanels
         var size = probe * scale;
         var baseline = wordBox.Top + ((wordBox.Height - ((ascent + descent) * scale)) / 2) + (ascent * scale);
 
-        for (var i = 0; i < _words.Length; i++)
+        for (var i = 0; i < Words.Length; i++)
         {
-            var (arabic, latin) = _words[i];
+            var (arabic, latin) = Words[i];
             var colour = Palette.Cycle[i % Palette.Cycle.Length];
             output.Save($"sprites/tajwid/{i + 1:00}.png", Width, Height, canvas =>
             {
