@@ -10,13 +10,15 @@ namespace Hijaiyah.Bench;
 /// <summary>
 /// The check of one drawing on the frame thread, line by line against its card: a careful tracing of syin (its
 /// lines and three dots), the same drawn at 0.7 size off the guide (so it is brought onto the letter and the
-/// point-cloud match is asked too) and a scribble, each of 2,000 points (far longer than any child draws before
-/// lifting). Budget: 2 ms, and nothing allocated per point once the judge has seen a drawing that long.
+/// point-cloud match is asked too) and a scribble. 2,000 points is far longer than any child draws before lifting
+/// (budget 2 ms); 50,000 is a child who goes on over the card for minutes without lifting (budget 5 ms). Nothing
+/// is allocated per point once the judge has seen a drawing that long.
 /// </summary>
 [MemoryDiagnoser]
 public class TraceCheckBenchmark
 {
-    private const int Points = 2_000;
+    [Params(2_000, 50_000)]
+    public int Points;
     private TraceJudge _judge = null!;
     private TraceCard _syin = null!;
     private TraceCard _alif = null!;
@@ -37,7 +39,13 @@ public class TraceCheckBenchmark
         _tracing = Spread(_syin, Points);
         _small = [.. _tracing.Select(p => new GesturePoint(300 + (p.X - 300) * 0.7f + 20, 300 + (p.Y - 300) * 0.7f, p.StrokeId))];
         var random = new Random(1);
-        _scribble = [.. Enumerable.Range(0, Points).Select(i => new GesturePoint(300 + 200 * MathF.Sin(i * 0.05f) + random.Next(-9, 9), 300 + 200 * MathF.Cos(i * 0.031f), 0))];
+        // the same few loops over the card however many points draw them
+        var turn = 2_000f / Points;
+        _scribble = [.. Enumerable.Range(0, Points).Select(i => new GesturePoint(300 + 200 * MathF.Sin(i * 0.05f * turn) + random.Next(-9, 9), 300 + 200 * MathF.Cos(i * 0.031f * turn), 0))];
+        // the judge grows its buffers on the first drawing this long
+        _ = _judge.Judge(_syin, _tracing);
+        _ = _judge.Judge(_syin, _small);
+        _ = _judge.Judge(_alif, _scribble);
     }
 
     /// <summary>The card's strokes with <paramref name="count"/> points spread along them, as a slow finger gives.</summary>
