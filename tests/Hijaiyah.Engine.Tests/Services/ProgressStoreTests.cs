@@ -99,8 +99,11 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(0, store.Stars("angka-1"));
         Assert.False(Directory.Exists(folder));
         store.RecordTraceCheck("angka-1", "angka", 1, "almost", 0.5f, 1);
-        Assert.Equal(1, Reopen(store, folder).Stars("angka-1"));
-        // closed, the write-ahead log is folded back into the one file
+        var next = Reopen(store, folder);
+        Assert.Equal(1, next.Stars("angka-1"));
+        // closed, the write-ahead log is folded back into the one file (the reopened store reads on its worker:
+        // it is closed too before the folder is listed)
+        next.Dispose();
         Assert.Equal([ProgressStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(_log.Lines);
     }
