@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     private string? _drawnNotLogged;
     // Set by each scene change until the read-ahead after it has run.
     private bool _sceneChanged;
+    // Counts the scenes shown: the read-ahead of one scene's neighbours stops when another is shown.
+    private volatile int _visit;
+    private bool _justLoaded;
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
@@ -112,7 +115,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _sceneReadAhead = new SceneReadAhead(Runtime, _textures);
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd };
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
@@ -169,6 +172,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
+        if (_justLoaded)
+        {
+            _justLoaded = false;
+            KeepShownAnd(_sceneReadAhead.LastFiles);
+        }
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
         if (_sceneChanged)
@@ -184,6 +192,7 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.EndFrame();
         Frames++;
+        if (Tracing && Frames % 60 == 0) TraceMemory(Frames % 300 == 0 ? "keys" : "tick");
         if (Frames == 1)
         {
             _log.Write("first frame drawn");
@@ -218,15 +227,15 @@ public sealed class DesktopHost : IDisposable
     private void ReadAheadOfScene()
     {
         _sceneChanged = false;
-        var keep = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var o in Runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
-        _textures.KeepOnly(keep);
+        _textures.KeepOnly(ShownPictures());
         _audio.LetGoOfUnused();
-        _ = Task.Run(NativeAllocator.GiveBack);
+        if (!SceneHasLines()) _renderer.LetGoOfStrokes();
+        _ = Task.Run(GiveBackMemory);
+        TraceMemory("cleanup");
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
+        var visit = _visit;
         _ = Task.Run(async () =>
         {
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
@@ -234,14 +243,59 @@ public sealed class DesktopHost : IDisposable
             foreach (var scene in next)
                 foreach (var file in ReadAhead.PictureFiles(scene, resources))
                 {
-                    if (_closed || budget <= 0) return;
+                    // a change asked for meanwhile needs the workers, and these pictures no longer
+                    if (_closed || budget <= 0 || visit != _visit) return;
                     budget -= _textures.Decode(file);
                 }
         });
     }
 
+    // The managed heap is collected and its free regions handed back at once (a scene's objects, parsed files
+    // and read buffers are garbage now, and the collector would otherwise keep its budget's worth committed), then
+    // the C allocator's free pages. A collection of the few megabytes that stay live takes a few milliseconds.
+    private void GiveBackMemory()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var t1 = Stopwatch.GetTimestamp();
+        NativeAllocator.GiveBack();
+        if (Tracing) _log.Write($"gc {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms, trim {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:0.0} ms");
+    }
+
+    // The pictures the scene's objects show now.
+    private HashSet<string> ShownPictures()
+    {
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
+        return keep;
+    }
+
+    // Lets go of every texture and decoded picture that the scene shown does not show and the files do not name:
+    // when a change has read the new scene's files (what the other scenes around were read ahead for goes), and
+    // in the first frame of the new scene (what only the old one showed goes).
+    private void KeepShownAnd(IReadOnlyList<string> files)
+    {
+        var keep = ShownPictures();
+        keep.UnionWith(files);
+        _textures.KeepOnly(keep);
+    }
+
+    private static readonly bool Tracing = Environment.GetEnvironmentVariable("HIJAIYAH_MEMORY_TRACE") == "1";
+    private void TraceMemory(string when)
+    {
+        if (!Tracing) return;
+        var t = _textures.Held();
+        var a = _audio.Held();
+        var gc = GC.GetGCMemoryInfo();
+        _log.Write($"memory held ({when}, frame {Frames}): textures {t.Textures} ({t.TextureBytes >> 20} MB), decoded {t.Decoded} ({t.DecodedBytes >> 20} MB), sounds {a.Sounds} ({a.Bytes >> 20} MB) voices {a.Voices}, managed heap {gc.HeapSizeBytes >> 20} MB committed {gc.TotalCommittedBytes >> 20} MB, total {GC.GetTotalMemory(false) >> 20}");
+        if (when == "keys") _log.Write("textures: " + _textures.Keys());
+    }
+
     private void OnSceneLoaded(SceneLoad load)
     {
+        _visit++;
+        _justLoaded = true;
         _loadedNotDrawn = $"{load.Name} ({load.Index})";
         _sceneChanged = true;
     }

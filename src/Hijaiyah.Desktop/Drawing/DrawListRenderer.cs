@@ -26,6 +26,9 @@ public sealed class DrawListRenderer : IDisposable
         _fonts = fonts;
     }
 
+    /// <summary>Frees the stroke layers' textures (a scene without lines is shown); the next line drawn makes them again.</summary>
+    public void LetGoOfStrokes() => _strokes.LetGoOfLayers();
+
     public void Draw(DrawList list)
     {
         Raylib.ClearBackground(RayColor.Black);

@@ -36,10 +36,16 @@ public sealed class StrokeCache : IDisposable
         return _runs[ordinal];
     }
 
-    public void Dispose()
+    /// <summary>Frees every run's texture (each the size of the view) and forgets the runs; the shader stays compiled.</summary>
+    public void LetGoOfLayers()
     {
         foreach (var run in _runs) ((TextureStrokeLayer)run.Layer).Dispose();
         _runs.Clear();
+    }
+
+    public void Dispose()
+    {
+        LetGoOfLayers();
         _shader?.Dispose();
         _shader = null;
         _shaderTried = false;

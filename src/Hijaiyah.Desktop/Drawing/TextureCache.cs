@@ -147,6 +147,23 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return top < 0 ? null : new Rectangle(left, top, right - left + 1, bottom - top + 1);
     }
 
+    /// <summary>The textures held and the pictures decoded and not yet handed over, with what their pixels take (frame thread).</summary>
+    public (int Textures, long TextureBytes, int Decoded, long DecodedBytes) Held()
+    {
+        var bytes = 0L;
+        foreach (var t in _textures.Values) bytes += 4L * t.Width * t.Height;
+        var decoded = 0L;
+        var count = 0;
+        foreach (var image in _decoded.Values)
+        {
+            decoded += 4L * image.Width * image.Height;
+            count++;
+        }
+        return (_textures.Count, bytes, count, decoded);
+    }
+
+    public string Keys() => string.Join(", ", _textures.Select(t => $"{t.Key} {t.Value.Width}x{t.Value.Height}"));
+
     /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
 
