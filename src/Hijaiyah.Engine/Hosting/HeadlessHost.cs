@@ -100,10 +100,30 @@ public sealed class HeadlessHost
         while (Runtime.Time.Now < end) StepOnce();
     }
 
+    /// <summary>
+    /// While true, worker jobs started wait unstarted and steps go on without them (what frames do while work
+    /// is still running); set back to false, they run and the host waits for them, so that their completions
+    /// come at the start of the next step.
+    /// </summary>
+    public bool HoldWorkers
+    {
+        get => Runtime.Workers.Holding;
+        set
+        {
+            Runtime.Workers.Holding = value;
+            if (!value) WaitForWorkers();
+        }
+    }
+
     // One frame, then the wait for the work it handed off the frame thread (jobs held by the test excepted).
     private void StepOnce()
     {
         Runtime.Step(FrameTime);
+        WaitForWorkers();
+    }
+
+    private void WaitForWorkers()
+    {
         if (!Runtime.Workers.WaitIdle(WorkerWait))
             throw new EngineException(FormattableString.Invariant($"a worker job started in the frame at {Runtime.Time.Now:0.000} s had not finished {WorkerWait.TotalSeconds:0} s later"));
     }
