@@ -28,7 +28,10 @@ internal sealed class TraceCheckJob(Action<TraceCheckJob, Exception?> completed)
     /// <summary>Whether <see cref="Stroke"/> follows a stroke of the card, as the verdict placed the drawing.</summary>
     public bool Follows;
 
-    protected override void Run()
+    protected override void Run() => JudgeNow();
+
+    /// <summary>What the worker does: judges the copied points and the stroke lifted.</summary>
+    internal void JudgeNow()
     {
         var card = Card!;
         Verdict = Judge!.Judge(card, Points, Frame, Level);
