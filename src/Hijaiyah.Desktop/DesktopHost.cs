@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
@@ -61,6 +62,8 @@ public sealed class DesktopHost : IDisposable
     private bool _fullScreenAsked;
     // F3 is one key from a child's hands: it shows the statistics only in a run asked for them (--stats, developer on).
     private readonly bool _statsKey;
+    // --stats: a line of what is held after each scene change
+    private readonly bool _memoryLines;
     private readonly WindowHabits _habits;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
@@ -69,9 +72,11 @@ public sealed class DesktopHost : IDisposable
     /// <param name="windowFolder">where the window's place is kept between runs; empty: nowhere.</param>
     /// <param name="sizeGiven">the command line gave the window's size: it wins over the size kept.</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false)
+        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false,
+        bool memoryLines = false)
     {
         _statsKey = statsKey;
+        _memoryLines = memoryLines;
         _log = log;
         _habits = new WindowHabits(windowFolder, log, sizeGiven);
         _title = project.Settings.ProductName;
@@ -192,7 +197,6 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.EndFrame();
         Frames++;
-        if (Tracing && Frames % 60 == 0) TraceMemory(Frames % 300 == 0 ? "keys" : "tick");
         if (Frames == 1)
         {
             _log.Write("first frame drawn");
@@ -231,7 +235,7 @@ public sealed class DesktopHost : IDisposable
         _audio.LetGoOfUnused();
         if (!SceneHasLines()) _renderer.LetGoOfStrokes();
         _ = Task.Run(GiveBackMemory);
-        TraceMemory("cleanup");
+        LogMemoryHeld();
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -253,13 +257,10 @@ public sealed class DesktopHost : IDisposable
     // The managed heap is collected and its free regions handed back at once (a scene's objects, parsed files
     // and read buffers are garbage now, and the collector would otherwise keep its budget's worth committed), then
     // the C allocator's free pages. A collection of the few megabytes that stay live takes a few milliseconds.
-    private void GiveBackMemory()
+    private static void GiveBackMemory()
     {
-        var t0 = Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var t1 = Stopwatch.GetTimestamp();
         NativeAllocator.GiveBack();
-        if (Tracing) _log.Write($"gc {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms, trim {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:0.0} ms");
     }
 
     // The pictures the scene's objects show now.
@@ -281,16 +282,17 @@ public sealed class DesktopHost : IDisposable
         _textures.KeepOnly(keep);
     }
 
-    private static readonly bool Tracing = Environment.GetEnvironmentVariable("HIJAIYAH_MEMORY_TRACE") == "1";
-    private void TraceMemory(string when)
+    // With --stats: what the scene's pictures and sounds and the managed heap hold once a change has let go of the rest.
+    private void LogMemoryHeld()
     {
-        if (!Tracing) return;
-        var t = _textures.Held();
-        var a = _audio.Held();
-        var gc = GC.GetGCMemoryInfo();
-        _log.Write($"memory held ({when}, frame {Frames}): textures {t.Textures} ({t.TextureBytes >> 20} MB), decoded {t.Decoded} ({t.DecodedBytes >> 20} MB), sounds {a.Sounds} ({a.Bytes >> 20} MB) voices {a.Voices}, managed heap {gc.HeapSizeBytes >> 20} MB committed {gc.TotalCommittedBytes >> 20} MB, total {GC.GetTotalMemory(false) >> 20}");
-        if (when == "keys") _log.Write("textures: " + _textures.Keys());
+        if (!_memoryLines) return;
+        var (textures, textureBytes, waiting, waitingBytes) = _textures.Held();
+        var (sounds, soundBytes) = _audio.Held();
+        _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"memory held: {textures} textures {Mb(textureBytes)} MB, {waiting} pictures waiting {Mb(waitingBytes)} MB, {_renderer.StrokeTextures} stroke layers, {sounds} sounds {Mb(soundBytes)} MB, managed heap {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB"));
     }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
 
     private void OnSceneLoaded(SceneLoad load)
     {

@@ -61,8 +61,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>What the decoded sounds kept for later plays may take (a letter's sound is about 0.3 MB decoded).</summary>
     public long Budget => _budget.Budget;
 
-    /// <summary>The decoded sounds kept, the bytes they take, and the voices open.</summary>
-    public (int Sounds, long Bytes, int Voices) Held() => (_budget.Kept, _budget.Bytes, _voices.Count);
+    /// <summary>The decoded sounds kept and the bytes they take.</summary>
+    public (int Sounds, long Bytes) Held() => (_budget.Kept, _budget.Bytes);
 
     public void Play(AudioSource source, AudioClip clip)
     {

@@ -29,6 +29,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Frees the stroke layers' textures (a scene without lines is shown); the next line drawn makes them again.</summary>
     public void LetGoOfStrokes() => _strokes.LetGoOfLayers();
 
+    /// <summary>How many stroke layers hold a texture (each the size of the view).</summary>
+    public int StrokeTextures => _strokes.Textures;
+
     public void Draw(DrawList list)
     {
         Raylib.ClearBackground(RayColor.Black);

@@ -36,6 +36,9 @@ public sealed class StrokeCache : IDisposable
         return _runs[ordinal];
     }
 
+    /// <summary>How many runs hold a texture now.</summary>
+    public int Textures => _runs.Count(r => ((TextureStrokeLayer)r.Layer).HasTexture);
+
     /// <summary>Frees every run's texture (each the size of the view) and forgets the runs; the shader stays compiled.</summary>
     public void LetGoOfLayers()
     {

@@ -148,7 +148,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     }
 
     /// <summary>The textures held and the pictures decoded and not yet handed over, with what their pixels take (frame thread).</summary>
-    public (int Textures, long TextureBytes, int Decoded, long DecodedBytes) Held()
+    public (int Textures, long TextureBytes, int Waiting, long WaitingBytes) Held()
     {
         var bytes = 0L;
         foreach (var t in _textures.Values) bytes += 4L * t.Width * t.Height;
@@ -161,8 +161,6 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         }
         return (_textures.Count, bytes, count, decoded);
     }
-
-    public string Keys() => string.Join(", ", _textures.Select(t => $"{t.Key} {t.Value.Width}x{t.Value.Height}"));
 
     /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
