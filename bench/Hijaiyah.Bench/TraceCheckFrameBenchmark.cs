@@ -11,7 +11,9 @@ namespace Hijaiyah.Bench;
 /// 2,000 or 50,000 points, then the finger lifted. "LiftFrame" is that frame (the engine step without waiting
 /// for the worker): the points are copied and handed to the worker, which judges them while the frame goes on.
 /// "HeldFrame" is the same frame with the finger still down (no check), for comparison. "JudgeOnWorker" is what
-/// the worker then does with the copy (the judge and the feedback on the stroke), timed on its own. Goals: the
+/// the worker then does with the copy (the judge and the feedback on the stroke), timed on its own.
+/// "VerdictFrame" is the frame after, which applies the verdict (the log line, the record, the green strokes,
+/// the stars and the cheer started) without judging anything. Goals: the
 /// frame of the check within a frame's budget beside the held one, the judge of 50,000 points at most 5 ms off
 /// the frame. The canvas's line holds only a few vertices here, so that the frame's drawing does not hide the
 /// check's share of it (the drawing of a long stroke has benchmarks of its own).
@@ -61,7 +63,7 @@ public class TraceCheckFrameBenchmark
     private int Checks() => _host.Log.Count(l => l.StartsWith("trace checked: hijaiyah-alif matched ", StringComparison.Ordinal));
 
     [GlobalCleanup]
-    public void Report() => Console.WriteLine($"// checks logged (each lift frame starts one): {Checks()}");
+    public void Report() => Console.WriteLine($"// checks logged (each lift frame starts one, applied by the next frame): {Checks()}");
 
     /// <summary>A clean canvas, the finger put down at the top of alif and held at its bottom with the drawing's points between.</summary>
     [IterationSetup(Targets = [nameof(HeldFrame), nameof(LiftFrame)])]
@@ -80,7 +82,7 @@ public class TraceCheckFrameBenchmark
     }
 
     // The verdict of the last check applied, so that the next one starts from a quiet check.
-    [IterationCleanup(Targets = [nameof(HeldFrame), nameof(LiftFrame)])]
+    [IterationCleanup(Targets = [nameof(HeldFrame), nameof(LiftFrame), nameof(VerdictFrame)])]
     public void Settle()
     {
         _host.Runtime.Workers.WaitIdle(TimeSpan.FromSeconds(10));
@@ -100,6 +102,18 @@ public class TraceCheckFrameBenchmark
         _host.Input.ReleasePrimary();
         _host.Runtime.Step(1f / 60f);
     }
+
+    /// <summary>The drawing lifted and judged: its verdict waits for the next frame.</summary>
+    [IterationSetup(Target = nameof(VerdictFrame))]
+    public void Judged()
+    {
+        DrawingDown();
+        LiftFrame();
+        _host.Runtime.Workers.WaitIdle(TimeSpan.FromSeconds(10));
+    }
+
+    [Benchmark]
+    public void VerdictFrame() => _host.Runtime.Step(1f / 60f);
 
     [Benchmark]
     public TraceResult JudgeOnWorker()
