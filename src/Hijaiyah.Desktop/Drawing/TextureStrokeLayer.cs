@@ -23,13 +23,18 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     private const int PaletteHeight = 16;
 
     private readonly StrokeShader? _shader;
+    private readonly DrawnArea? _area;
     private RenderTexture2D _texture;
     private Texture2D _palette;
     private bool _hasTexture;
     private WindowBox _view;
 
-    /// <summary>A layer that colours by slot through the shader, or by colour when there is none.</summary>
-    public TextureStrokeLayer(StrokeShader? shader) => _shader = shader;
+    /// <summary>A layer that colours by slot through the shader, or by colour when there is none; what it draws to the window is counted in the area.</summary>
+    public TextureStrokeLayer(StrokeShader? shader, DrawnArea? area = null)
+    {
+        _shader = shader;
+        _area = area;
+    }
 
     public bool ColoursBySlot => _shader != null;
 
@@ -98,6 +103,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         var h = _texture.Texture.Height;
         var source = new Rectangle(0, 0, w, -h);
         var at = new Vector2(_view.X, _view.Y);
+        _area?.Add(at.X, at.Y, w, h);
         if (_shader != null)
         {
             Raylib.BeginShaderMode(_shader.Shader);
@@ -120,8 +126,16 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         for (var i = from; i < points.Length; i++)
         {
             var p = t.Apply(points[i]);
-            if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
-            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
+            if (i > 0)
+            {
+                Raylib.DrawLineEx(previous, p, item.Thickness, color);
+                _area?.AddLine(previous, p, item.Thickness);
+            }
+            if (item.RoundCaps)
+            {
+                Raylib.DrawCircleV(p, item.Thickness / 2, color);
+                _area?.AddLine(p, p + new Vector2(item.Thickness * MathF.PI / 4, 0), item.Thickness);
+            }
             previous = p;
         }
     }
