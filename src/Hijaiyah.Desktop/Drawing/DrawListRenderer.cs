@@ -25,7 +25,11 @@ public sealed class DrawListRenderer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _strokes = new StrokeCache(Area);
+        _opaque = Opaque;
     }
+
+    // made once: a method group turned into a delegate every frame would allocate every frame
+    private readonly Func<Sprite, bool> _opaque;
 
     /// <summary>The window pixels the last frame drawn handed to the graphics device.</summary>
     public DrawnArea Area { get; } = new();
@@ -37,9 +41,11 @@ public sealed class DrawListRenderer : IDisposable
         var clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Area.Begin(clip.Width, clip.Height);
         var runs = 0;
+        var hidden = HiddenItems.Find(items, clip, _opaque);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (HiddenItems.Skips(hidden, i, item.Kind)) continue;
             switch (item.Kind)
             {
                 case DrawKind.Clip:
@@ -80,6 +86,9 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
     }
+
+    // A picture that lets nothing through, as drawn (a cropped picture had transparent margins).
+    private bool Opaque(Sprite sprite) => _textures.TryGet(sprite, out _, out var region) && region.IsWhole && _textures.IsOpaque(sprite);
 
     private void Fill(in DrawItem item, RayColor color)
     {
