@@ -74,25 +74,29 @@ make_click() {
   check_clip "$out/click.wav" 0.035 0.045
 }
 
-# The praise of the writing scenes: a rising chime and "hebat!" for a letter well written; softer spoken
-# help for one to try again, and for one that was almost right. Each clip is trimmed, faded and normalised like speech.
+# The praise of the writing scenes (tools/sounds/praise.tsv, a copy in each spoken language): a rising chime and
+# "hebat!" for a letter well written; softer spoken help for one to try again, and for one that was almost right.
+# Each clip is trimmed, faded and normalised like speech.
 make_praise() {
-  local note n=0 parts=()
-  mkdir -p "$out/praise"
+  local note n=0 parts=() file voice text
   for note in 784 988 1175 1568; do
     sox -R -n -r "$rate" -c 1 -b 16 "$work/note$n.wav" synth 0.11 sine "$note" vol 0.5 fade q 0.005 0.11 0.06
     parts+=("$work/note$n.wav"); n=$((n + 1))
   done
   sox -R "${parts[@]}" "$work/chime.wav"
-  # the spoken part is made (and its reading checked) like every clip, then the chime goes in front of it
-  say id "Hebat!" praise/cheer.ogg
-  sox -R "$out/praise/cheer.ogg" -r "$rate" -c 1 -b 16 "$work/hebat.wav"
-  sox -R "$work/chime.wav" "$work/hebat.wav" -C 3 "$out/praise/cheer.ogg" norm -1
-  check_clip "$out/praise/cheer.ogg" 0.5 "$max_seconds"
-  # help is spoken more quietly than the cheer
-  say id "Ayo, coba lagi." praise/try_again.ogg
-  sox -R "$out/praise/try_again.ogg" -C 3 "$work/soft.ogg" vol 0.6 && mv "$work/soft.ogg" "$out/praise/try_again.ogg"
-  say id "Hampir, dari sini." praise/almost.ogg
+  while IFS=$'\t' read -r file voice text; do
+    say "$voice" "$text" "$file"
+    case "${file##*/}" in
+      cheer.ogg)
+        # the spoken part is made (and its reading checked) like every clip, then the chime goes in front of it
+        sox -R "$out/$file" -r "$rate" -c 1 -b 16 "$work/spoken.wav"
+        sox -R "$work/chime.wav" "$work/spoken.wav" -C 3 "$out/$file" norm -1
+        check_clip "$out/$file" 0.5 "$max_seconds";;
+      try_again.ogg)
+        # help is spoken more quietly than the cheer
+        sox -R "$out/$file" -C 3 "$work/soft.ogg" vol 0.6 && mv "$work/soft.ogg" "$out/$file";;
+    esac
+  done < <(rows "$tables/praise.tsv")
 }
 
 # The cheer of a right answer: a plucked rising arpeggio C5 E5 G5 ending on a C major chord.

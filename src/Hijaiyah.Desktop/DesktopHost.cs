@@ -79,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         _platform = new DesktopPlatform(log);
         // The files beside the program; the engine, the textures, the sounds and the labels' font all read through it.
         _content = project.Source;
-        _fonts = new Fonts(_content, app.LabelFont);
+        _fonts = new Fonts(_content, app.LabelFont, [.. project.Settings.Scenes.Select(s => s.File)]);
         var resources = new ResourceLoader(_content, log);
         _textures = new TextureCache(_content);
         _screen = new Screen(width, height);

@@ -63,6 +63,7 @@ public sealed class Runtime
         Resources = resources;
         SortingLayers = new SortingLayers(project.SortingLayers);
         Tasks = new FrameTaskScheduler(Time, OnTaskError);
+        Workers = new WorkerJobs(Post);
         Scenes = new SceneManager(this);
         Texts = LoadTexts(App.Setting(LanguageChoice.Setting));
         Resources.VoiceLanguages = Texts.Languages.Take(1).ToList();
@@ -111,6 +112,8 @@ public sealed class Runtime
     public IContentSource Content => _devices.Content;
     public SortingLayers SortingLayers { get; }
     public FrameTaskScheduler Tasks { get; }
+    /// <summary>Work handed off the frame thread; each job's completion runs at the start of a later frame.</summary>
+    public WorkerJobs Workers { get; }
     public SceneManager Scenes { get; }
     public string DataFolder { get; }
     public Preferences Preferences { get; }
@@ -164,7 +167,8 @@ public sealed class Runtime
     /// 1. advance the clock and take the input snapshot from the transitions the host reported (nothing
     ///    changes it until the next frame; while an interstitial ad covers the window it holds no presses),
     ///    noting where each new press began (a press begun within a moment of a scene change is held back
-///    whole: see <see cref="SceneManager.TapSettleSeconds"/>), then run what other threads posted;
+///    whole: see <see cref="SceneManager.TapSettleSeconds"/>), then run what other threads posted (the completions
+///    of worker jobs among them: <see cref="Workers"/>);
     /// 2. call the while-hovered step of the behaviours on the object whose collider is under the pointer;
     /// 3. start behaviours that have not started, then call every active behaviour's per-frame step in scene order;
     /// 4. resume frame tasks whose wait (seconds, condition) is over;

@@ -13,9 +13,9 @@ public sealed class VowelCardWindowTests(DisplayFixture display) : IClassFixture
     public void The_fathah_card_differs_from_the_plain_letter_card_by_the_mark_and_the_mark_follows_the_page()
     {
         _ = display;
-        var plain = Shot("hijaiyah", "card_hijaiyah", next: false);
-        var marked = Shot("fatkha", "card_fatkha", next: false);
-        var nextMarked = Shot("fatkha", "card_fatkha_page2", next: true);
+        var plain = Shot("hijaiyah", "card_hijaiyah", turns: 0);
+        var marked = Shot("fatkha", "card_fatkha", turns: 0);
+        var nextMarked = Shot("fatkha", "card_fatkha_page2", turns: 1);
 
         Assert.True(InkPixels(plain) < 30, $"{plain.Path} shows mark ink on the plain card: {InkPixels(plain)} pixels");
         Assert.True(InkPixels(marked) > 200, $"{marked.Path} shows no mark over the card: {InkPixels(marked)} ink pixels");
@@ -26,13 +26,37 @@ public sealed class VowelCardWindowTests(DisplayFixture display) : IClassFixture
         Assert.True(Difference(marked, nextMarked) > 2000, $"{nextMarked.Path}: the card did not turn");
     }
 
-    private static Screenshot Shot(string scene, string name, bool next)
+    [Fact]
+    public void The_reading_of_the_sixth_card_draws_the_dot_under_its_h()
+    {
+        _ = display;
+        var shot = Shot("fatkha", "card_fatkha_page6", turns: 5);
+        // the reading "ḥa" under the card: dark ink on the light ground, ḥ left of the middle and a right of it
+        var (left, right) = (560, 720);
+        int Lowest(int from, int to)
+        {
+            for (var y = Reading.Bottom; y >= Reading.Top; y--)
+                for (var x = from; x < to; x++)
+                    if (shot.At(x, y) is var (r, g, b) && r + g + b < 300) return y;
+            return -1;
+        }
+        var a = Lowest(640, right);
+        var h = Lowest(left, 640);
+        Assert.True(a > Reading.Top, $"{shot.Path}: no reading under the card");
+        // a "?" or an empty glyph in its place ends on the line, as the "a" does: the dot lies below it
+        Assert.True(h > a + 4, $"{shot.Path}: nothing drawn below the line under the h (lowest ink {h}, the a's {a})");
+    }
+
+    // The reading's line under the card, in window pixels.
+    private static readonly (int Top, int Bottom) Reading = (585, 675);
+
+    private static Screenshot Shot(string scene, string name, int turns)
     {
         using var app = new AppProcess("--scene", scene);
         app.WaitForWindow();
         app.WaitForLog(l => l.StartsWith($"scene loaded: {scene} (", StringComparison.Ordinal));
         Thread.Sleep(600);
-        if (next)
+        for (var i = 0; i < turns; i++)
         {
             app.Click(NextButton.X, NextButton.Y);
             Thread.Sleep(500);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Texts;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Drawing;
@@ -9,15 +10,16 @@ namespace Hijaiyah.Desktop.Drawing;
 /// The typefaces of the draw list: the labels' font file (Raylib's own face when it is missing) and Raylib's
 /// plain face. The label face's glyphs are rasterised and packed into an atlas by <see cref="Prepare"/>, which
 /// needs no window and may run on any thread while the window opens; <see cref="Load"/> hands the atlas to the
-/// graphics device once the window is open, before the first frame.
+/// graphics device once the window is open, before the first frame. The glyphs made are those of
+/// <see cref="LabelCharacters"/>: printable ASCII and every other character the string tables and
+/// <paramref name="textFiles"/> (the scene files) hold, where the font has it; any other character draws as "?".
 /// </summary>
-public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) : ITextMeasurer, IDisposable
+public sealed unsafe class Fonts(IContentSource? content, string labelFontPath, IReadOnlyList<string>? textFiles = null) : ITextMeasurer, IDisposable
 {
     // The labels are drawn at up to about this size; the atlas is made at it so that they stay sharp.
     public const int LabelPixels = 96;
     // The space between glyphs in the atlas, so that filtering does not bleed a neighbour in (Raylib's own).
     private const int Padding = 4;
-    private const int PrintableAscii = 95;
 
     private readonly Lock _gate = new();
     private Font _label;
@@ -54,24 +56,69 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath) 
                 Problem = $"font cannot be read: {labelFontPath}: it {why} (labels are drawn in the plain face)";
                 return;
             }
-            var glyphs = Raylib.LoadFontData(file, size, LabelPixels, null, PrintableAscii, FontType.Default);
+            var wanted = LabelCharacters.Of(content, textFiles ?? []);
+            GlyphInfo* glyphs;
+            fixed (int* codepoints = wanted)
+                glyphs = Raylib.LoadFontData(file, size, LabelPixels, codepoints, wanted.Length, FontType.Default);
             NativeMemory.Free(file);
-            if (glyphs == null)
+            var count = glyphs == null ? 0 : KeepFound(glyphs, wanted.Length);
+            if (count == 0)
             {
+                if (glyphs != null) Raylib.UnloadFontData(glyphs, wanted.Length);
                 Problem = $"font cannot be read: {labelFontPath}: it gives no glyphs (labels are drawn in the plain face)";
                 return;
             }
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, PrintableAscii, LabelPixels, Padding, 0);
-            if (!Raylib.IsImageValid(atlas))
-            {
-                Raylib.UnloadFontData(glyphs, PrintableAscii);
-                if (recs != null) Raylib.MemFree(recs);
-                return;
-            }
-            _label = new Font { BaseSize = LabelPixels, GlyphCount = PrintableAscii, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+            var atlas = GlyphAtlas.Pack(glyphs, count, Padding, out var recs);
+            _label = new Font { BaseSize = LabelPixels, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
             _atlas = atlas;
         }
+    }
+
+    // A character the font lacks comes back with no picture and no advance: left in, it would draw as nothing;
+    // taken out, the label draws "?" there. The glyphs kept are moved to the front; how many they are.
+    private static int KeepFound(GlyphInfo* glyphs, int count)
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Image.Data == null && glyphs[i].AdvanceX == 0) continue;
+            glyphs[kept++] = glyphs[i];
+        }
+        return kept;
+    }
+
+    /// <summary>Whether the label face has a glyph of its own for <paramref name="codepoint"/>, once <see cref="Prepare"/> ran.</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < _label.GlyphCount; i++)
+                if (_label.Glyphs[i].Value == codepoint) return true;
+            return false;
+        }
+    }
+
+    /// <summary>How many glyphs the label face holds, once <see cref="Prepare"/> ran.</summary>
+    public int GlyphCount
+    {
+        get { lock (_gate) return _label.GlyphCount; }
+    }
+
+    /// <summary>Where the atlas holds the glyph of <paramref name="codepoint"/> (none without one), once <see cref="Prepare"/> ran.</summary>
+    public Rectangle? AtlasPlace(int codepoint)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < _label.GlyphCount; i++)
+                if (_label.Glyphs[i].Value == codepoint) return _label.Recs[i];
+            return null;
+        }
+    }
+
+    /// <summary>The atlas's size in pixels, between <see cref="Prepare"/> and <see cref="Load"/>.</summary>
+    public (int Width, int Height) AtlasSize
+    {
+        get { lock (_gate) return (_atlas.Width, _atlas.Height); }
     }
 
     /// <summary>What is wrong with the labels' font file, once <see cref="Prepare"/> found it unusable; the host logs it.</summary>

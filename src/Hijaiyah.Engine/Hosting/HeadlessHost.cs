@@ -81,16 +81,51 @@ public sealed class HeadlessHost
         return this;
     }
 
+    /// <summary>
+    /// How long a step waits at its end for the worker jobs started so far (<see cref="Engine.Runtime.Workers"/>).
+    /// Waiting makes a headless run deterministic: a job started in a frame has always finished when the next
+    /// begins, so its completion runs at that next frame's start, as it does in a window whose frame outlasts it.
+    /// </summary>
+    public static readonly TimeSpan WorkerWait = TimeSpan.FromSeconds(30);
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Step(FrameTime);
+        for (var i = 0; i < frames; i++) StepOnce();
     }
 
     /// <summary>Steps frames until the simulated time has advanced by at least that many seconds.</summary>
     public void StepSeconds(double seconds)
     {
         var end = Runtime.Time.Now + seconds - 1e-9;
-        while (Runtime.Time.Now < end) Runtime.Step(FrameTime);
+        while (Runtime.Time.Now < end) StepOnce();
+    }
+
+    /// <summary>
+    /// While true, worker jobs started wait unstarted and steps go on without them (what frames do while work
+    /// is still running); set back to false, they run and the host waits for them, so that their completions
+    /// come at the start of the next step.
+    /// </summary>
+    public bool HoldWorkers
+    {
+        get => Runtime.Workers.Holding;
+        set
+        {
+            Runtime.Workers.Holding = value;
+            if (!value) WaitForWorkers();
+        }
+    }
+
+    // One frame, then the wait for the work it handed off the frame thread (jobs held by the test excepted).
+    private void StepOnce()
+    {
+        Runtime.Step(FrameTime);
+        WaitForWorkers();
+    }
+
+    private void WaitForWorkers()
+    {
+        if (!Runtime.Workers.WaitIdle(WorkerWait))
+            throw new EngineException(FormattableString.Invariant($"a worker job started in the frame at {Runtime.Time.Now:0.000} s had not finished {WorkerWait.TotalSeconds:0} s later"));
     }
 
     /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
@@ -99,7 +134,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Runtime.Step(FrameTime);
+            StepOnce();
         }
         return condition();
     }

@@ -16,7 +16,10 @@ namespace Hijaiyah.learning;
 /// the order of the two on the object does not matter). The drawing is judged (<see cref="TraceJudge"/>) when
 /// the finger is lifted and the drawing covers the whole letter, or once the child has stopped: no ink for
 /// <see cref="idleSeconds"/>. Never at a stroke count: a child may lift the finger half-way through a line, and
-/// draw the dots before the body or well after it. One line is logged per drawing:
+/// draw the dots before the body or well after it. The judge runs on a worker (<see cref="TraceCheckJob"/>): the
+/// frame copies the points and goes on, and the verdict is applied at the start of the first frame after it is
+/// ready (the frame after the lift, when judging takes less than a frame); a verdict on a drawing that was
+/// wiped, drawn on or left while it was judged is dropped. One line is logged per drawing:
 /// "trace checked: &lt;card&gt; &lt;matched|almost|missed&gt; &lt;score&gt;".
 /// Matched: the strokes turn green, stars burst over the card, a cheer and the card's sound play (3 stars).
 /// Almost (a line backwards, in an order not taught, or only partly drawn): one star, a spoken hint and a ring
@@ -110,8 +113,16 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     private DetailMode? _cardPager;
     private TraceCardSet _cards = new();
     private TraceJudge? _judge;
+    private TraceCheckJob? _job;
     private TraceCard? _card;
     private bool _checkedAttempt;
+    // counts the tries: a verdict for another try than the one shown is stale
+    private int _attempt;
+    // a lift while the last drawing was being judged: judged as soon as that one is back
+    private bool _missedLift;
+    // the point count of a drawing whose check failed: not judged again until it changes
+    private int _failedAt = -1;
+    private bool _left;
     private int _seenPoints;
     private int _seenLifts;
     private SceneObject?[] _stars = [];
@@ -160,14 +171,22 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
         var lifts = drawing.Lifts;
         var lifted = lifts != _seenLifts;
         _seenLifts = lifts;
-        if (_card == null || _checkedAttempt || count == 0 || drawing.Drawing) return;
-        if (lifted)
+        // one check at a time, so that the judge is used by one worker at a time
+        if (_job is { Busy: true })
         {
-            var verdict = JudgeNow();
-            OnStrokeEnded(verdict);
-            if (verdict.Complete) Finish(verdict);
+            _missedLift |= lifted;
+            return;
         }
-        else if (Runtime.Time.Now - drawing.LastInkTime >= idleSeconds) Finish(JudgeNow());
+        if (_card == null || _checkedAttempt || count == 0 || count == _failedAt || drawing.Drawing) return;
+        if (lifted || _missedLift) StartCheck(final: false);
+        else if (Runtime.Time.Now - drawing.LastInkTime >= idleSeconds) StartCheck(final: true);
+    }
+
+    public override void OnDestroy()
+    {
+        // a check still running is dropped when it comes back; an idle one gives its buffer back now
+        _left = true;
+        if (_job is { Busy: false }) _job.Points.Release();
     }
 
     // A page change shows another card: its stars, and its demo the first time it is shown in this run.
@@ -236,15 +255,54 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
     {
         _checkedAttempt = false;
         _seenPoints = 0;
+        _attempt++;
+        _missedLift = false;
+        _failedAt = -1;
         ResetFeedback();
     }
 
-    private TraceVerdict JudgeNow()
+    // Hands the drawing as it is now to the worker: after a lift (with the feedback on the stroke lifted, and
+    // the verdict if the letter is covered) or, final, once the child has stopped drawing.
+    private void StartCheck(bool final)
     {
-        var drawing = _canvas!;
+        var canvas = _canvas!;
+        var view = _view!;
+        var card = _card!;
         // the data folder's templates join the training set a little after the start
-        if (_judge == null || _judge.TemplateCount != drawing.trainingSet.Count) _judge = new TraceJudge(drawing.trainingSet);
-        return _judge.Judge(_card!, _view!.Points, CardFrame.OnScreen(_view.DrawArea, _card!.CardSize), level);
+        if (_judge == null || _judge.TemplateCount != canvas.trainingSet.Count) _judge = new TraceJudge(canvas.trainingSet);
+        var job = _job ??= new TraceCheckJob(OnChecked);
+        job.Points.Take(view.Points);
+        job.Judge = _judge;
+        job.Card = card;
+        job.Frame = CardFrame.OnScreen(view.DrawArea, card.CardSize);
+        job.Level = level;
+        job.Stroke = final || job.Level == WritingLevel.memory ? -1 : view.StrokeCount - 1;
+        job.Final = final;
+        job.Attempt = _attempt;
+        _missedLift = false;
+        Runtime.Workers.Start(job);
+    }
+
+    // Back on the frame thread, at the start of a frame: the verdict is applied if the drawing is still the one judged.
+    private void OnChecked(TraceCheckJob job, Exception? error)
+    {
+        if (_left)
+        {
+            job.Points.Release();
+            return;
+        }
+        var current = job.Attempt == _attempt && job.Card == _card && job.Points.Count == _view!.Points.Count && !_checkedAttempt;
+        if (error != null)
+        {
+            Runtime.Errors.Report($"error: {error.GetType().Name}: {error.Message} (scene '{Runtime.Scenes.CurrentName}', object '{Self.Name}', behaviour {nameof(DrawingCheck)}, trace check)", error);
+            if (current) _failedAt = job.Points.Count;
+            return;
+        }
+        // wiped, drawn on or another card since the points were copied: the verdict is of a drawing that is gone
+        if (!current) return;
+        var verdict = job.Verdict;
+        if (!job.Final) OnStrokeEnded(verdict, job.Stroke, job.Follows);
+        if (job.Final || verdict.Complete) Finish(verdict);
     }
 
     private void Finish(TraceVerdict verdict)

@@ -27,13 +27,12 @@ public sealed partial class DrawingCheck
         StrokeFeedback.Clear();
     }
 
-    private void OnStrokeEnded(TraceVerdict verdict)
+    // The stroke lifted (by id; -1 when none is asked, as from memory) and whether the judge found it follows the card.
+    private void OnStrokeEnded(TraceVerdict verdict, int stroke, bool follows)
     {
-        if (level == WritingLevel.memory || _card == null || _judge == null) return;
-        var stroke = _view!.StrokeCount - 1;
+        if (_card == null) return;
         var lines = _canvas!.Lines;
         if (stroke < 0 || stroke >= lines.Count) return;
-        var follows = _judge.StrokeFollows(_card, stroke);
         while (StrokeFeedback.Count <= stroke) StrokeFeedback.Add(false);
         StrokeFeedback[stroke] = follows;
         var line = lines[stroke];

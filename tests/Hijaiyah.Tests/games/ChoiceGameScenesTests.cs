@@ -70,7 +70,7 @@ public sealed partial class ChoiceGameScenesTests
     private static void WaitForRound(HeadlessHost host, int n) =>
         Assert.True(host.StepUntil(() => Play(host).Current.Number == n && !Play(host).RoundWon, 400), $"round {n} starts");
 
-    [GeneratedRegex(@"^round: (\d+) asked ([a-z']+) answered ([a-z']+) (right|wrong)( review)?$")]
+    [GeneratedRegex(@"^round: (\d+) asked ([ʿḥ]?[a-z]+) answered ([ʿḥ]?[a-z]+) (right|wrong)( review)?$")]
     private static partial Regex SyllableLine();
 
     [GeneratedRegex(@"^round: (\d+) asked (\p{IsArabic}) answered (\p{IsArabic}) (right|wrong)( review)?$")]

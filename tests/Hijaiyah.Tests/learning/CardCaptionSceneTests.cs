@@ -62,8 +62,10 @@ public sealed class CardCaptionSceneTests
         }
         Assert.Equal(firstReadings, seen.Take(3));
         Assert.Equal(28, seen.Distinct().Count()); // each letter its own reading, ح/خ and ذ/ظ too
-        Assert.All(seen, r => Assert.Matches("^'?[a-z]+$|^H[a-z]+$", r));
-        Assert.StartsWith("H", seen[5], StringComparison.Ordinal);  // ح: H for ḥ, apart from ه's h
+        Assert.All(seen, r => Assert.Matches("^[ʿḥ]?[a-z]+$", r));
+        Assert.StartsWith("ḥ", seen[5], StringComparison.Ordinal);  // ح, apart from ه's h
+        Assert.StartsWith("h", seen[26], StringComparison.Ordinal); // ه
+        Assert.StartsWith("ʿ", seen[17], StringComparison.Ordinal); // ع
         Assert.StartsWith("kh", seen[6], StringComparison.Ordinal); // خ
         Assert.StartsWith("dz", seen[8], StringComparison.Ordinal); // ذ
         Assert.StartsWith("zh", seen[16], StringComparison.Ordinal); // ظ
@@ -152,9 +154,9 @@ public sealed class CardCaptionSceneTests
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
-    // The letters' names as the cards read them: the files' names, but Ha for ح (its clip says ḥa, not kha; the capital
-    // stands for ḥ, apart from ه's ha), zho for ظ (as Indonesian primers write it, apart from dzal) and 'ain with its apostrophe.
-    private static readonly string[] Names = [.. Slugs.Select(s => s switch { "kha" => "Ha", "dzo" => "zho", "ain" => "'ain", _ => s })];
+    // The letters' names as the cards read them: the files' names, but ḥa for ح (its clip says ḥa, not kha; apart from
+    // ه's ha), zho for ظ (as Indonesian primers write it, apart from dzal) and ʿain with its ʿ.
+    private static readonly string[] Names = [.. Slugs.Select(s => s switch { "kha" => "ḥa", "dzo" => "zho", "ain" => "ʿain", _ => s })];
 
     private static void TurnTo(HeadlessHost host, string button, int page)
     {

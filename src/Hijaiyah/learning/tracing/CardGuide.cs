@@ -84,6 +84,29 @@ internal sealed class CardGuide
         _grid.Fill(Points, Points.Length);
     }
 
+    /// <summary>The middles of the holes the letter's lines enclose (see <see cref="HoleFinder"/>), found once with the judge's band.</summary>
+    public Vector2[] Holes { get; private set; } = [];
+    /// <summary>The middles of the holes the lines enclose drawn twice as thick: where a drawing may close a ring the centre line leaves open.</summary>
+    public Vector2[] NearlyHoles { get; private set; } = [];
+
+    /// <summary>Finds the holes of the letter's lines drawn <paramref name="thickness"/> wide, of at least <paramref name="minArea"/>.</summary>
+    public void FindHoles(HoleFinder finder, float thickness, float cell, float minArea)
+    {
+        (Holes, _) = FindHoles(finder, thickness, cell, minArea, 1);
+        // with the lines drawn thicker, the gaps a centre line leaves where strokes meet close (the bar of A)
+        (NearlyHoles, _) = FindHoles(finder, thickness, cell, minArea, 2);
+    }
+
+    private (Vector2[], float[]) FindHoles(HoleFinder finder, float thickness, float cell, float minArea, float thicker)
+    {
+        var lineOf = new int[Points.Length];
+        foreach (var s in Lines) Array.Fill(lineOf, s, Start[s], Count[s]);
+        var middles = new Vector2[8];
+        var areas = new float[8];
+        var count = Math.Min(8, finder.Find(Points, Points.Length, lineOf, thickness * thicker, cell, minArea, middles, areas));
+        return (middles[..count], areas[..count]);
+    }
+
     /// <summary>The line point nearest to <paramref name="p"/> within the grid's radius; −1 when none.</summary>
     public int NearestLinePoint(Vector2 p) => _grid.Nearest(Points, p);
 

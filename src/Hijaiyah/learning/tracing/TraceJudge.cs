@@ -66,7 +66,8 @@ public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, V
 /// (<see cref="Band"/> of the card's size), passed in the line's direction; every dot must have a mark near it
 /// (a tap, a dab or a small circle, before or after the body) and no mark may stand where the letter has no dot;
 /// little ink may lie far from the letter; the lines must come in the card's order or one of its other
-/// accepted orders. A lift, a pause or a stroke finished in two goes changes nothing. A drawing a little
+/// accepted orders; a ring the drawing closes must be one of the letter's (no loop where the letter has none, as
+/// wawu's head drawn over dal). A lift, a pause or a stroke finished in two goes changes nothing. A drawing a little
 /// smaller, larger or off the guide is also looked at brought onto the letter (within
 /// <see cref="MinScale"/>–<see cref="MaxScale"/> and <see cref="MaxShift"/>), so a half letter or a small one in
 /// a corner never fits. Writing from memory (an empty card) is looked at brought onto the letter wherever it is
@@ -131,6 +132,16 @@ public sealed class TraceJudge
     public const int FitRounds = 2;
     /// <summary>Point-cloud distances within this share above the nearest are too close to tell apart.</summary>
     public const float TieMargin = 0.6f;
+
+    /// <summary>A hole drawn belongs to a hole of the letter this many bands from it.</summary>
+    public const float HoleNear = 1.5f;
+
+    /// <summary>Holes are looked for with the lines drawn this many bands wide.</summary>
+    public const float HoleStroke = 0.5f;
+    /// <summary>The least area of a hole, in squared bands.</summary>
+    public const float HoleArea = 0.6f;
+    /// <summary>A hole drawn belongs to a hole of the letter of at least this area (squared bands), near it.</summary>
+    public const float SmallHole = 0.2f;
 
     /// <summary>The lowest score of a matched drawing.</summary>
     public const float MatchedScore = 0.75f;
@@ -212,6 +223,8 @@ public sealed class TraceJudge
         if (!_guides.TryGetValue(card, out var guide))
         {
             guide = new CardGuide(card, g => NearLetter * BandOf(g));
+            var band = BandOf(guide);
+            guide.FindHoles(_holes, HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band);
             _guides[card] = guide;
         }
         return guide;
@@ -391,18 +404,20 @@ public sealed class TraceJudge
         var inkLength = n * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
         var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
         var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
+        var extraHole = letterThere && ExtraHole(guide, band);
         var (why, whyValue) = overdrawn ? ("ink {0:0.0} times the letter covered", inkLength / MathF.Max(covered, 1))
             : !dotsOk ? ("a dot missing", 0f)
             : extraMarks ? ("a mark where there is no dot", 0f)
             : least < coverNeeded ? ("a line covered {0:0.00}", least)
             : !endsReached ? ("a line not written from end to end", 0f)
             : !orderOk ? ("order", 0f)
+            : extraHole ? ("a loop where the letter has none", 0f)
             : tight < inBandNeeded ? ("ink in the band {0:0.00}", tight)
             : strayShare > StrayShare ? ("ink off the letter {0:0.00}", strayShare)
             : strayRun > StrayRun * size ? ("a long stroke off the letter {0:0}", strayRun)
             : ("", 0f);
         var quality = Math.Clamp(meanForward * (1 - strayShare), 0, 1);
-        if (letterThere && least >= coverNeeded && endsReached && orderOk && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
+        if (letterThere && least >= coverNeeded && endsReached && orderOk && !extraHole && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
             return new TraceVerdict(TraceResult.matched, -1, Vector2.Zero)
             {
                 Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
@@ -425,6 +440,29 @@ public sealed class TraceJudge
             Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
             Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, WhyFormat = why, WhyValue = whyValue,
         };
+    }
+
+    
+    private readonly Vector2[] _drawnHoles = new Vector2[16];
+    private readonly HoleFinder _holes = new();
+    private readonly float[] _drawnHoleAreas = new float[16];
+
+    // A hole drawn where the letter has none (nor a ring its centre line leaves nearly closed): wawu's head over
+    // dal, qof's over lam, shod's bowl over sin. A ring of the letter left open is not asked for: a child's pen
+    // often stops short of closing it.
+    private bool ExtraHole(CardGuide guide, float band)
+    {
+        var count = _holes.Find(_placed, _ink.Count, _ink.Piece, HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band, _drawnHoles, _drawnHoleAreas);
+        var near = HoleNear * band;
+        var extra = false;
+        for (var h = 0; h < Math.Min(count, _drawnHoles.Length); h++)
+        {
+            var belongs = false;
+            foreach (var g in guide.Holes) belongs |= Vector2.Distance(g, _drawnHoles[h]) <= near;
+            foreach (var g in guide.NearlyHoles) belongs |= Vector2.Distance(g, _drawnHoles[h]) <= near;
+            extra |= !belongs && _drawnHoleAreas[h] >= HoleArea * band * band;
+        }
+        return extra;
     }
 
     private PointGrid? _fitGrid;

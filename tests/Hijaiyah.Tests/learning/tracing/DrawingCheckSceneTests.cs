@@ -11,9 +11,10 @@ namespace Hijaiyah.Tests.learning.tracing;
 [Collection("ClassWide")]
 public sealed class DrawingCheckSceneTests
 {
-    private static HeadlessHost Open(string scene, string? dataFolder = null)
+    private static HeadlessHost Open(string scene, string? dataFolder = null, string? language = null)
     {
-        var host = HeadlessHost.ForContent(ContentRoot, dataFolder: dataFolder ?? TempFolder()).Start(scene);
+        var settings = language == null ? null : new Dictionary<string, string> { ["language"] = language, ["ads"] = "off" };
+        var host = HeadlessHost.ForContent(ContentRoot, dataFolder: dataFolder ?? TempFolder(), settingOverrides: settings).Start(scene);
         host.Step(2);
         return host;
     }
@@ -80,6 +81,44 @@ public sealed class DrawingCheckSceneTests
         Assert.True(host.Find("demoPen").Active, "the demo plays once the sound is over");
         Assert.Empty(Canvas(host).gestureLinesRenderer);
         Assert.Equal("1", host.Find("demoNumber").Text!.Text);
+    }
+
+    public static TheoryData<string, string, string> SpokenPraise => new()
+    {
+        // the setting "language", how the alif is drawn: the clip the praise speaks
+        { "id", "right", "sounds/praise/cheer.ogg" },
+        { "id+en", "right", "sounds/praise/cheer.ogg" },
+        { "en", "right", "sounds/praise/en/cheer.ogg" },
+        { "en+id", "backwards", "sounds/praise/en/almost.ogg" },
+        { "en", "scribble", "sounds/praise/en/try_again.ogg" },
+        { "ms", "right", "sounds/praise/ms/cheer.ogg" },
+        { "ms", "backwards", "sounds/praise/ms/almost.ogg" },
+        { "ms+en", "scribble", "sounds/praise/ms/try_again.ogg" },
+        { "id", "scribble", "sounds/praise/try_again.ogg" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpokenPraise))]
+    public void The_praise_is_spoken_in_the_first_language_shown(string language, string drawing, string clip)
+    {
+        var host = Open("menulis hijaiyah", language: language);
+        if (drawing == "scribble") Drag(host, Scribble(host));
+        else TraceCard(host, backwards: drawing == "backwards");
+        host.StepSeconds(0.3);
+        var said = host.Audio.Played.Select(p => p.Clip).Where(c => c.ContentPath.StartsWith("sounds/praise/", StringComparison.Ordinal)).ToList();
+        Assert.Equal([clip], said.Select(c => c.ContentPath));
+    }
+
+    [Fact]
+    public void A_language_the_parents_choose_during_the_run_is_spoken_from_the_next_writing_scene_on()
+    {
+        var host = Open("menulis hijaiyah", language: "id");
+        host.Runtime.SetLanguage("en");
+        host.Runtime.Scenes.LoadScene("menulis hijaiyah");
+        host.StepSeconds(Hijaiyah.Engine.Scenes.SceneManager.TapSettleSeconds + 0.1f); // a press so soon after a change is no tap
+        TraceCard(host);
+        host.StepSeconds(0.3);
+        Assert.Equal("sounds/praise/en/cheer.ogg", host.Audio.Played.Select(p => p.Clip.ContentPath).Last(p => p.StartsWith("sounds/praise/", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -132,10 +132,11 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
     }
 
     // the figures reached on both fonts' sets; Arabic is short of 95 % matched and of 99 % matched or almost, the digits of 99 % matched or
-    // almost, and the held-out digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %
+    // almost, and the held-out digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's other letters
+    // matched are under the 1 % since a loop drawn where the letter has none (wawu's head over dal) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.83, 0.96, 0.01),
+        ["hijaiyah"] = (0.83, 0.96, 0.007),
         ["huruf"] = (0.97, 0.99, 0.01),
         ["angka"] = (0.96, 0.97, 0.012),
     };

@@ -38,7 +38,10 @@ public static class TracingDrags
         }
     }
 
-    /// <summary>Press at the first point, one frame at each further point, release.</summary>
+    /// <summary>
+    /// Press at the first point, one frame at each further point, release, and one frame more: the check judges
+    /// on a worker, and its verdict on the lift is applied at the start of the frame after it.
+    /// </summary>
     public static void Drag(HeadlessHost host, IReadOnlyList<Vector2> screenPoints)
     {
         host.Input.MovePointer(screenPoints[0].X, screenPoints[0].Y);
@@ -50,7 +53,7 @@ public static class TracingDrags
             host.Step();
         }
         host.Input.ReleasePrimary();
-        host.Step();
+        host.Step(2);
     }
 
     /// <summary>A zigzag over the middle of the card, nothing like any letter.</summary>
