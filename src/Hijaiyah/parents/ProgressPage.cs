@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 
 namespace Hijaiyah.parents;
@@ -10,7 +12,7 @@ namespace Hijaiyah.parents;
 /// over the last seven days. The children's pictures at the top choose whose progress is shown; "Reset
 /// progress" asks again before it forgets that child's stars, scores and rounds.
 /// </summary>
-public sealed class ProgressPage : ParentsPage
+public sealed class ProgressPage : ParentsPage, IReadsAhead
 {
     private static readonly Color None = new(0xE3, 0xE7, 0xEE);
     private static readonly Color Some = new(0xFF, 0xE0, 0x82);
@@ -23,6 +25,14 @@ public sealed class ProgressPage : ParentsPage
 
     /// <summary>The child whose progress is shown (the child playing now until a picture is tapped).</summary>
     public int ShownChild => _child >= 0 ? _child : Runtime.Progress.Child.Id;
+
+    /// <summary>
+    /// The pictures the page shows from its first frame, named in code: the letters, the cells and buttons, the
+    /// children's animals. Read ahead, so that opening the page decodes none of them on the frame.
+    /// </summary>
+    public static void ReadAhead(ResourceLoader resources) =>
+        resources.ReadShownAhead([.. Enumerable.Range(0, ProgressFigures.ArabicNames.Length).Select(LetterPicture),
+            PageBuilder.CellPicture, PageBuilder.ButtonPicture, .. Children.AllPictures]);
 
     internal override void Build(PageBuilder page)
     {

@@ -147,6 +147,37 @@ public sealed class ParentsCornerTests
     }
 
     [Fact]
+    public void Every_picture_the_progress_page_shows_is_one_it_has_readied_ahead_on_both_tabs()
+    {
+        var host = Shipped("main menu");
+        var store = host.Runtime.Progress;
+        store.AddChild("Budi", 5);
+        store.AddChild("Siti", 7);
+        store.RecordRound("tebak huruf", "ب", "ت", false);
+        var readied = new List<string>();
+        using (Engine.Content.ResourceLoader.CollectShown(readied)) ProgressPage.ReadAhead(host.Runtime.Resources);
+        host.Scenes.LoadScene("kemajuan");
+        host.StepSeconds(0.5);
+        foreach (var tab in new[] { "tab_cards", "tab_games" })
+        {
+            Tap(host, tab);
+            var page = host.Find("ProgressPage_page");
+            var shown = host.Scenes.Objects.Where(o => o.Sprite?.Sprite is { IsPlaceholder: false } && IsUnder(o, page))
+                .Select(o => o.Sprite!.Sprite!.ContentPath).Distinct().ToList();
+            Assert.Contains(shown, p => p.Contains("Hijaiyah_fill_sprite", StringComparison.Ordinal));
+            Assert.Contains(shown, p => p.Contains("animal_8", StringComparison.Ordinal));
+            Assert.Empty(shown.Except(readied));
+        }
+    }
+
+    private static bool IsUnder(Engine.Scenes.SceneObject o, Engine.Scenes.SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    [Fact]
     public void The_progress_figures_come_from_the_history()
     {
         var folder = TestScenes.TempFolder();
