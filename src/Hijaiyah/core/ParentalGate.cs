@@ -14,7 +14,8 @@ namespace Hijaiyah.core;
 /// nanti / Try again later"), and until a right answer (or <see cref="ForgetSeconds"/> without a wrong one
 /// after the last lock) every further wrong answer shuts it again, each time twice as long (up to
 /// <see cref="LongestLockSeconds"/>), so that random tapping gets ever fewer tries while a parent who mistyped
-/// three times waits one minute. A tap beside
+/// three times waits one minute. The lock and the count are kept in the progress store (<see cref="GateLock"/>),
+/// so that quitting and starting again does not open a shut gate. A tap beside
 /// the panel or the back key closes it and nothing happens.
 /// Whether the gate stands at all is decided in one place, <see cref="Enabled"/>.
 /// </summary>
@@ -37,6 +38,8 @@ public sealed class ParentalGate : Behaviour
     private static int _locksInARow;
     private static int _lastAnswer = -1;
     private static Random? _random;
+    // The kept lock is read at the first use of the gate in a run (a tap, once the store has been read), not at the start.
+    private static bool _restored;
 
     private Modal? _modal;
     private Action? _onPass;
@@ -64,7 +67,43 @@ public sealed class ParentalGate : Behaviour
         runtime.Progress.GateOn ?? runtime.App.Setting(Setting).Trim().ToLowerInvariant() is not ("off" or "false" or "no" or "0");
 
     /// <summary>True while three wrong answers keep the gate shut.</summary>
-    public static bool Locked(Runtime runtime) => runtime.Time.Now < _lockedUntil;
+    public static bool Locked(Runtime runtime)
+    {
+        Restore(runtime);
+        return runtime.Time.Now < _lockedUntil;
+    }
+
+    // The lock after this many locks in a row: one minute, then twice as long each time, up to ten.
+    private static double LockLength(int locksBefore) => Math.Min(LockSeconds * Math.Pow(2, Math.Max(0, locksBefore)), LongestLockSeconds);
+
+    // Takes the lock and the count of the run before over, the kept wall-clock times turned into this run's clock.
+    // A lock that would end later than its own length from now was kept by a clock since set back: it ends one
+    // length from now, and is kept again by the clock of now, so that it never holds for ever.
+    private static void Restore(Runtime runtime)
+    {
+        if (_restored) return;
+        _restored = true;
+        if (GateLock.Parse(runtime.Progress.Setting(GateLock.Setting)) is not { } kept) return;
+        var now = runtime.Time.Now;
+        var wall = runtime.WallClock().ToUnixTimeMilliseconds();
+        _wrongAnswers = kept.WrongAnswers;
+        _locksInARow = kept.LocksInARow;
+        if (kept.LastWrong is { } last) _lastWrongAt = now - Math.Max(0, (wall - last) / 1000.0);
+        if (kept.LockedUntil is not { } until) return;
+        var left = (until - wall) / 1000.0;
+        var length = LockLength(kept.LocksInARow - 1);
+        _lockedUntil = now + Math.Min(left, length);
+        if (left > length) Keep(runtime);
+    }
+
+    // Keeps the lock and the count, in wall-clock time, for the next run.
+    private static void Keep(Runtime runtime)
+    {
+        var now = runtime.Time.Now;
+        var wall = runtime.WallClock().ToUnixTimeMilliseconds();
+        long? Wall(double at) => double.IsNegativeInfinity(at) ? null : wall + (long)Math.Round((at - now) * 1000);
+        runtime.Progress.SetSetting(GateLock.Setting, new GateLock(Wall(_lockedUntil), _wrongAnswers, _locksInARow, Wall(_lastWrongAt)).Format());
+    }
 
     /// <summary>
     /// Stands before <paramref name="act"/>: with the gate on, <paramref name="button"/> (when given) bounces with
@@ -174,6 +213,7 @@ public sealed class ParentalGate : Behaviour
         {
             _wrongAnswers = 0;
             _locksInARow = 0;
+            Runtime.Progress.SetSetting(GateLock.Setting, "");
             _modal!.Finish("passed", _onPass);
             return;
         }
@@ -194,12 +234,14 @@ public sealed class ParentalGate : Behaviour
         _lastWrongAt = now;
         if (_wrongAnswers < WrongAnswersBeforeLock)
         {
+            Keep(Runtime);
             Ask();
             return;
         }
-        var seconds = Math.Min(LockSeconds * Math.Pow(2, _locksInARow), LongestLockSeconds);
+        var seconds = LockLength(_locksInARow);
         _locksInARow++;
         _lockedUntil = now + seconds;
+        Keep(Runtime);
         Runtime.Log.Write($"{LogName} locked {seconds.ToString(CultureInfo.InvariantCulture)} s");
         ShowLock();
     }
