@@ -95,6 +95,8 @@ public static class DesktopApp
         if (options.Stats)
         {
             log.Write(host.Stats.Summary());
+            // what the frames drew: a bare window that fills as many pixels costs what the picture costs
+            log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drawn: {host.Stats.DrawnPixelsPerFrame:0} px a frame"));
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         }

@@ -182,7 +182,7 @@ public sealed class DesktopHost : IDisposable
                 ReadAheadOfScene();
             }
         }
-        Stats.EndFrame();
+        Stats.EndFrame(_renderer.Area.Pixels);
         Frames++;
         if (Frames == 1)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
+using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Scenes;
 
 namespace Hijaiyah.Desktop;
@@ -8,7 +9,8 @@ namespace Hijaiyah.Desktop;
 /// <summary>
 /// Readies a scene before the window switches to it, so that its first frame takes no longer than any other:
 /// the engine holds the load asked for (<see cref="SceneManager.ReadAheadDone"/>) while workers parse the scene file,
-/// decode and check the pictures it names, check its sounds and do its behaviours' shared first-use work, and the frame thread
+/// decode and check the pictures it names, check its sounds and do its behaviours' shared first-use work (then decode the
+/// pictures its behaviours show from the start without the file naming them, <see cref="ResourceLoader.ReadShownAhead"/>), and the frame thread
 /// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
 /// read when it is first used, as it would be without this. The pictures decoded for a change stay within a
@@ -53,14 +55,24 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
         {
             var files = ReadAhead.PictureFiles(scene, resources);
             var decoded = 0L;
-            Parallel.Invoke(
-                () => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
+            void Decode(IEnumerable<string> pictures) =>
+                Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
                 {
                     if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true));
-                }),
+                });
+            var shown = new List<string>();
+            Parallel.Invoke(
+                () => Decode(files),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
                 () => resources.ReadClipsAhead(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
-                () => ReadAhead.Behaviours(scene, assemblies, resources));
+                () =>
+                {
+                    using (ResourceLoader.CollectShown(shown)) ReadAhead.Behaviours(scene, assemblies, resources);
+                });
+            // then the pictures the behaviours show from the start without the scene file naming them, in what is left of the budget
+            shown.RemoveAll(files.Contains);
+            Decode(shown);
+            files.AddRange(shown);
             return files;
         });
     }

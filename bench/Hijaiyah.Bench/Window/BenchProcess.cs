@@ -63,6 +63,17 @@ public static partial class BenchProcess
     [GeneratedRegex(@"^frames: (\d+), frame ms p50 ([\d.]+) p99 ([\d.]+) max ([\d.]+), allocated (\d+) B, gcs (\d+)$")]
     private static partial Regex StatsLine();
 
+    [GeneratedRegex(@"^drawn: (\d+) px a frame$")]
+    private static partial Regex DrawnLine();
+
+    /// <summary>The window pixels a frame of the run drew, on average (its "drawn" line).</summary>
+    public static double DrawnPixels(List<string> lines)
+    {
+        foreach (var l in lines)
+            if (DrawnLine().Match(l) is { Success: true } m) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        throw new InvalidOperationException("no drawn line in the output:\n" + string.Join('\n', lines));
+    }
+
     [GeneratedRegex(@"^peak memory: (\d+) MB$")]
     private static partial Regex MemoryLine();
 

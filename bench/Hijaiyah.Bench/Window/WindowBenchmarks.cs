@@ -8,8 +8,7 @@ namespace Hijaiyah.Bench.Window;
 /// The real frame in the real window: the published app (natively compiled) on its own Xvfb display, read
 /// through --stats, in a temporary folder of the run's own. "strokes": the writing scene's frame with no stroke
 /// against the frame once 10,000 points are drawn (the mouse held and moving the whole time), the two side by
-/// side; goal at most 1.1×. "praise": see <see cref="Praise"/>. "memory": see <see cref="MemoryWalk"/>. "idle": every shipped scene idle; goals 0 B
-/// allocated and no GC. "changes": every scene change, from the main menu (the menu of letters for the
+/// side; goal at most 1.1×. "praise": see <see cref="Praise"/>. "memory": see <see cref="MemoryWalk"/>. "idle": see <see cref="IdleFrames"/>. "changes": every scene change, from the main menu (the menu of letters for the
 /// main menu itself) after four seconds on it, each in a fresh process, so each is the scene's first (cold) load,
 /// counted until four seconds after it (the read-ahead's decoding and upload included); goal: no frame over 33 ms.
 /// </summary>
@@ -32,13 +31,12 @@ public static class WindowBenchmarks
         Console.WriteLine($"window benchmarks of the natively compiled app ({BenchProcess.LoadAverage()}; the figures move with the machine's load)");
         if (what is "strokes" or "all") Strokes(app, baseArgs, display.Name);
         if (what is "praise" or "all") Praise.Run(app, baseArgs, display.Name);
-        if (what is "idle" or "all") Idle(app, baseArgs, display.Name, scenes);
+        var picture = Path.Combine(content, "sprites", "splash", "title.png");
+        string? bare = null;
+        string Bare() => bare ??= Path.Combine(BenchProcess.Publish(root, "bench/BareWindow/BareWindow.csproj", folder["bare"], native: true), "BareWindow");
+        if (what is "idle" or "all") IdleFrames.Run(app, baseArgs, display, scenes, Bare(), picture);
         if (what is "changes" or "all") Changes(app, baseArgs, display.Name, scenes);
-        if (what is "memory" or "all")
-        {
-            var bare = Path.Combine(BenchProcess.Publish(root, "bench/BareWindow/BareWindow.csproj", folder["bare"], native: true), "BareWindow");
-            MemoryWalk.Run(app, baseArgs, display.Name, scenes, bare, Path.Combine(content, "sprites", "splash", "title.png"));
-        }
+        if (what is "memory" or "all") MemoryWalk.Run(app, baseArgs, display.Name, scenes, Bare(), picture);
         return 0;
     }
 
@@ -82,18 +80,6 @@ public static class WindowBenchmarks
                 Thread.Sleep(20);
             }
         });
-    }
-
-    private static void Idle(string app, List<string> baseArgs, string display, List<string> scenes)
-    {
-        Console.WriteLine($"idle: 300 frames after 100 of warm-up (goal: 0 B allocated, 0 GCs; {BenchProcess.LoadAverage()})");
-        foreach (var scene in scenes)
-        {
-            // The splash moves on by itself after three seconds: its idle frames are the 70 before that, at 60 a second.
-            string[] frames = scene == "splash" ? ["--fps", "60", "--frames", "170"] : ["--fps", "0", "--frames", "400"];
-            var figures = BenchProcess.Stats(BenchProcess.Run(app, [.. baseArgs, .. frames, "--scene", scene, "--stats-from", "101"], display).Lines);
-            Console.WriteLine($"idle: {scene,-22} {figures}");
-        }
     }
 
     private static void Changes(string app, List<string> baseArgs, string display, List<string> scenes)

@@ -15,7 +15,7 @@ public sealed class DrawListRenderer : IDisposable
     // Raylib takes zero-ended UTF-8: each line is written into this buffer as it is drawn (no label is near
     // its size; a longer line grows it), so that a text shown for the first time allocates nothing.
     private byte[] _utf8 = new byte[4096];
-    private readonly StrokeCache _strokes = new();
+    private readonly StrokeCache _strokes;
 
     /// <summary>Asks for the stroke cache's texture to be made in the next frame drawn (a scene that draws lines has just opened).</summary>
     public bool ReadStrokesAhead { get; set; }
@@ -24,17 +24,28 @@ public sealed class DrawListRenderer : IDisposable
     {
         _textures = textures;
         _fonts = fonts;
+        _strokes = new StrokeCache(Area);
+        _opaque = Opaque;
     }
+
+    // made once: a method group turned into a delegate every frame would allocate every frame
+    private readonly Func<Sprite, bool> _opaque;
+
+    /// <summary>The window pixels the last frame drawn handed to the graphics device.</summary>
+    public DrawnArea Area { get; } = new();
 
     public void Draw(DrawList list)
     {
         Raylib.ClearBackground(RayColor.Black);
         var items = list.Items;
         var clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Area.Begin(clip.Width, clip.Height);
         var runs = 0;
+        var hidden = HiddenItems.Find(items, clip, _opaque);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (HiddenItems.Skips(hidden, i, item.Kind)) continue;
             switch (item.Kind)
             {
                 case DrawKind.Clip:
@@ -45,14 +56,20 @@ public sealed class DrawListRenderer : IDisposable
                         _strokes.Ready(clip);
                     }
                     Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Width, (int)item.Box.Height);
+                    Area.Clip(clip);
                     break;
                 case DrawKind.EndClip:
                     Raylib.EndScissorMode();
                     clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Area.Clip(null);
                     break;
                 case DrawKind.Fill: Fill(item, Ray(item.Color)); break;
                 case DrawKind.Outline:
                     Raylib.DrawRectangleLinesEx(new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Thickness, Ray(item.Color));
+                    Area.Add(item.Box.X, item.Box.Y, item.Box.Width, item.Thickness);
+                    Area.Add(item.Box.X, item.Box.Y + item.Box.Height - item.Thickness, item.Box.Width, item.Thickness);
+                    Area.Add(item.Box.X, item.Box.Y + item.Thickness, item.Thickness, item.Box.Height - (2 * item.Thickness));
+                    Area.Add(item.Box.X + item.Box.Width - item.Thickness, item.Box.Y + item.Thickness, item.Thickness, item.Box.Height - (2 * item.Thickness));
                     break;
                 case DrawKind.Picture: Picture(item); break;
                 case DrawKind.Polyline:
@@ -61,14 +78,23 @@ public sealed class DrawListRenderer : IDisposable
                     _strokes.Draw(items, i, end, clip, runs++);
                     i = end - 1;
                     break;
-                case DrawKind.Segment: Raylib.DrawLineEx(item.From, item.To, item.Thickness, Ray(item.Color)); break;
+                case DrawKind.Segment:
+                    Raylib.DrawLineEx(item.From, item.To, item.Thickness, Ray(item.Color));
+                    Area.AddLine(item.From, item.To, item.Thickness);
+                    break;
                 case DrawKind.Text: Text(item); break;
             }
         }
     }
 
-    private static void Fill(in DrawItem item, RayColor color) =>
+    // A picture that lets nothing through, as drawn (a cropped picture had transparent margins).
+    private bool Opaque(Sprite sprite) => _textures.TryGet(sprite, out _, out var region) && region.IsWhole && _textures.IsOpaque(sprite);
+
+    private void Fill(in DrawItem item, RayColor color)
+    {
         Raylib.DrawRectanglePro(new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Pivot, item.Rotation, color);
+        Area.AddPlaced(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height, item.Pivot.X, item.Pivot.Y, item.Rotation);
+    }
 
     private void Picture(in DrawItem item)
     {
@@ -81,11 +107,13 @@ public sealed class DrawListRenderer : IDisposable
         if (region.IsWhole)
         {
             Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height), item.Pivot, item.Rotation, Ray(item.Color));
+            Area.AddPlaced(item.Box.X, item.Box.Y, item.Box.Width, item.Box.Height, item.Pivot.X, item.Pivot.Y, item.Rotation);
             return;
         }
         // a picture kept without its transparent margins: only its shown part is laid where it falls in the box
         var (size, origin) = region.Place(item.Box.Width, item.Box.Height, item.Pivot, item.FlipX, item.FlipY);
         Raylib.DrawTexturePro(texture, source, new Rectangle(item.Box.X, item.Box.Y, size.X, size.Y), origin, item.Rotation, Ray(item.Color));
+        Area.AddPlaced(item.Box.X, item.Box.Y, size.X, size.Y, origin.X, origin.Y, item.Rotation);
     }
 
     private unsafe void Text(in DrawItem item)
@@ -96,6 +124,7 @@ public sealed class DrawListRenderer : IDisposable
         _utf8[Encoding.UTF8.GetBytes(line, _utf8)] = 0;
         fixed (byte* text = _utf8)
             Raylib.DrawTextEx(_fonts.Of(item.Face), (sbyte*)text, new Vector2(item.Box.X, item.Box.Y), item.Size, item.Spacing, Ray(item.Color));
+        Area.Add(item.Box.X, item.Box.Y, item.Box.Width, item.Size);
     }
 
     private static RayColor Ray(EngineColor c) => new(c.R, c.G, c.B, c.A);

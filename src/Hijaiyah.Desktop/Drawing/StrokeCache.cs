@@ -8,7 +8,8 @@ namespace Hijaiyah.Desktop.Drawing;
 /// frame at 10 points as at 10,000, and a stroke that changes colour (praise turning it green, a hint, a faded
 /// stroke) keeps its vertices and costs no more than one that does not (see <see cref="StrokeRun"/>).
 /// </summary>
-public sealed class StrokeCache : IDisposable
+/// <param name="area">where the pixels the layers draw to the window are counted.</param>
+public sealed class StrokeCache(DrawnArea? area = null) : IDisposable
 {
     private readonly List<StrokeRun> _runs = new(4);
     private StrokeShader? _shader;
@@ -32,7 +33,7 @@ public sealed class StrokeCache : IDisposable
             _shaderTried = true;
             _shader = StrokeShader.TryLoad();
         }
-        while (_runs.Count <= ordinal) _runs.Add(new StrokeRun(new TextureStrokeLayer(_shader)));
+        while (_runs.Count <= ordinal) _runs.Add(new StrokeRun(new TextureStrokeLayer(_shader, area)));
         return _runs[ordinal];
     }
 

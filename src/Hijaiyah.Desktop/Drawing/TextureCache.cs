@@ -33,6 +33,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, PictureRegion> _regions = new(StringComparer.Ordinal);
     // cropped only when that leaves at most this share of the picture
     private const float CropWhenAtMost = 0.85f;
+    // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
+    private readonly ConcurrentDictionary<string, byte> _opaque = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
@@ -92,9 +94,15 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         using (file) return Crop(key, FromPng(file));
     }
 
-    // Cuts away fully transparent margins that take a good share of the picture, and notes where the rest lies.
+    /// <summary>True when the sprite's picture, read already, has no pixel that is not fully opaque.</summary>
+    public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
+
+    // Cuts away fully transparent margins that take a good share of the picture, and notes where the rest lies
+    // and whether the picture is opaque.
     private Image Crop(string key, Image image)
     {
+        if (Raylib.IsImageValid(image) && Opaque(image)) _opaque[key] = 0;
+        else _opaque.TryRemove(key, out _);
         if (!Raylib.IsImageValid(image) || ShownPart(image) is not { } shown) return image;
         var whole = (float)image.Width * image.Height;
         if (shown.Width * shown.Height > CropWhenAtMost * whole)
@@ -147,6 +155,26 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return top < 0 ? null : new Rectangle(left, top, right - left + 1, bottom - top + 1);
     }
 
+    // True when no pixel lets anything through: a format without alpha, or every alpha at its highest (read in
+    // place; it stops at the first pixel that is not opaque, which in a picture with transparency is soon).
+    private static unsafe bool Opaque(Image image)
+    {
+        var (step, alpha) = image.Format switch
+        {
+            PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 => (0, -1),
+            PixelFormat.UncompressedR8G8B8A8 => (4, 3),
+            PixelFormat.UncompressedGrayAlpha => (2, 1),
+            _ => (0, 0),
+        };
+        if (alpha < 0) return true;
+        if (step == 0) return false;
+        var pixels = (byte*)image.Data;
+        var count = (long)image.Width * image.Height;
+        for (long i = 0; i < count; i++)
+            if (pixels[(i * step) + alpha] != 255) return false;
+        return true;
+    }
+
     /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
 
@@ -181,6 +209,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
             lock (_textures) _textures.Remove(path);
             _regions.TryRemove(path, out _);
+            _opaque.TryRemove(path, out _);
         }
         foreach (var path in _decoded.Keys)
             if (!paths.Contains(path) && _decoded.TryRemove(path, out var image)) Raylib.UnloadImage(image);

@@ -23,13 +23,20 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     private const int PaletteHeight = 16;
 
     private readonly StrokeShader? _shader;
+    private readonly DrawnArea? _area;
     private RenderTexture2D _texture;
     private Texture2D _palette;
     private bool _hasTexture;
     private WindowBox _view;
+    // The part of the texture that holds ink (texture pixels from its top-left corner): only it is laid over the window.
+    private float _inkLeft, _inkTop, _inkRight, _inkBottom;
 
-    /// <summary>A layer that colours by slot through the shader, or by colour when there is none.</summary>
-    public TextureStrokeLayer(StrokeShader? shader) => _shader = shader;
+    /// <summary>A layer that colours by slot through the shader, or by colour when there is none; what it draws to the window is counted in the area.</summary>
+    public TextureStrokeLayer(StrokeShader? shader, DrawnArea? area = null)
+    {
+        _shader = shader;
+        _area = area;
+    }
 
     public bool ColoursBySlot => _shader != null;
 
@@ -50,6 +57,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
             Raylib.UnloadImage(blank);
         }
         _view = view;
+        NoInk();
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
         Raylib.EndTextureMode();
@@ -69,9 +77,12 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         var points = item.Line!.Positions;
         var offset = new Vector2(_view.X, _view.Y);
         var previous = from > 0 ? item.Transform.Apply(points[from - 1]) - offset : default;
+        var reach = (item.Thickness / 2) + 2;
+        if (from > 0) Ink(previous, reach);
         for (var i = from; i < to; i++)
         {
             var p = item.Transform.Apply(points[i]) - offset;
+            Ink(p, reach);
             if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
             if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
             previous = p;
@@ -94,10 +105,18 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
 
     public void Show()
     {
-        var w = _texture.Texture.Width;
+        // Only the inked part: the rest of the view would be a window of pixels filled with nothing.
+        if (_inkRight <= _inkLeft || _inkBottom <= _inkTop) return;
         var h = _texture.Texture.Height;
-        var source = new Rectangle(0, 0, w, -h);
-        var at = new Vector2(_view.X, _view.Y);
+        var left = MathF.Max(0, MathF.Floor(_inkLeft));
+        var top = MathF.Max(0, MathF.Floor(_inkTop));
+        var width = MathF.Min(_texture.Texture.Width, MathF.Ceiling(_inkRight)) - left;
+        var height = MathF.Min(h, MathF.Ceiling(_inkBottom)) - top;
+        if (width <= 0 || height <= 0) return;
+        // the texture's rows run bottom to top: the part is read turned over
+        var source = new Rectangle(left, h - top - height, width, -height);
+        var at = new Vector2(_view.X + left, _view.Y + top);
+        _area?.Add(at.X, at.Y, width, height);
         if (_shader != null)
         {
             Raylib.BeginShaderMode(_shader.Shader);
@@ -120,10 +139,28 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         for (var i = from; i < points.Length; i++)
         {
             var p = t.Apply(points[i]);
-            if (i > 0) Raylib.DrawLineEx(previous, p, item.Thickness, color);
-            if (item.RoundCaps) Raylib.DrawCircleV(p, item.Thickness / 2, color);
+            if (i > 0)
+            {
+                Raylib.DrawLineEx(previous, p, item.Thickness, color);
+                _area?.AddLine(previous, p, item.Thickness);
+            }
+            if (item.RoundCaps)
+            {
+                Raylib.DrawCircleV(p, item.Thickness / 2, color);
+                _area?.AddLine(p, p + new Vector2(item.Thickness * MathF.PI / 4, 0), item.Thickness);
+            }
             previous = p;
         }
+    }
+
+    private void NoInk() => (_inkLeft, _inkTop, _inkRight, _inkBottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    private void Ink(Vector2 p, float reach)
+    {
+        _inkLeft = MathF.Min(_inkLeft, p.X - reach);
+        _inkTop = MathF.Min(_inkTop, p.Y - reach);
+        _inkRight = MathF.Max(_inkRight, p.X + reach);
+        _inkBottom = MathF.Max(_inkBottom, p.Y + reach);
     }
 
     // The slot's number as an opaque colour: low byte in red, high byte in green.

@@ -93,6 +93,41 @@ public sealed class ResourceLoader
         });
     }
 
+    // The pictures ReadShownAhead is given while a host readies a scene change, on that change's worker and the work it starts.
+    private static readonly AsyncLocal<List<string>?> ShownInto = new();
+
+    /// <summary>
+    /// Pictures a behaviour shows from its scene's first frame that the scene file does not name (a page laid out
+    /// in code): read and checked ahead as <see cref="ReadSpritesAhead"/> does and, while a host readies a scene
+    /// change (<see cref="CollectShown"/>), named to the host, which readies them for the graphics device as it
+    /// readies the scene file's own. Safe on any thread.
+    /// </summary>
+    public void ReadShownAhead(IReadOnlyList<string> paths)
+    {
+        ReadSpritesAhead(paths);
+        if (ShownInto.Value is not { } into) return;
+        foreach (var path in paths)
+            if (PictureFile(path) is { } full)
+                lock (into)
+                    if (!into.Contains(full)) into.Add(full);
+    }
+
+    /// <summary>
+    /// Until the scope ends, the content paths of the pictures <see cref="ReadShownAhead"/> is given on this thread
+    /// and in the work it starts are added to the list, each once, in the order given.
+    /// </summary>
+    public static IDisposable CollectShown(List<string> into)
+    {
+        var before = ShownInto.Value;
+        ShownInto.Value = into;
+        return new ShownScope(before);
+    }
+
+    private sealed class ShownScope(List<string>? before) : IDisposable
+    {
+        public void Dispose() => ShownInto.Value = before;
+    }
+
     /// <summary>
     /// Reads and checks sounds side by side on workers, so that <see cref="LoadClip"/> then finds them read; a sound
     /// that is missing or cannot be used is left for LoadClip to report. Safe on any thread.

@@ -20,6 +20,7 @@ public sealed class FrameStats
     private int _gcsAtFirst;
     private int _gcs;
     private long _seen;
+    private double _drawnPixels;
     private string _overlayText = "";
     private int _overlayAt = -1;
 
@@ -53,7 +54,8 @@ public sealed class FrameStats
         _frameStart = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame()
+    /// <param name="drawnPixels">the window pixels the frame handed to the graphics device (a host that counts them).</param>
+    public void EndFrame(double drawnPixels = 0)
     {
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
@@ -61,6 +63,7 @@ public sealed class FrameStats
         if (_seen < FirstCounted) return;
         _gcs = GC.CollectionCount(0) - _gcsAtFirst;
         _allocated += allocated;
+        _drawnPixels += drawnPixels;
         var ms = Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds;
         if (_stored == _ms.Length && _ms.Length < MaxStored) Array.Resize(ref _ms, _ms.Length * 2);
         if (_stored < _ms.Length) _ms[_stored++] = ms;
@@ -76,6 +79,9 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: {_count}, frame ms p50 {Percentile(sorted, 0.50):0.00} p99 {Percentile(sorted, 0.99):0.00} max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00}, allocated {_allocated} B, gcs {_gcs}");
     }
+
+    /// <summary>The window pixels a counted frame drew, on average (0 when the host counts none).</summary>
+    public double DrawnPixelsPerFrame => _count == 0 ? 0 : _drawnPixels / _count;
 
     // Nearest rank: the smallest value with at least that share of the frames at or below it.
     private static double Percentile(double[] sorted, double share) =>

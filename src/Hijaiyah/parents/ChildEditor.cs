@@ -39,7 +39,7 @@ public sealed class ChildEditor : ParentsPage
         {
             var x = -6.3f + (i * 1.8f);
             if (i == _picture) page.Cell("picture_chosen", x, 1.75f, 1.6f, PageBuilder.Chosen);
-            page.Picture($"picture_{i + 1}", x, 1.75f, 1.35f, $"sprites/children/animal_{i + 1}", tappable: true, order: 14);
+            page.Picture($"picture_{i + 1}", x, 1.75f, 1.35f, Children.Picture(i), tappable: true, order: 14);
         }
         for (var row = 0; row < Rows.Length; row++)
         {

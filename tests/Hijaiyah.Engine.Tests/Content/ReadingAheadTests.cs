@@ -148,4 +148,26 @@ public sealed class ReadingAheadTests
         ReadAhead.Behaviours(new CodeScene("code", _ => []), [Hijaiyah.Engine.Tests.BehaviourCatalog.Set], resources);
         Assert.Equal((prepared + 1, throwing + 1), (Prepared, Throwing));
     }
+
+    [Fact]
+    public void Pictures_a_behaviour_shows_from_its_start_are_named_to_whoever_collects_them_once_each_and_only_inside_the_scope()
+    {
+        var resources = Loader(out var log, root =>
+        {
+            Directory.CreateDirectory(Path.Combine(root, "pics"));
+            foreach (var name in new[] { "a", "b", "c" }) File.WriteAllBytes(Path.Combine(root, "pics", name + ".png"), TestPng.Make(4, 4));
+        });
+        resources.ReadShownAhead(["pics/c"]); // no one collects: only read ahead
+        var shown = new List<string>();
+        using (ResourceLoader.CollectShown(shown))
+        {
+            resources.ReadShownAhead(["pics/a", "pics/missing", "pics/a.png"]);
+            // work started inside the scope (a worker of the read-ahead) names its pictures to the same list
+            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = 2 }, () => resources.ReadShownAhead(["pics/b"]), () => resources.ReadShownAhead(["pics/b.png"]));
+        }
+        resources.ReadShownAhead(["pics/c"]);
+        Assert.Equal(["pics/a.png", "pics/b.png"], shown);
+        Assert.Equal((4, false), (resources.LoadSprite("pics/c").PixelWidth, resources.LoadSprite("pics/c").IsPlaceholder));
+        Assert.Empty(log.Lines);
+    }
 }

@@ -48,4 +48,17 @@ public sealed partial class FrameStatsTests
         Assert.Equal([DrawKind.Fill, DrawKind.Text], list.Items.ToArray().Select(i => i.Kind));
         Assert.StartsWith("frames: 10, frame ms p50 ", list[1].Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_pixels_drawn_are_averaged_over_the_counted_frames_only()
+    {
+        var stats = new FrameStats(firstCounted: 3);
+        Assert.Equal(0, stats.DrawnPixelsPerFrame);
+        foreach (var pixels in new[] { 9e6, 9e6, 1e6, 2e6, 3e6 })
+        {
+            stats.BeginFrame();
+            stats.EndFrame(pixels);
+        }
+        Assert.Equal(2e6, stats.DrawnPixelsPerFrame);
+    }
 }
