@@ -42,9 +42,9 @@ public sealed class DesktopHost : IDisposable
     private DrawListRenderer _renderer = null!;
     private bool _opened;
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
-    // What the pictures read ahead may take in memory: a menu leads to many scenes, and each full-window
-    // picture is 7 MB once decoded.
-    private const long ReadAheadBudget = 16L << 20;
+    // What the pictures read ahead for the scenes around may take in memory, held on every scene: a menu leads to
+    // many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.
+    private const long ReadAheadBudget = 8L << 20;
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
     private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
     private SceneReadAhead _sceneReadAhead = null!;
@@ -133,6 +133,8 @@ public sealed class DesktopHost : IDisposable
         var devices = new HostDevices(_input, audio, _platform, log, _screen, MachinePlatform.Kind, dataFolder, _content,
             TextMeasurer: _fonts);
         var runtime = HostStart.Run(devices, project.Settings, resources, app, project.Scenes, startScene, OnSceneLoaded);
+        // the first scene's pictures are decoded at the size the window is opened at
+        _textures.WindowScale = WindowScaleOf(runtime);
         // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.
         _ = ReadAhead.ScenesLedTo(runtime.Scenes);
         foreach (var o in runtime.Scenes.Objects)
@@ -232,6 +234,7 @@ public sealed class DesktopHost : IDisposable
     {
         _sceneChanged = false;
         _textures.KeepOnly(ShownPictures());
+        _textures.ShrinkOversized();
         _audio.LetGoOfUnused();
         if (!SceneHasLines()) _renderer.LetGoOfStrokes();
         _ = Task.Run(GiveBackMemory);
@@ -302,6 +305,10 @@ public sealed class DesktopHost : IDisposable
         _sceneChanged = true;
     }
 
+    // Window pixels per picture pixel for a picture on an object of scale 1.
+    private static float WindowScaleOf(Runtime runtime) =>
+        runtime.Scenes.MainCamera is { } camera ? camera.PixelsPerUnit / Sprite.DefaultPixelsPerUnit : 1f;
+
     private bool SceneHasLines()
     {
         foreach (var o in Runtime.Scenes.Objects)
@@ -337,6 +344,7 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(Runtime runtime)
     {
+        _textures.WindowScale = WindowScaleOf(runtime);
         _renderer.Draw(runtime.DrawList);
         if (_loadedNotDrawn is { } loaded)
         {

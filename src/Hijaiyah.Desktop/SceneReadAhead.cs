@@ -23,8 +23,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.6);
     // A scene's pictures are a handful of large ones: they are decoded side by side.
     private const int Workers = 4;
-    /// <summary>What the pictures decoded for one scene change may take (a full-window picture is 7 MB decoded, a card 1.4 MB).</summary>
-    public const long DecodeBudget = 48L << 20;
+    /// <summary>
+    /// What the pictures decoded for one scene change may take: they are kept at the size the window shows them,
+    /// a full-window picture 3.5 MB at 1280×720, a card 0.2 to 0.8 MB; everything above it is held, for a moment,
+    /// beside what the scene being left shows.
+    /// </summary>
+    public const long DecodeBudget = 16L << 20;
 
     private int _index = -1;
     private long _since;

@@ -24,11 +24,33 @@ public sealed partial class MemoryWindowTests(DisplayFixture display) : IClassFi
         Assert.True(Layers(held[1]) >= 1, $"the writing scene draws its strokes in a layer: {held[1].Value}");
         Assert.Equal(0, Layers(held[2]));
         Assert.Equal(0, Layers(held[3]));
-        // the menu holds what it held when it was first shown: nothing of the scenes in between
-        Assert.Equal((Textures(held[0]), Megabytes(held[0])), (Textures(held[3]), Megabytes(held[3])));
+        // the menu holds what it held when it was first shown, nothing of the scenes in between (its pictures read
+        // again at the size they were drawn at may take a little less)
+        Assert.Equal(Textures(held[0]), Textures(held[3]));
+        Assert.InRange(Megabytes(held[3]), Megabytes(held[0]) - 0.5, Megabytes(held[0]));
+    }
+
+    [Fact]
+    public void Pictures_are_kept_at_the_size_the_window_shows_them_and_read_again_larger_when_it_grows()
+    {
+        _ = display;
+        using var app = new AppProcess("--scene", "main menu", "--stats", "--fps", "60", "--width", "640", "--height", "360",
+            "--load-at", "360=about", "--load-at", "480=main menu", "--frames", "640");
+        app.WaitForWindow();
+        app.WaitForLog(l => HeldLine().IsMatch(l));
+        app.Resize(1280, 720);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (app.Log.Count(l => HeldLine().IsMatch(l)) < 3 && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(50);
+        app.Screenshot("main_menu_grown");
+        Assert.Equal(0, app.WaitForExit(60));
+        var held = app.Log.Select(l => HeldLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.True(held.Count == 3, string.Join('\n', app.Log));
+        // at 640×360 the menu's background is a little over a third of its 1778 pixels wide; at 1280×720, 0.72
+        Assert.True(Megabytes(held[2]) > 2.5 * Megabytes(held[0]), $"{held[0].Value}, then {held[2].Value}");
+        Assert.Equal(Textures(held[0]), Textures(held[2]));
     }
 
     private static int Textures(Match m) => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-    private static string Megabytes(Match m) => m.Groups[2].Value;
+    private static double Megabytes(Match m) => double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
     private static int Layers(Match m) => int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -104,7 +104,7 @@ public sealed class DrawListRenderer : IDisposable
 
     private void Picture(in DrawItem item)
     {
-        if (!_textures.TryGet(item.Sprite!, out var texture, out var region))
+        if (!_textures.TryGet(item.Sprite!, item.Box.Width, item.Box.Height, out var texture, out var region))
         {
             Fill(item, Ray(SceneDrawing.MissingPicture));
             return;

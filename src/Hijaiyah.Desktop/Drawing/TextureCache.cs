@@ -11,18 +11,22 @@ namespace Hijaiyah.Desktop.Drawing;
 /// decoded from the content source's streams. Pictures can be decoded ahead on a worker thread (<see cref="Decode"/>); the frame
 /// thread then hands decoded pictures to the graphics device within a time budget (<see cref="UploadUntil"/>),
 /// those a scene change waits for first, so that a scene change finds its textures ready. A picture not read
-/// ahead is read when it is first drawn.
+/// ahead is read when it is first drawn. Each picture's decoded copy is freed as soon as the device has it.
 /// <see cref="KeepOnly"/> lets go of textures no longer near the scene.
 /// A picture with wide fully transparent margins (a layer of hills over the sky, mostly empty above them) is
 /// kept cropped to what it shows, with its place in the whole picture (<see cref="PictureRegion"/>): the
 /// graphics device then neither stores nor fills the margins, which cost a software renderer as much as the
-/// rest.
+/// rest. A picture the window shows far smaller than it is (see <see cref="PictureScale"/>) is kept at the size it
+/// is shown: decoded ahead at the window's scale (<see cref="WindowScale"/>) until it has been drawn, then at the
+/// largest size it was drawn at; one read in a frame is read as it is and made smaller later on a worker
+/// (<see cref="ShrinkOversized"/>); one drawn larger than it was kept is read again larger on a worker, and drawn
+/// meanwhile as it is.
 /// </summary>
 public sealed class TextureCache(IContentSource content) : IDisposable
 {
     // Sized for every picture the app ships, so that taking one in never grows the table inside a frame.
     private readonly Dictionary<string, Texture2D> _textures = new(512, StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Decoded> _decoded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _decoding = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _ready = new();
     // Pictures of half a million pixels and more (backgrounds, wide panels) take several milliseconds to hand over.
@@ -30,11 +34,26 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // decoded for a scene about to be shown: handed to the device before the others
     private readonly ConcurrentQueue<string> _urgent = new();
     private readonly List<string> _gone = [];
-    private readonly ConcurrentDictionary<string, PictureRegion> _regions = new(StringComparer.Ordinal);
+    // where each texture's part lies in its whole picture, and at what share of its size it was kept
+    private readonly Dictionary<string, (PictureRegion Region, float Scale)> _kept = new(512, StringComparer.Ordinal);
+    // the largest each picture was drawn at, in window pixels per picture pixel over the window's scale then
+    // (1: as large as an object of scale 1 shows it), for the rest of the run
+    private readonly ConcurrentDictionary<string, float> _drawnAt = new(StringComparer.Ordinal);
+    // pictures being read again at another size, to replace their texture once decoded
+    private readonly ConcurrentDictionary<string, byte> _refits = new(StringComparer.Ordinal);
     // cropped only when that leaves at most this share of the picture
     private const float CropWhenAtMost = 0.85f;
     // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
     private readonly ConcurrentDictionary<string, byte> _opaque = new(StringComparer.Ordinal);
+
+    // A decoded picture, the part of the whole it holds and the share of its size it was kept at.
+    private readonly record struct Decoded(Image Image, PictureRegion Region, float Scale);
+
+    /// <summary>
+    /// Window pixels per picture pixel for a picture on an object of scale 1 (the main camera's pixels per world unit
+    /// over the pictures' <see cref="Sprite.DefaultPixelsPerUnit"/>); the host sets it every frame. 1 until then.
+    /// </summary>
+    public float WindowScale { get; set; } = 1f;
 
     /// <summary>
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
@@ -42,77 +61,156 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     /// </summary>
     public long Decode(string path, bool urgent = false)
     {
-        if (path.Length == 0 || _decoded.ContainsKey(path) || !_decoding.TryAdd(path, 0)) return 0;
+        if (path.Length == 0 || _decoded.ContainsKey(path)) return 0;
         lock (_textures)
-            if (_textures.ContainsKey(path)) { _decoding.TryRemove(path, out _); return 0; }
-        var image = Read(path);
+            if (_textures.ContainsKey(path)) return 0;
+        return DecodeAt(path, ScaleFor(path), urgent);
+    }
+
+    private long DecodeAt(string path, float scale, bool urgent)
+    {
+        if (!_decoding.TryAdd(path, 0)) return 0;
+        var decoded = Read(path, scale);
         var bytes = 0L;
-        if (Raylib.IsImageValid(image))
+        if (Raylib.IsImageValid(decoded.Image))
         {
-            bytes = 4L * image.Width * image.Height;
-            if (_decoded.TryAdd(path, image)) (urgent ? _urgent : _ready).Enqueue(path);
-            else Raylib.UnloadImage(image);
+            bytes = BytesOf(decoded.Image);
+            if (_decoded.TryAdd(path, decoded)) (urgent ? _urgent : _ready).Enqueue(path);
+            else Raylib.UnloadImage(decoded.Image);
         }
         _decoding.TryRemove(path, out _);
         return bytes;
     }
 
+    // The share of its size to keep a picture at: as large as it was last drawn at its largest, or as an object of scale 1 shows it.
+    private float ScaleFor(string path) => PictureScale.KeepAt(WindowScale * (_drawnAt.TryGetValue(path, out var drawn) ? drawn : 1f));
+
     /// <summary>The key a sprite's texture is kept under (what <see cref="Decode"/> and <see cref="KeepOnly"/> take).</summary>
     public static string KeyOf(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Path;
 
     /// <summary>The sprite's texture; false for placeholders and unreadable files.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, out texture, out _);
+    public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, 0, 0, out texture, out _);
 
-    /// <summary>The sprite's texture and the part of the whole picture it holds (all of it unless it was cropped).</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture, out PictureRegion region)
+    /// <summary>The sprite's texture and the part of the whole picture it holds, its drawn size not known.</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out PictureRegion region) => TryGet(sprite, 0, 0, out texture, out region);
+
+    /// <summary>
+    /// The sprite's texture, to be drawn over a box of the window this large (0: the size is not known), and the
+    /// part of the whole picture it holds (all of it unless it was cropped), in the texture's pixels.
+    /// </summary>
+    public bool TryGet(Sprite sprite, float boxWidth, float boxHeight, out Texture2D texture, out PictureRegion region)
     {
         texture = default;
         region = default;
         if (sprite.IsPlaceholder) return false;
         var key = KeyOf(sprite);
         if (key.Length == 0) return false;
+        var shown = sprite.PixelWidth > 0 && sprite.PixelHeight > 0 ? Math.Max(boxWidth / sprite.PixelWidth, boxHeight / sprite.PixelHeight) : 0;
+        if (shown > 0) Drawn(key, shown);
         if (!_textures.TryGetValue(key, out texture))
         {
-            texture = _decoded.TryRemove(key, out var image) ? FromImage(image) : FromImage(Read(key));
-            lock (_textures) _textures[key] = texture;
+            // not read ahead: read now as it is (making it smaller would lengthen the frame); ShrinkOversized makes it smaller later
+            var decoded = _decoded.TryRemove(key, out var ahead) ? ahead : Read(key, 1f);
+            texture = Install(key, decoded);
         }
         if (!Raylib.IsTextureValid(texture)) return false;
-        region = _regions.TryGetValue(key, out var cropped) ? cropped : PictureRegion.Whole(texture.Width, texture.Height);
+        (PictureRegion Region, float Scale) kept = _kept.TryGetValue(key, out var k) ? k : (PictureRegion.Whole(texture.Width, texture.Height), 1f);
+        region = kept.Region;
+        if (shown > 0 && PictureScale.Outgrown(shown, kept.Scale, out var larger)) Refit(key, larger);
         return true;
     }
 
-    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
-    private Image Read(string key)
+    private void Drawn(string key, float shown)
     {
-        if (!content.IsFile(key)) return Crop(key, Raylib.LoadImage(key));
+        var relative = WindowScale > 0 ? shown / WindowScale : shown;
+        if (!_drawnAt.TryGetValue(key, out var before) || relative > before) _drawnAt[key] = relative;
+    }
+
+    // Read again at another size on a worker; the frame goes on with the texture there is, which the new one then replaces.
+    private void Refit(string key, float scale)
+    {
+        if (_decoded.ContainsKey(key) || !_refits.TryAdd(key, 0)) return;
+        _ = Task.Run(() =>
+        {
+            if (DecodeAt(key, scale, urgent: false) == 0) _refits.TryRemove(key, out _);
+        });
+    }
+
+    /// <summary>
+    /// Reads again smaller, on workers, the textures kept far larger than they were ever drawn (read in a frame at
+    /// their own size, or drawn smaller than the window's scale promised); frame thread, once a scene has settled.
+    /// </summary>
+    public void ShrinkOversized()
+    {
+        foreach (var (key, kept) in _kept)
+        {
+            if (!_drawnAt.TryGetValue(key, out var drawn)) continue;
+            var fits = PictureScale.KeepAt(drawn * WindowScale);
+            if (fits * PictureScale.Room < kept.Scale) Refit(key, fits);
+        }
+    }
+
+    /// <summary>True when the sprite's picture, read already, has no pixel that is not fully opaque.</summary>
+    public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
+
+    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
+    private Decoded Read(string key, float scale)
+    {
+        if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale);
         PooledBytes file;
         try
         {
             file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file) return Crop(key, FromPng(file));
+        using (file) return Fit(key, FromPng(file), scale);
     }
 
-    /// <summary>True when the sprite's picture, read already, has no pixel that is not fully opaque.</summary>
-    public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
-
-    // Cuts away fully transparent margins that take a good share of the picture, and notes where the rest lies
-    // and whether the picture is opaque.
-    private Image Crop(string key, Image image)
+    // Notes whether the picture is opaque, cuts away fully transparent margins that take a good share of it, then
+    // makes what is left as small as the scale says; the part it is of the whole picture, in the pixels it is kept at.
+    private Decoded Fit(string key, Image image, float scale)
     {
         if (Raylib.IsImageValid(image) && Opaque(image)) _opaque[key] = 0;
         else _opaque.TryRemove(key, out _);
-        if (!Raylib.IsImageValid(image) || ShownPart(image) is not { } shown) return image;
-        var whole = (float)image.Width * image.Height;
-        if (shown.Width * shown.Height > CropWhenAtMost * whole)
+        if (!Raylib.IsImageValid(image)) return default;
+        var (fullWidth, fullHeight) = (image.Width, image.Height);
+        var part = new Rectangle(0, 0, fullWidth, fullHeight);
+        if (ShownPart(image) is { } shown && shown.Width * shown.Height <= CropWhenAtMost * fullWidth * fullHeight)
         {
-            _regions.TryRemove(key, out _);
-            return image;
+            part = shown;
+            Raylib.ImageCrop(ref image, shown);
         }
-        _regions[key] = new PictureRegion(shown.X, shown.Y, shown.Width, shown.Height, image.Width, image.Height);
-        Raylib.ImageCrop(ref image, shown);
-        return image;
+        var (width, height) = PictureScale.SizeAt(image.Width, image.Height, scale);
+        if ((width >= image.Width && height >= image.Height) || !Shrink(ref image, width, height)) scale = 1f;
+        if (part.Width == fullWidth && part.Height == fullHeight) return new Decoded(image, PictureRegion.Whole(image.Width, image.Height), scale);
+        var sx = (float)image.Width / part.Width;
+        var sy = (float)image.Height / part.Height;
+        var region = new PictureRegion(part.X * sx, part.Y * sy, image.Width, image.Height, fullWidth * sx, fullHeight * sy);
+        return new Decoded(image, region, scale);
+    }
+
+    // Replaces the image by a smaller copy (see PictureShrink); false, and the image as it was, for a format it does not take.
+    private static unsafe bool Shrink(ref Image image, int width, int height)
+    {
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0) return false;
+        var size = width * height * channels;
+        var data = (byte*)Raylib.MemAlloc((uint)size);
+        if (data == null) return false;
+        PictureShrink.Into(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels), image.Width, image.Height, channels,
+            new Span<byte>(data, size), width, height);
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Width = width;
+        image.Height = height;
+        return true;
     }
 
     private static unsafe Image FromPng(PooledBytes file)
@@ -155,21 +253,6 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return top < 0 ? null : new Rectangle(left, top, right - left + 1, bottom - top + 1);
     }
 
-    /// <summary>The textures held and the pictures decoded and not yet handed over, with what their pixels take (frame thread).</summary>
-    public (int Textures, long TextureBytes, int Waiting, long WaitingBytes) Held()
-    {
-        var bytes = 0L;
-        foreach (var t in _textures.Values) bytes += 4L * t.Width * t.Height;
-        var decoded = 0L;
-        var count = 0;
-        foreach (var image in _decoded.Values)
-        {
-            decoded += 4L * image.Width * image.Height;
-            count++;
-        }
-        return (_textures.Count, bytes, count, decoded);
-    }
-
     // True when no pixel lets anything through: a format without alpha, or every alpha at its highest (read in
     // place; it stops at the first pixel that is not opaque, which in a picture with transparency is soon).
     private static unsafe bool Opaque(Image image)
@@ -190,13 +273,31 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return true;
     }
 
+    /// <summary>The textures held and the pictures decoded and not yet handed over, with what their pixels take (frame thread).</summary>
+    public (int Textures, long TextureBytes, int Waiting, long WaitingBytes) Held()
+    {
+        var bytes = 0L;
+        foreach (var t in _textures.Values) bytes += 4L * t.Width * t.Height;
+        var waiting = 0L;
+        var count = 0;
+        foreach (var d in _decoded.Values)
+        {
+            waiting += BytesOf(d.Image);
+            count++;
+        }
+        return (_textures.Count, bytes, count, waiting);
+    }
+
+    /// <summary>The pixel size of the texture kept for a picture, if there is one (frame thread).</summary>
+    public (int Width, int Height)? SizeOf(string key) => _textures.TryGetValue(key, out var t) ? (t.Width, t.Height) : null;
+
     /// <summary>True while the picture is being decoded, or is decoded and not yet a texture. Safe on any thread.</summary>
     public bool Waiting(string path) => _decoding.ContainsKey(path) || _decoded.ContainsKey(path);
 
     /// <summary>
     /// Hands pictures decoded ahead to the graphics device, urgent ones first: one, then smaller ones (a large
     /// picture takes a frame of its own) until the clock (<see cref="Stopwatch.GetTimestamp"/>) passes the
-    /// deadline (frame thread).
+    /// deadline (frame thread). A picture read again larger replaces its smaller texture.
     /// </summary>
     public void UploadUntil(long deadline)
     {
@@ -205,13 +306,32 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         {
             var queue = _urgent.IsEmpty ? _ready : _urgent;
             if (!queue.TryPeek(out var path)) return;
-            if (!atLeastOne && _decoded.TryGetValue(path, out var next) && (long)next.Width * next.Height >= LargePicture) return;
+            if (!atLeastOne && _decoded.TryGetValue(path, out var next) && (long)next.Image.Width * next.Image.Height >= LargePicture) return;
             queue.TryDequeue(out _);
-            if (!_decoded.TryRemove(path, out var image)) continue; // drawn (or let go of) meanwhile
-            if (_textures.ContainsKey(path)) Raylib.UnloadImage(image);
-            else lock (_textures) _textures[path] = FromImage(image);
+            if (!_decoded.TryRemove(path, out var decoded)) continue; // drawn (or let go of) meanwhile
+            if (_textures.TryGetValue(path, out var old))
+            {
+                // a picture read again at another size replaces its texture; any other copy came too late
+                if (!_refits.TryRemove(path, out _))
+                {
+                    Raylib.UnloadImage(decoded.Image);
+                    continue;
+                }
+                if (Raylib.IsTextureValid(old)) Raylib.UnloadTexture(old);
+            }
+            Install(path, decoded);
             atLeastOne = false;
         }
+    }
+
+    // Hands a decoded picture to the device and frees its decoded copy; keeps where its part lies.
+    private Texture2D Install(string key, Decoded decoded)
+    {
+        var texture = FromImage(decoded.Image);
+        lock (_textures) _textures[key] = texture;
+        if (Raylib.IsTextureValid(texture)) _kept[key] = (decoded.Region, decoded.Scale);
+        else _kept.Remove(key);
+        return texture;
     }
 
     /// <summary>Unloads the textures and decoded pictures whose paths are not in the set (frame thread).</summary>
@@ -223,12 +343,21 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         {
             if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
             lock (_textures) _textures.Remove(path);
-            _regions.TryRemove(path, out _);
+            _kept.Remove(path);
             _opaque.TryRemove(path, out _);
+            _refits.TryRemove(path, out _);
         }
         foreach (var path in _decoded.Keys)
-            if (!paths.Contains(path) && _decoded.TryRemove(path, out var image)) Raylib.UnloadImage(image);
+            if (!paths.Contains(path) && _decoded.TryRemove(path, out var decoded)) Raylib.UnloadImage(decoded.Image);
     }
+
+    private static long BytesOf(Image image) => (long)image.Width * image.Height * image.Format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        _ => 4,
+    };
 
     private static Texture2D FromImage(Image image)
     {
@@ -251,7 +380,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         foreach (var t in _textures.Values)
             if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         _textures.Clear();
-        foreach (var image in _decoded.Values) Raylib.UnloadImage(image);
+        _kept.Clear();
+        foreach (var d in _decoded.Values) Raylib.UnloadImage(d.Image);
         _decoded.Clear();
     }
 }
