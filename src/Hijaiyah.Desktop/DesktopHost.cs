@@ -237,6 +237,7 @@ public sealed class DesktopHost : IDisposable
         _textures.ShrinkOversized();
         _audio.LetGoOfUnused();
         if (!SceneHasLines()) _renderer.LetGoOfStrokes();
+        DrawingSlots.Cycle();
         _ = Task.Run(GiveBackMemory);
         LogMemoryHeld();
         var build = Runtime.Scenes.Build;
@@ -345,6 +346,7 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         _textures.WindowScale = WindowScaleOf(runtime);
+        _textures.ReadMissing(runtime.DrawList.Items);
         _renderer.Draw(runtime.DrawList);
         if (_loadedNotDrawn is { } loaded)
         {
