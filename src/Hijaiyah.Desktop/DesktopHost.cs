@@ -346,7 +346,6 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         _textures.WindowScale = WindowScaleOf(runtime);
-        _textures.ReadMissing(runtime.DrawList.Items);
         _renderer.Draw(runtime.DrawList);
         if (_loadedNotDrawn is { } loaded)
         {

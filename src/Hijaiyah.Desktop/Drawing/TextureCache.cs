@@ -137,36 +137,6 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     }
 
     /// <summary>
-    /// Reads side by side, on workers, the pictures a frame is about to draw that are neither textures nor decoded
-    /// (a scene's first frame shows cards its file named beyond the read-ahead), and waits for them and for those
-    /// workers are decoding already, so that the frame waits for the slowest rather than for all of them in turn
-    /// (frame thread, before the frame is drawn). Nothing is allocated when every picture is there.
-    /// </summary>
-    public void ReadMissing(ReadOnlySpan<DrawItem> items)
-    {
-        List<string>? missing = null;
-        foreach (ref readonly var item in items)
-        {
-            if (item.Kind != DrawKind.Picture || item.Sprite is not { IsPlaceholder: false } sprite) continue;
-            var key = KeyOf(sprite);
-            if (key.Length == 0 || _textures.ContainsKey(key) || _decoded.ContainsKey(key)) continue;
-            missing ??= [];
-            if (!missing.Contains(key)) missing.Add(key);
-        }
-        if (missing == null) return;
-        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = MissingWorkers }, key =>
-        {
-            var scale = ScaleFor(key);
-            // being decoded ahead already: wait for it rather than read it a second time
-            var spin = new SpinWait();
-            while (_decoding.ContainsKey(key) && !_decoded.ContainsKey(key)) spin.SpinOnce();
-            if (!_decoded.ContainsKey(key)) DecodeAt(key, scale, urgent: true);
-        });
-    }
-
-    private static readonly int MissingWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
-
-    /// <summary>
     /// Reads again smaller, on workers, the textures kept far larger than they were ever drawn (read in a frame at
     /// their own size, or drawn smaller than the window's scale promised); frame thread, once a scene has settled.
     /// </summary>
