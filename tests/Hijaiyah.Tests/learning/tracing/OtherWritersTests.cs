@@ -137,7 +137,7 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
     // loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not drawn (ha's) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.89, 0.96, 0.01),
+        ["hijaiyah"] = (0.91, 0.97, 0.01),
         ["huruf"] = (0.97, 0.99, 0.01),
         ["angka"] = (0.96, 0.97, 0.012),
     };
