@@ -94,7 +94,7 @@ public sealed class TraceJudge
     /// <summary>A mark whose points all lie within this of its middle is a tap or a dab (shares of the card's size).</summary>
     public const float TapSize = 0.03f;
     /// <summary>The share of each line to cover for a match.</summary>
-    public const float CoveredShare = 0.55f;
+    public const float CoveredShare = 0.5f;
     /// <summary>How near each end of a line (in shares of its length) its forward cover must begin and end for a match.</summary>
     public const float EndReach = 0.2f;
     /// <summary>The share of each line a drawing must reach to be "almost".</summary>
@@ -102,15 +102,15 @@ public sealed class TraceJudge
     /// <summary>The share of the ink that may lie off the letter in a match; in an "almost", twice this.</summary>
     public const float StrayShare = 0.1f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in a match.</summary>
-    public const float InBandShare = 0.8f;
+    public const float InBandShare = 0.75f;
     /// <summary>The most ink for the length of the letter it covers: a child goes over a line again, a scribble goes over it again and again.</summary>
     public const float MaxOverdraw = 2.4f;
     /// <summary>The same for an "almost": a part of the letter drawn with care, not a hand wandering over it.</summary>
     public const float AlmostOverdraw = 1.8f;
-    /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter: more, since bringing it there already bent it toward the letter.</summary>
-    public const float FittedCoveredShare = 0.55f;
-    /// <summary>The same for a drawing brought onto the letter from another size or place.</summary>
-    public const float FittedInBandShare = 0.85f;
+    /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter.</summary>
+    public const float FittedCoveredShare = 0.5f;
+    /// <summary>The share of the ink in the band for a drawing brought onto the letter from another size or place: more, since bringing it there already bent it toward the letter.</summary>
+    public const float FittedInBandShare = 0.8f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
     public const float AlmostInBandShare = 0.75f;
     /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
@@ -200,11 +200,10 @@ public sealed class TraceJudge
         if (Fit(guide, memory) is var (scale, shift))
         {
             var fitted = Evaluate(guide, band, scale, shift);
-            // off the guide, the drawing is judged as free writing: the point-cloud match must agree too
-            if (!memory && fitted.Result != TraceResult.missed && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
-                fitted = fitted.Result == TraceResult.matched
-                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" }
-                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
+            // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
+            // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
+            if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
+                fitted = fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
             if (Better(fitted, best))
             {
                 best = fitted;
