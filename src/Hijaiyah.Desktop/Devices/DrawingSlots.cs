@@ -23,6 +23,10 @@ public static partial class DrawingSlots
         if (!OperatingSystem.IsLinux() || _missing) return;
         try
         {
+            // one batch that takes the renderer a moment (a transparent fill of the window), the others queued behind it
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, 0));
+            Rlgl.DrawRenderBatchActive();
+            glFlush();
             for (var i = 0; i < Batches; i++)
             {
                 Raylib.DrawRectangle(i, 0, 1, 1, new Color(0, 0, 0, 0));
