@@ -10,7 +10,8 @@ namespace Hijaiyah.Bench;
 /// The frame in which the tracing check starts, on the shipped writing scene: alif drawn down its stroke with
 /// 2,000 or 50,000 points, then the finger lifted. "LiftFrame" is that frame (the engine step without waiting
 /// for the worker): the points are copied and handed to the worker, which judges them while the frame goes on.
-/// "HeldFrame" is the same frame with the finger still down (no check), for comparison. "JudgeOnWorker" is what
+/// "HeldFrame" is the same frame with the finger still down (no check), for comparison; "HandOff" is the check's
+/// own share of the lift frame (the copy of the points and the start of the worker). "JudgeOnWorker" is what
 /// the worker then does with the copy (the judge and the feedback on the stroke), timed on its own.
 /// "VerdictFrame" is the frame after, which applies the verdict (the log line, the record, the green strokes,
 /// the stars and the cheer started) without judging anything. Goals: the
@@ -28,12 +29,14 @@ public class TraceCheckFrameBenchmark
     private HeadlessHost _host = null!;
     private GesturePoint[] _drawing = [];
     private TraceCheckJob _job = null!;
+    private DrawingCheck _check = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _host = WritingScene.Open();
         var canvas = WritingScene.Canvas(_host);
+        _check = _host.Find("drawing").GetBehaviour<DrawingCheck>()!;
         var cards = TraceCardSet.Shipped(_host.Runtime.Resources);
         var alif = cards.ForId("hijaiyah-alif") ?? throw new InvalidOperationException("no alif card");
         var card = _host.Find("spriteArab");
@@ -66,7 +69,7 @@ public class TraceCheckFrameBenchmark
     public void Report() => Console.WriteLine($"// checks logged (each lift frame starts one, applied by the next frame): {Checks()}");
 
     /// <summary>A clean canvas, the finger put down at the top of alif and held at its bottom with the drawing's points between.</summary>
-    [IterationSetup(Targets = [nameof(HeldFrame), nameof(LiftFrame)])]
+    [IterationSetup(Targets = [nameof(HeldFrame), nameof(LiftFrame), nameof(HandOff)])]
     public void DrawingDown()
     {
         Settle();
@@ -82,7 +85,7 @@ public class TraceCheckFrameBenchmark
     }
 
     // The verdict of the last check applied, so that the next one starts from a quiet check.
-    [IterationCleanup(Targets = [nameof(HeldFrame), nameof(LiftFrame), nameof(VerdictFrame)])]
+    [IterationCleanup(Targets = [nameof(HeldFrame), nameof(LiftFrame), nameof(HandOff), nameof(VerdictFrame)])]
     public void Settle()
     {
         _host.Runtime.Workers.WaitIdle(TimeSpan.FromSeconds(10));
@@ -102,6 +105,9 @@ public class TraceCheckFrameBenchmark
         _host.Input.ReleasePrimary();
         _host.Runtime.Step(1f / 60f);
     }
+
+    [Benchmark]
+    public void HandOff() => _check.StartCheck(final: false);
 
     /// <summary>The drawing lifted and judged: its verdict waits for the next frame.</summary>
     [IterationSetup(Target = nameof(VerdictFrame))]

@@ -55,7 +55,8 @@ public static class DesktopApp
             return (null, 2);
         }
         var host = new DesktopHost(project, app, appLog.Log, appLog.DataFolder, options.Width, options.Height, start, options.FramesPerSecond,
-            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven, statsKey: options.Stats || DeveloperMode(project));
+            new FrameStats(options.StatsFrom), appLog.DataWritable ? appLog.DataFolder : "", options.SizeGiven, statsKey: options.Stats || DeveloperMode(project),
+            memoryLines: options.Stats);
         return (new Started(options, appLog, host, instance), 0);
     }
 

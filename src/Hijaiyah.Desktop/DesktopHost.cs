@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
@@ -53,11 +54,16 @@ public sealed class DesktopHost : IDisposable
     private string? _drawnNotLogged;
     // Set by each scene change until the read-ahead after it has run.
     private bool _sceneChanged;
+    // Counts the scenes shown: the read-ahead of one scene's neighbours stops when another is shown.
+    private volatile int _visit;
+    private bool _justLoaded;
     private int _readAheadAt = -1;
     private const int ReadAheadAfterFrames = 20;
     private bool _fullScreenAsked;
     // F3 is one key from a child's hands: it shows the statistics only in a run asked for them (--stats, developer on).
     private readonly bool _statsKey;
+    // --stats: a line of what is held after each scene change
+    private readonly bool _memoryLines;
     private readonly WindowHabits _habits;
     private volatile bool _closed;
     private long _paceStart = Stopwatch.GetTimestamp();
@@ -66,9 +72,11 @@ public sealed class DesktopHost : IDisposable
     /// <param name="windowFolder">where the window's place is kept between runs; empty: nowhere.</param>
     /// <param name="sizeGiven">the command line gave the window's size: it wins over the size kept.</param>
     public DesktopHost(ContentProject project, HostedApp app, Logger log, string dataFolder, int width, int height, int startScene,
-        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false)
+        int framesPerSecond = 60, FrameStats? stats = null, string windowFolder = "", bool sizeGiven = false, bool statsKey = false,
+        bool memoryLines = false)
     {
         _statsKey = statsKey;
+        _memoryLines = memoryLines;
         _log = log;
         _habits = new WindowHabits(windowFolder, log, sizeGiven);
         _title = project.Settings.ProductName;
@@ -112,7 +120,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _sceneReadAhead = new SceneReadAhead(Runtime, _textures);
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd };
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
@@ -169,6 +177,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         Raylib.EndDrawing();
+        if (_justLoaded)
+        {
+            _justLoaded = false;
+            KeepShownAnd(_sceneReadAhead.LastFiles);
+        }
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
         if (_sceneChanged)
@@ -218,15 +231,15 @@ public sealed class DesktopHost : IDisposable
     private void ReadAheadOfScene()
     {
         _sceneChanged = false;
-        var keep = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var o in Runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
-        _textures.KeepOnly(keep);
+        _textures.KeepOnly(ShownPictures());
         _audio.LetGoOfUnused();
-        _ = Task.Run(NativeAllocator.GiveBack);
+        if (!SceneHasLines()) _renderer.LetGoOfStrokes();
+        _ = Task.Run(GiveBackMemory);
+        LogMemoryHeld();
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
+        var visit = _visit;
         _ = Task.Run(async () =>
         {
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
@@ -234,14 +247,57 @@ public sealed class DesktopHost : IDisposable
             foreach (var scene in next)
                 foreach (var file in ReadAhead.PictureFiles(scene, resources))
                 {
-                    if (_closed || budget <= 0) return;
+                    // a change asked for meanwhile needs the workers, and these pictures no longer
+                    if (_closed || budget <= 0 || visit != _visit) return;
                     budget -= _textures.Decode(file);
                 }
         });
     }
 
+    // The managed heap is collected and its free regions handed back at once (a scene's objects, parsed files
+    // and read buffers are garbage now, and the collector would otherwise keep its budget's worth committed), then
+    // the C allocator's free pages. A collection of the few megabytes that stay live takes a few milliseconds.
+    private static void GiveBackMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeAllocator.GiveBack();
+    }
+
+    // The pictures the scene's objects show now.
+    private HashSet<string> ShownPictures()
+    {
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
+        return keep;
+    }
+
+    // Lets go of every texture and decoded picture that the scene shown does not show and the files do not name:
+    // when a change has read the new scene's files (what the other scenes around were read ahead for goes), and
+    // in the first frame of the new scene (what only the old one showed goes).
+    private void KeepShownAnd(IReadOnlyList<string> files)
+    {
+        var keep = ShownPictures();
+        keep.UnionWith(files);
+        _textures.KeepOnly(keep);
+    }
+
+    // With --stats: what the scene's pictures and sounds and the managed heap hold once a change has let go of the rest.
+    private void LogMemoryHeld()
+    {
+        if (!_memoryLines) return;
+        var (textures, textureBytes, waiting, waitingBytes) = _textures.Held();
+        var (sounds, soundBytes) = _audio.Held();
+        _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"memory held: {textures} textures {Mb(textureBytes)} MB, {waiting} pictures waiting {Mb(waitingBytes)} MB, {_renderer.StrokeTextures} stroke layers, {sounds} sounds {Mb(soundBytes)} MB, managed heap {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB"));
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+
     private void OnSceneLoaded(SceneLoad load)
     {
+        _visit++;
+        _justLoaded = true;
         _loadedNotDrawn = $"{load.Name} ({load.Index})";
         _sceneChanged = true;
     }

@@ -29,11 +29,27 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     private int _index = -1;
     private long _since;
     private Task<List<string>>? _work;
+    private volatile List<string>? _files;
+    private bool _filesTold;
+
+    /// <summary>The picture files of the scene the last change readied (none before the first change).</summary>
+    public IReadOnlyList<string> LastFiles => _files ?? (IReadOnlyList<string>)[];
+
+    /// <summary>
+    /// Told on the frame thread, as soon as a worker has read them, of the picture files of the scene a change is
+    /// readying, before most are decoded: the host then lets go of what neither scene shows.
+    /// </summary>
+    public Action<IReadOnlyList<string>>? FilesKnown { get; set; }
 
     /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
     public bool Ready(int index)
     {
         if (index != _index) Start(index);
+        if (!_filesTold && _files is { } files)
+        {
+            _filesTold = true;
+            FilesKnown?.Invoke(files);
+        }
         var ready = PicturesReady();
         if (!ready && Stopwatch.GetElapsedTime(_since) > LongestHold)
         {
@@ -48,12 +64,15 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     {
         _index = index;
         _since = Stopwatch.GetTimestamp();
+        _files = null;
+        _filesTold = false;
         var scene = runtime.Scenes.Build[index];
         var resources = runtime.Resources;
         var assemblies = runtime.BehaviourSets;
         _work = Task.Run(() =>
         {
             var files = ReadAhead.PictureFiles(scene, resources);
+            _files = files;
             var decoded = 0L;
             void Decode(IEnumerable<string> pictures) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>

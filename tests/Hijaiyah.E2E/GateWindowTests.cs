@@ -49,6 +49,51 @@ public sealed class GateWindowTests(DisplayFixture display) : IClassFixture<Disp
         Assert.Single(app.Log, Opened);
     }
 
+    [Fact]
+    public void Three_wrong_answers_shut_the_gate_and_quitting_and_starting_again_finds_it_still_shut()
+    {
+        _ = display;
+        var data = Path.Combine(Path.GetTempPath(), "hijaiyah-e2e", Guid.NewGuid().ToString("N"));
+        using (var first = new AppProcess(new Dictionary<string, string?>(), data, "--scene", "main menu"))
+        {
+            first.WaitForWindow();
+            first.WaitForLog("scene loaded: main menu (1)");
+            Thread.Sleep(300);
+            first.Click(RateButton.X, RateButton.Y);
+            for (var n = 1; n <= 3; n++)
+            {
+                Type(first, ((Sum(first, n) + 1) % 100).ToString("D2", CultureInfo.InvariantCulture));
+                WaitForCount(first, "parental gate refused", n);
+            }
+            first.WaitForLog("parental gate locked 60 s");
+            // the back key closes the gate, the next asks "quit?", and its "Ya / Yes" quits
+            Thread.Sleep(300);
+            first.Key("Escape");
+            first.WaitForLog("parental gate closed");
+            Thread.Sleep(600);
+            first.Key("Escape");
+            first.WaitForLog("quit confirmation opened");
+            Thread.Sleep(300);
+            first.Click(496, 432);
+            Assert.Equal(0, first.WaitForExit(15));
+        }
+
+        using var next = new AppProcess(new Dictionary<string, string?>(), data, "--scene", "main menu");
+        next.WaitForWindow();
+        next.WaitForLog("scene loaded: main menu (1)");
+        Thread.Sleep(300);
+        next.Click(RateButton.X, RateButton.Y);
+        next.WaitForLog("parental gate opened");
+        Thread.Sleep(400);
+        var shot = next.Screenshot("parental_gate_locked_after_restart");
+        Assert.DoesNotContain(next.Log, l => l.StartsWith("parental gate: ", StringComparison.Ordinal)); // no sum asked
+        var key = shot.At(Digit('5').X - 35, Digit('5').Y);
+        Assert.False(key.B > 150 && key.R < 120, $"the pad shows while the gate is shut: {key} where 5 would be");
+        next.Click(Ok.X, Ok.Y);
+        Thread.Sleep(300);
+        Assert.DoesNotContain(next.Log, Opened);
+    }
+
     /// <summary>Taps the digits on the pad, then OK unless told not to.</summary>
     internal static void Type(AppProcess app, string digits, bool ok = true)
     {

@@ -61,6 +61,9 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>What the decoded sounds kept for later plays may take (a letter's sound is about 0.3 MB decoded).</summary>
     public long Budget => _budget.Budget;
 
+    /// <summary>The decoded sounds kept and the bytes they take.</summary>
+    public (int Sounds, long Bytes) Held() => (_budget.Kept, _budget.Bytes);
+
     public void Play(AudioSource source, AudioClip clip)
     {
         if (!Available || clip.Path.Length == 0) return;

@@ -28,6 +28,12 @@ public sealed class DrawListRenderer : IDisposable
         _opaque = Opaque;
     }
 
+    /// <summary>Frees the stroke layers' textures (a scene without lines is shown); the next line drawn makes them again.</summary>
+    public void LetGoOfStrokes() => _strokes.LetGoOfLayers();
+
+    /// <summary>How many stroke layers hold a texture (each the size of the view).</summary>
+    public int StrokeTextures => _strokes.Textures;
+
     // made once: a method group turned into a delegate every frame would allocate every frame
     private readonly Func<Sprite, bool> _opaque;
 

@@ -37,10 +37,19 @@ public sealed class StrokeCache(DrawnArea? area = null) : IDisposable
         return _runs[ordinal];
     }
 
-    public void Dispose()
+    /// <summary>How many runs hold a texture now.</summary>
+    public int Textures => _runs.Count(r => ((TextureStrokeLayer)r.Layer).HasTexture);
+
+    /// <summary>Frees every run's texture (each the size of the view) and forgets the runs; the shader stays compiled.</summary>
+    public void LetGoOfLayers()
     {
         foreach (var run in _runs) ((TextureStrokeLayer)run.Layer).Dispose();
         _runs.Clear();
+    }
+
+    public void Dispose()
+    {
+        LetGoOfLayers();
         _shader?.Dispose();
         _shader = null;
         _shaderTried = false;

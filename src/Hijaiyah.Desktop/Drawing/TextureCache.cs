@@ -155,6 +155,21 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return top < 0 ? null : new Rectangle(left, top, right - left + 1, bottom - top + 1);
     }
 
+    /// <summary>The textures held and the pictures decoded and not yet handed over, with what their pixels take (frame thread).</summary>
+    public (int Textures, long TextureBytes, int Waiting, long WaitingBytes) Held()
+    {
+        var bytes = 0L;
+        foreach (var t in _textures.Values) bytes += 4L * t.Width * t.Height;
+        var decoded = 0L;
+        var count = 0;
+        foreach (var image in _decoded.Values)
+        {
+            decoded += 4L * image.Width * image.Height;
+            count++;
+        }
+        return (_textures.Count, bytes, count, decoded);
+    }
+
     // True when no pixel lets anything through: a format without alpha, or every alpha at its highest (read in
     // place; it stops at the first pixel that is not opaque, which in a picture with transparency is soon).
     private static unsafe bool Opaque(Image image)

@@ -46,6 +46,9 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
 
     public bool ColoursBySlot => _shader != null;
 
+    /// <summary>Whether the layer holds its texture (made at its first clear, freed by <see cref="Dispose"/>).</summary>
+    public bool HasTexture => _hasTexture;
+
     public int Slots => _shader != null ? PaletteWidth * PaletteHeight : int.MaxValue;
 
     public void Clear(WindowBox view)

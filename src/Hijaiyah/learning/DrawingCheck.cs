@@ -263,7 +263,7 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
 
     // Hands the drawing as it is now to the worker: after a lift (with the feedback on the stroke lifted, and
     // the verdict if the letter is covered) or, final, once the child has stopped drawing.
-    private void StartCheck(bool final)
+    internal void StartCheck(bool final)
     {
         var canvas = _canvas!;
         var view = _view!;

@@ -120,17 +120,38 @@ public sealed class ProgressPage : ParentsPage, IReadsAhead
             Item(page, $"confusion_{i + 1}_asked", 3.6f, y, c.Asked);
             page.Text($"confusion_{i + 1}_arrow", 4.55f, y, "->", 0.3f);
             Item(page, $"confusion_{i + 1}_answered", 5.5f, y, c.Answered);
-            page.Text($"confusion_{i + 1}_count", 6.7f, y, "x" + c.Count.ToString(CultureInfo.InvariantCulture), 0.3f);
+            page.Text($"confusion_{i + 1}_count", 6.7f, y, "×" + c.Count.ToString(CultureInfo.InvariantCulture), 0.3f);
         }
     }
 
-    // A letter of the games as its picture; anything else (a syllable) as its text.
+    // A letter of the games as its picture, a letter with its vowel mark (what "tebak harakat" asks) as its vowel
+    // card's picture: the label font has no Arabic. Anything else as its text.
     private static void Item(PageBuilder page, string name, float x, float y, string item)
     {
-        var index = Array.IndexOf(ProgressFigures.ArabicLetters, item);
         page.Cell(name + "_cell", x, y, 0.8f, PageBuilder.Plain);
-        if (index >= 0) page.Picture(name, x, y, 0.62f, LetterPicture(index), order: 15);
+        if (ItemPicture(item) is { } picture) page.Picture(name, x, y, 0.62f, picture, order: 15);
         else page.Text(name, x, y, item, 0.3f);
+    }
+
+    /// <summary>The picture that shows an item of the games' history (a letter, or a letter with its mark); none for any other.</summary>
+    internal static string? ItemPicture(string item)
+    {
+        if (item.Length is not (1 or 2)) return null;
+        var index = Array.IndexOf(ProgressFigures.ArabicLetters, item[..1]);
+        if (index < 0) return null;
+        if (item.Length == 1) return LetterPicture(index);
+        var folder = item[1] switch
+        {
+            '\u064E' => "fatha",
+            '\u0650' => "kasra",
+            '\u064F' => "damma",
+            '\u064B' => "fathatain",
+            '\u064D' => "kasratain",
+            '\u064C' => "dammatain",
+            _ => null,
+        };
+        return folder == null ? null
+            : string.Create(CultureInfo.InvariantCulture, $"sprites/harakat/{folder}/{index + 1:00}_{ProgressFigures.ArabicNames[index]}");
     }
 
     private static string LetterPicture(int index) =>

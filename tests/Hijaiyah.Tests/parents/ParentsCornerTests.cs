@@ -118,6 +118,47 @@ public sealed class ParentsCornerTests
     }
 
     [Fact]
+    public void The_games_tab_shows_the_confused_letters_and_syllables_as_their_pictures_and_counts_them()
+    {
+        var host = Shipped("main menu");
+        var store = host.Runtime.Progress;
+        // tebak huruf: asked ب, taken for ت three times; tebak harakat: asked بَ, taken for بِ twice
+        for (var i = 0; i < 3; i++) store.RecordRound("tebak huruf", "ب", "ت", false);
+        for (var i = 0; i < 2; i++) store.RecordRound("tebak harakat", "بَ", "بِ", false);
+        host.Scenes.LoadScene("kemajuan");
+        host.StepSeconds(0.5);
+        Tap(host, "tab_games");
+
+        string Shows(string name) => ShippedScenesPath(host.Find(name).Sprite!.Sprite!.Path);
+        Assert.Equal("Resources/Hijaiyah_fill_sprite/02_ba.png", Shows("confusion_1_asked"));
+        Assert.Equal("Resources/Hijaiyah_fill_sprite/03_ta.png", Shows("confusion_1_answered"));
+        Assert.Equal("×3", host.Find("confusion_1_count").Text!.Text);
+        Assert.Equal("sprites/harakat/fatha/02_ba.png", Shows("confusion_2_asked"));
+        Assert.Equal("sprites/harakat/kasra/02_ba.png", Shows("confusion_2_answered"));
+        Assert.Equal("×2", host.Find("confusion_2_count").Text!.Text);
+        // the label font has no Arabic: no label of the page holds any
+        Assert.DoesNotContain(host.Scenes.Objects, o => o.Text != null && o.Text.Text.Any(c => c is >= '\u0600' and <= '\u06FF'));
+    }
+
+    [Theory]
+    [InlineData("ب", "Resources/Hijaiyah_fill_sprite/02_ba")]
+    [InlineData("بَ", "sprites/harakat/fatha/02_ba")]
+    [InlineData("اِ", "sprites/harakat/kasra/01_alif")]
+    [InlineData("يٌ", "sprites/harakat/dammatain/28_ya")]
+    [InlineData("حً", "sprites/harakat/fathatain/06_kha")]
+    [InlineData("bi", null)]
+    [InlineData("بّ", null)]
+    [InlineData("", null)]
+    [InlineData("بَب", null)]
+    public void An_item_of_the_games_is_shown_by_the_picture_of_its_card(string item, string? picture)
+    {
+        Assert.Equal(picture, ProgressPage.ItemPicture(item));
+        if (picture != null) Assert.True(File.Exists(Path.Combine(TestScenes.ContentRoot, picture + ".png")), picture);
+    }
+
+    private static string ShippedScenesPath(string full) => Path.GetRelativePath(TestScenes.ContentRoot, full).Replace('\\', '/');
+
+    [Fact]
     public void The_progress_page_shows_the_stars_of_the_child_chosen_and_reset_asks_again()
     {
         var host = Shipped("main menu");

@@ -86,13 +86,15 @@ internal sealed class CardGuide
 
     /// <summary>The middles of the holes the letter's lines enclose (see <see cref="HoleFinder"/>), found once with the judge's band.</summary>
     public Vector2[] Holes { get; private set; } = [];
+    /// <summary>The area of each of <see cref="Holes"/>.</summary>
+    public float[] HoleAreas { get; private set; } = [];
     /// <summary>The middles of the holes the lines enclose drawn twice as thick: where a drawing may close a ring the centre line leaves open.</summary>
     public Vector2[] NearlyHoles { get; private set; } = [];
 
     /// <summary>Finds the holes of the letter's lines drawn <paramref name="thickness"/> wide, of at least <paramref name="minArea"/>.</summary>
     public void FindHoles(HoleFinder finder, float thickness, float cell, float minArea)
     {
-        (Holes, _) = FindHoles(finder, thickness, cell, minArea, 1);
+        (Holes, HoleAreas) = FindHoles(finder, thickness, cell, minArea, 1);
         // with the lines drawn thicker, the gaps a centre line leaves where strokes meet close (the bar of A)
         (NearlyHoles, _) = FindHoles(finder, thickness, cell, minArea, 2);
     }

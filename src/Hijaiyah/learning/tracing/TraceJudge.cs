@@ -67,7 +67,7 @@ public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, V
 /// (a tap, a dab or a small circle, before or after the body) and no mark may stand where the letter has no dot;
 /// little ink may lie far from the letter; the lines must come in the card's order or one of its other
 /// accepted orders; a ring the drawing closes must be one of the letter's (no loop where the letter has none, as
-/// wawu's head drawn over dal). A lift, a pause or a stroke finished in two goes changes nothing. A drawing a little
+/// wawu's head drawn over dal) and each ring of the letter must be drawn, closed or nearly. A lift, a pause or a stroke finished in two goes changes nothing. A drawing a little
 /// smaller, larger or off the guide is also looked at brought onto the letter (within
 /// <see cref="MinScale"/>–<see cref="MaxScale"/> and <see cref="MaxShift"/>), so a half letter or a small one in
 /// a corner never fits. Writing from memory (an empty card) is looked at brought onto the letter wherever it is
@@ -94,7 +94,7 @@ public sealed class TraceJudge
     /// <summary>A mark whose points all lie within this of its middle is a tap or a dab (shares of the card's size).</summary>
     public const float TapSize = 0.03f;
     /// <summary>The share of each line to cover for a match.</summary>
-    public const float CoveredShare = 0.65f;
+    public const float CoveredShare = 0.5f;
     /// <summary>How near each end of a line (in shares of its length) its forward cover must begin and end for a match.</summary>
     public const float EndReach = 0.2f;
     /// <summary>The share of each line a drawing must reach to be "almost".</summary>
@@ -102,15 +102,15 @@ public sealed class TraceJudge
     /// <summary>The share of the ink that may lie off the letter in a match; in an "almost", twice this.</summary>
     public const float StrayShare = 0.1f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in a match.</summary>
-    public const float InBandShare = 0.85f;
+    public const float InBandShare = 0.75f;
     /// <summary>The most ink for the length of the letter it covers: a child goes over a line again, a scribble goes over it again and again.</summary>
     public const float MaxOverdraw = 2.4f;
     /// <summary>The same for an "almost": a part of the letter drawn with care, not a hand wandering over it.</summary>
     public const float AlmostOverdraw = 1.8f;
-    /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter: more, since bringing it there already bent it toward the letter.</summary>
-    public const float FittedCoveredShare = 0.65f;
-    /// <summary>The same for a drawing brought onto the letter from another size or place.</summary>
-    public const float FittedInBandShare = 0.9f;
+    /// <summary>The share of each line to cover for a match when the drawing was brought onto the letter.</summary>
+    public const float FittedCoveredShare = 0.5f;
+    /// <summary>The share of the ink in the band for a drawing brought onto the letter from another size or place: more, since bringing it there already bent it toward the letter.</summary>
+    public const float FittedInBandShare = 0.8f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
     public const float AlmostInBandShare = 0.75f;
     /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
@@ -200,11 +200,10 @@ public sealed class TraceJudge
         if (Fit(guide, memory) is var (scale, shift))
         {
             var fitted = Evaluate(guide, band, scale, shift);
-            // off the guide, the drawing is judged as free writing: the point-cloud match must agree too
-            if (!memory && fitted.Result != TraceResult.missed && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
-                fitted = fitted.Result == TraceResult.matched
-                    ? fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" }
-                    : fitted with { Result = TraceResult.missed, HintStroke = -1, Score = (AlmostScore - 0.01f) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
+            // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
+            // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
+            if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
+                fitted = fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
             if (Better(fitted, best))
             {
                 best = fitted;
@@ -405,6 +404,7 @@ public sealed class TraceJudge
         var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
         var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
         var extraHole = letterThere && ExtraHole(guide, band);
+        var missingHole = letterThere && MissingHole(guide, band);
         var (why, whyValue) = overdrawn ? ("ink {0:0.0} times the letter covered", inkLength / MathF.Max(covered, 1))
             : !dotsOk ? ("a dot missing", 0f)
             : extraMarks ? ("a mark where there is no dot", 0f)
@@ -412,12 +412,13 @@ public sealed class TraceJudge
             : !endsReached ? ("a line not written from end to end", 0f)
             : !orderOk ? ("order", 0f)
             : extraHole ? ("a loop where the letter has none", 0f)
+            : missingHole ? ("a loop of the letter not drawn", 0f)
             : tight < inBandNeeded ? ("ink in the band {0:0.00}", tight)
             : strayShare > StrayShare ? ("ink off the letter {0:0.00}", strayShare)
             : strayRun > StrayRun * size ? ("a long stroke off the letter {0:0}", strayRun)
             : ("", 0f);
         var quality = Math.Clamp(meanForward * (1 - strayShare), 0, 1);
-        if (letterThere && least >= coverNeeded && endsReached && orderOk && !extraHole && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
+        if (letterThere && least >= coverNeeded && endsReached && orderOk && !extraHole && !missingHole && strayShare <= StrayShare && strayRun <= StrayRun * size && tight >= inBandNeeded)
             return new TraceVerdict(TraceResult.matched, -1, Vector2.Zero)
             {
                 Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
@@ -448,8 +449,7 @@ public sealed class TraceJudge
     private readonly float[] _drawnHoleAreas = new float[16];
 
     // A hole drawn where the letter has none (nor a ring its centre line leaves nearly closed): wawu's head over
-    // dal, qof's over lam, shod's bowl over sin. A ring of the letter left open is not asked for: a child's pen
-    // often stops short of closing it.
+    // dal, qof's over lam, shod's bowl over sin.
     private bool ExtraHole(CardGuide guide, float band)
     {
         var count = _holes.Find(_placed, _ink.Count, _ink.Piece, HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band, _drawnHoles, _drawnHoleAreas);
@@ -463,6 +463,24 @@ public sealed class TraceJudge
             extra |= !belongs && _drawnHoleAreas[h] >= HoleArea * band * band;
         }
         return extra;
+    }
+
+    // A ring of the letter with no hole drawn near it (ha's ring where a dal is drawn, fa's head where syin's teeth
+    // are): the drawing is looked at as it is and with its lines drawn twice as thick, so a ring a child's pen
+    // leaves a little open still counts as closed.
+    private bool MissingHole(CardGuide guide, float band)
+    {
+        var big = HoleArea * band * band;
+        var near = HoleNear * band;
+        Span<bool> drawn = stackalloc bool[Math.Min(guide.Holes.Length, 16)];
+        for (var g = 0; g < drawn.Length; g++) drawn[g] = guide.HoleAreas[g] < big;
+        for (var pass = 0; pass < 2 && drawn.Contains(false); pass++)
+        {
+            var count = _holes.Find(_placed, _ink.Count, _ink.Piece, (pass + 1) * HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band, _drawnHoles, _drawnHoleAreas);
+            for (var g = 0; g < drawn.Length; g++)
+                for (var h = 0; h < Math.Min(count, _drawnHoles.Length); h++) drawn[g] |= Vector2.Distance(guide.Holes[g], _drawnHoles[h]) <= near;
+        }
+        return drawn.Contains(false);
     }
 
     private PointGrid? _fitGrid;

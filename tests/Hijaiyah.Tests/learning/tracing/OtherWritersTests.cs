@@ -131,12 +131,13 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
         }
     }
 
-    // the figures reached on both fonts' sets; Arabic is short of 95 % matched and of 99 % matched or almost, the digits of 99 % matched or
-    // almost, and the held-out digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's other letters
-    // matched are under the 1 % since a loop drawn where the letter has none (wawu's head over dal) keeps a drawing from a match
+    // the figures reached on both fonts' sets. Arabic meets 95 % matched on the held-out fonts only (the tuning fonts' letters differ
+    // more from ours), and is short of 99 % matched or almost on both; the digits are short of 99 % matched or almost, and the held-out
+    // digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's other letters stay under the 1 % since a
+    // loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not drawn (ha's) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.83, 0.96, 0.007),
+        ["hijaiyah"] = (0.91, 0.97, 0.01),
         ["huruf"] = (0.97, 0.99, 0.01),
         ["angka"] = (0.96, 0.97, 0.012),
     };
