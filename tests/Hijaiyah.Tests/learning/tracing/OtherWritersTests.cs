@@ -131,6 +131,43 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
         }
     }
 
+    public static TheoryData<string, string, string, TraceResult> Rings() => new()
+    {
+        // writer, the letter written (its centre line as that writer's font has it, no noise), the card it is judged on, the verdict
+        { "lateef", "hijaiyah-wawu", "hijaiyah-dal", TraceResult.almost },
+        { "lateef", "hijaiyah-wawu", "hijaiyah-ro", TraceResult.almost },
+        { "lateef", "hijaiyah-wawu", "hijaiyah-lam", TraceResult.almost },
+        { "lateef", "hijaiyah-qof", "hijaiyah-lam", TraceResult.almost },
+        { "lateef", "hijaiyah-shod", "hijaiyah-sin", TraceResult.almost },
+        { "amiri", "hijaiyah-sin", "hijaiyah-shod", TraceResult.almost },
+        { "amiri", "hijaiyah-syin", "hijaiyah-fa", TraceResult.almost },
+        { "dejavu", "huruf-d", "huruf-b", TraceResult.almost },
+        { "dejavu", "huruf-s", "huruf-b", TraceResult.almost },
+        { "dejavu", "huruf-u", "huruf-o", TraceResult.almost },
+        { "dejavu", "angka-5", "angka-8", TraceResult.almost },
+        // each on its own card, its rings where the card has them
+        { "lateef", "hijaiyah-wawu", "hijaiyah-wawu", TraceResult.matched },
+        { "lateef", "hijaiyah-qof", "hijaiyah-qof", TraceResult.matched },
+        { "lateef", "hijaiyah-shod", "hijaiyah-shod", TraceResult.matched },
+        { "amiri", "hijaiyah-fa", "hijaiyah-fa", TraceResult.matched },
+        { "amiri", "hijaiyah-ha", "hijaiyah-ha", TraceResult.matched },
+        { "dejavu", "huruf-b", "huruf-b", TraceResult.matched },
+        { "dejavu", "huruf-o", "huruf-o", TraceResult.matched },
+        { "dejavu", "angka-8", "angka-8", TraceResult.matched },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void A_ring_where_the_card_has_none_or_a_ring_of_the_card_left_out_keeps_a_letter_from_a_match(string writer, string written, string judged, TraceResult expected)
+    {
+        var letter = Writers("tuning").Single(w => w.Writer == writer && w.Written.Id == written).Written;
+        var points = new List<GesturePoint>();
+        for (var s = 0; s < letter.Strokes.Length; s++)
+            foreach (var p in letter.Strokes[s].Points) points.Add(new GesturePoint(p.X, p.Y, s));
+        var verdict = new TraceJudge(Shipped.Value.Templates, Shipped.Value.Cards).Judge(Shipped.Value.Cards.ForId(judged)!, points);
+        Assert.True(verdict.Result == expected, $"{writer}'s {written} on {judged}: {verdict.Result} ({verdict.Why})");
+    }
+
     // the figures reached on both fonts' sets. Arabic meets 95 % matched on the held-out fonts only (the tuning fonts' letters differ
     // more from ours), and is short of 99 % matched or almost on both; the digits are short of 99 % matched or almost, and the held-out
     // digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's other letters stay under the 1 % since a
