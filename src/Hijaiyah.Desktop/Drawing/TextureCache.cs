@@ -368,10 +368,13 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     }
 
     // Pictures are drawn at about their own size: bilinear filtering is enough, and mipmaps would cost a stall
-    // at every first use.
+    // at every first use. A picture is never tiled: filtering at its edge must not wrap round to the other side
+    // (the top row of a cropped layer of hills would take in the grass of its bottom row).
     private static Texture2D Configure(Texture2D texture)
     {
-        if (Raylib.IsTextureValid(texture)) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (!Raylib.IsTextureValid(texture)) return texture;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
