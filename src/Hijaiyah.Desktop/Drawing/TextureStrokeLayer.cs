@@ -11,6 +11,9 @@ namespace Hijaiyah.Desktop.Drawing;
 /// exactly one slot) and the texture is laid over the window through a palette texture of the slots' colours:
 /// recolouring a line writes one palette pixel. Without the shader (a device that cannot compile it) the
 /// texture holds the lines' own colours, premultiplied so that translucent strokes keep their look.
+/// The window's frames read a plain copy of the texture, made after each pass into it: a software renderer
+/// finishes every draw queued so far whenever a frame reads a texture that is also drawn into, and it would do
+/// so in every frame that shows a stroke, not only in those that add to it.
 /// </summary>
 public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
 {
@@ -25,6 +28,9 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     private readonly StrokeShader? _shader;
     private readonly DrawnArea? _area;
     private RenderTexture2D _texture;
+    // what the window is shown: a plain texture with the render texture's pixels as of its last pass
+    private Texture2D _shown;
+    private bool _hasShown;
     private Texture2D _palette;
     private bool _hasTexture;
     private WindowBox _view;
@@ -52,6 +58,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
             if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(Math.Max(1, (int)view.Width), Math.Max(1, (int)view.Height));
             _hasTexture = true;
+            UnloadShown();
         }
         if (_shader != null && _palette.Id == 0)
         {
@@ -96,6 +103,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        CopyToShown();
         Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)_view.Width, (int)_view.Height);
     }
 
@@ -109,7 +117,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     public void Show()
     {
         // Only the inked part: the rest of the view would be a window of pixels filled with nothing.
-        if (_inkRight <= _inkLeft || _inkBottom <= _inkTop) return;
+        if (!_hasShown || _inkRight <= _inkLeft || _inkBottom <= _inkTop) return;
         var h = _texture.Texture.Height;
         var left = MathF.Max(0, MathF.Floor(_inkLeft));
         var top = MathF.Max(0, MathF.Floor(_inkTop));
@@ -124,12 +132,12 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         {
             Raylib.BeginShaderMode(_shader.Shader);
             _shader.UsePalette(_palette);
-            Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
+            Raylib.DrawTextureRec(_shown, source, at, RayColor.White);
             Raylib.EndShaderMode();
             return;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
+        Raylib.DrawTextureRec(_shown, source, at, RayColor.White);
         Raylib.EndBlendMode();
     }
 
@@ -156,6 +164,30 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         }
     }
 
+    // The render texture's pixels as they lie in memory (the rows bottom to top), into the plain texture, which
+    // is then read with the same rectangles.
+    private unsafe void CopyToShown()
+    {
+        var image = Raylib.LoadImageFromTexture(_texture.Texture);
+        if (!Raylib.IsImageValid(image)) return;
+        if (_hasShown && _shown.Width == image.Width && _shown.Height == image.Height && _shown.Format == image.Format)
+            Raylib.UpdateTexture(_shown, image.Data);
+        else
+        {
+            UnloadShown();
+            _shown = Raylib.LoadTextureFromImage(image);
+            _hasShown = Raylib.IsTextureValid(_shown);
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    private void UnloadShown()
+    {
+        if (_hasShown) Raylib.UnloadTexture(_shown);
+        _shown = default;
+        _hasShown = false;
+    }
+
     private void NoInk() => (_inkLeft, _inkTop, _inkRight, _inkBottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
     private void Ink(Vector2 p, float reach)
@@ -175,6 +207,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     {
         if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
         _hasTexture = false;
+        UnloadShown();
         if (_palette.Id != 0) Raylib.UnloadTexture(_palette);
         _palette = default;
     }
