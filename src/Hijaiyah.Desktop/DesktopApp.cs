@@ -98,6 +98,7 @@ public static class DesktopApp
             log.Write(host.Stats.Summary());
             // what the frames drew: a bare window that fills as many pixels costs what the picture costs
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drawn: {host.Stats.DrawnPixelsPerFrame:0} px a frame"));
+            log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"longest frame: {host.Stats.Longest.Frame} ({host.Stats.Longest.Ms:0.00} ms)"));
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Write($"peak memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         }

@@ -74,6 +74,17 @@ public static partial class BenchProcess
         throw new InvalidOperationException("no drawn line in the output:\n" + string.Join('\n', lines));
     }
 
+    [GeneratedRegex(@"^longest frame: (\d+) \(([\d.]+) ms\)$")]
+    private static partial Regex LongestLine();
+
+    /// <summary>The run's longest counted frame, "frame N" (the run's first is 1), from its "longest frame" line; "" without one.</summary>
+    public static string LongestFrame(List<string> lines)
+    {
+        foreach (var l in lines)
+            if (LongestLine().Match(l) is { Success: true } m) return "longest: frame " + m.Groups[1].Value;
+        return "";
+    }
+
     [GeneratedRegex(@"^peak memory: (\d+) MB$")]
     private static partial Regex MemoryLine();
 

@@ -35,8 +35,8 @@ public static class Praise
             var released = releasedRun.Result;
             var held = heldRun.Result;
             var verdict = released.FirstOrDefault(l => l.StartsWith("trace checked: ", StringComparison.Ordinal)) ?? "no check";
-            Console.WriteLine($"praise: {points,6:N0} points, released: {BenchProcess.Stats(released)} ({verdict}; {BenchProcess.LoadAverage()})");
-            Console.WriteLine($"praise: {points,6:N0} points, held:     {BenchProcess.Stats(held)} ({(held.Any(l => l.StartsWith("trace checked: ", StringComparison.Ordinal)) ? "checked" : "no check")})");
+            Console.WriteLine($"praise: {points,6:N0} points, released: {BenchProcess.Stats(released)}, {BenchProcess.LongestFrame(released)} of {frames} ({verdict}; {BenchProcess.LoadAverage()})");
+            Console.WriteLine($"praise: {points,6:N0} points, held:     {BenchProcess.Stats(held)}, {BenchProcess.LongestFrame(held)} of {frames} ({(held.Any(l => l.StartsWith("trace checked: ", StringComparison.Ordinal)) ? "checked" : "no check")})");
         }
     }
 

@@ -91,9 +91,9 @@ public static class WindowBenchmarks
         foreach (var scene in scenes)
         {
             var from = scene == "main menu" ? "menu huruf" : "main menu";
-            var figures = BenchProcess.Stats(BenchProcess.Run(app,
-                [.. baseArgs, "--fps", "60", "--scene", from, "--load-at", $"240={scene}", "--frames", "480", "--stats-from", "235"], display).Lines);
-            Console.WriteLine($"changes: {from} -> {scene,-22} {figures}");
+            var lines = BenchProcess.Run(app,
+                [.. baseArgs, "--fps", "60", "--scene", from, "--load-at", $"240={scene}", "--frames", "480", "--stats-from", "235"], display).Lines;
+            Console.WriteLine($"changes: {from} -> {scene,-22} {BenchProcess.Stats(lines)}, {BenchProcess.LongestFrame(lines)} ({BenchProcess.LoadAverage()})");
         }
         Console.WriteLine($"changes: done ({BenchProcess.LoadAverage()})");
     }

@@ -21,6 +21,8 @@ public sealed class FrameStats
     private int _gcs;
     private long _seen;
     private double _drawnPixels;
+    private double _longestMs = -1;
+    private long _longestFrame;
     private string _overlayText = "";
     private int _overlayAt = -1;
 
@@ -65,6 +67,7 @@ public sealed class FrameStats
         _allocated += allocated;
         _drawnPixels += drawnPixels;
         var ms = Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds;
+        if (ms > _longestMs) (_longestMs, _longestFrame) = (ms, _seen);
         if (_stored == _ms.Length && _ms.Length < MaxStored) Array.Resize(ref _ms, _ms.Length * 2);
         if (_stored < _ms.Length) _ms[_stored++] = ms;
         else _ms[_count % _ms.Length] = ms; // a long run keeps its latest frames' durations
@@ -79,6 +82,9 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: {_count}, frame ms p50 {Percentile(sorted, 0.50):0.00} p99 {Percentile(sorted, 0.99):0.00} max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00}, allocated {_allocated} B, gcs {_gcs}");
     }
+
+    /// <summary>The longest counted frame: its number (1 the run's first frame) and duration; (0, 0) before one is counted.</summary>
+    public (long Frame, double Ms) Longest => _longestMs < 0 ? (0, 0) : (_longestFrame, _longestMs);
 
     /// <summary>The window pixels a counted frame drew, on average (0 when the host counts none).</summary>
     public double DrawnPixelsPerFrame => _count == 0 ? 0 : _drawnPixels / _count;

@@ -27,6 +27,8 @@ public sealed partial class FrameStatsTests
         Assert.Equal("10", m.Groups[1].Value);
         var (p50, p99, max) = (double.Parse(m.Groups[2].Value), double.Parse(m.Groups[3].Value), double.Parse(m.Groups[4].Value));
         Assert.True(p50 < 25 && p99 >= 25 && max == p99, stats.Summary());
+        Assert.Equal(8, stats.Longest.Frame); // the frame that slept, counted from the run's first
+        Assert.Equal(max, stats.Longest.Ms, 2);
         var allocated = long.Parse(m.Groups[5].Value);
         Assert.InRange(allocated, 1_000, 10_000);
         Assert.NotEmpty(kept);
