@@ -155,6 +155,7 @@ public sealed class TraceJudge
     private readonly Dictionary<(TraceCard, bool), PointGrid> _grids = [];
     private readonly InkTrace _ink = new();
     private readonly StrokeCoverage _coverage = new();
+    private readonly RingCheck _rings = new();
     private Vector2[] _placed = new Vector2[1024];
     private LineCover[] _covers = new LineCover[16];
     private int[] _markOf = new int[16];
@@ -223,7 +224,7 @@ public sealed class TraceJudge
         {
             guide = new CardGuide(card, g => NearLetter * BandOf(g));
             var band = BandOf(guide);
-            guide.FindHoles(_holes, HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band);
+            _rings.Prepare(guide, band);
             _guides[card] = guide;
         }
         return guide;
@@ -403,8 +404,8 @@ public sealed class TraceJudge
         var inkLength = n * _ink.Spacing * MathF.Sqrt(MathF.Abs(scale.X * scale.Y));
         var overdrawn = guide.Lines.Length > 0 && inkLength > MaxOverdraw * MathF.Max(covered, 1);
         var letterThere = dotsOk && !extraMarks && strayShare <= 2 * StrayShare && !overdrawn;
-        var extraHole = letterThere && ExtraHole(guide, band);
-        var missingHole = letterThere && MissingHole(guide, band);
+        var extraHole = letterThere && _rings.Extra(guide, _placed, _ink, band);
+        var missingHole = letterThere && _rings.Missing(guide, _placed, _ink, band);
         var (why, whyValue) = overdrawn ? ("ink {0:0.0} times the letter covered", inkLength / MathF.Max(covered, 1))
             : !dotsOk ? ("a dot missing", 0f)
             : extraMarks ? ("a mark where there is no dot", 0f)
@@ -444,45 +445,6 @@ public sealed class TraceJudge
     }
 
     
-    private readonly Vector2[] _drawnHoles = new Vector2[16];
-    private readonly HoleFinder _holes = new();
-    private readonly float[] _drawnHoleAreas = new float[16];
-
-    // A hole drawn where the letter has none (nor a ring its centre line leaves nearly closed): wawu's head over
-    // dal, qof's over lam, shod's bowl over sin.
-    private bool ExtraHole(CardGuide guide, float band)
-    {
-        var count = _holes.Find(_placed, _ink.Count, _ink.Piece, HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band, _drawnHoles, _drawnHoleAreas);
-        var near = HoleNear * band;
-        var extra = false;
-        for (var h = 0; h < Math.Min(count, _drawnHoles.Length); h++)
-        {
-            var belongs = false;
-            foreach (var g in guide.Holes) belongs |= Vector2.Distance(g, _drawnHoles[h]) <= near;
-            foreach (var g in guide.NearlyHoles) belongs |= Vector2.Distance(g, _drawnHoles[h]) <= near;
-            extra |= !belongs && _drawnHoleAreas[h] >= HoleArea * band * band;
-        }
-        return extra;
-    }
-
-    // A ring of the letter with no hole drawn near it (ha's ring where a dal is drawn, fa's head where syin's teeth
-    // are): the drawing is looked at as it is and with its lines drawn twice as thick, so a ring a child's pen
-    // leaves a little open still counts as closed.
-    private bool MissingHole(CardGuide guide, float band)
-    {
-        var big = HoleArea * band * band;
-        var near = HoleNear * band;
-        Span<bool> drawn = stackalloc bool[Math.Min(guide.Holes.Length, 16)];
-        for (var g = 0; g < drawn.Length; g++) drawn[g] = guide.HoleAreas[g] < big;
-        for (var pass = 0; pass < 2 && drawn.Contains(false); pass++)
-        {
-            var count = _holes.Find(_placed, _ink.Count, _ink.Piece, (pass + 1) * HoleStroke * band, HoleStroke * band / 3, SmallHole * band * band, _drawnHoles, _drawnHoleAreas);
-            for (var g = 0; g < drawn.Length; g++)
-                for (var h = 0; h < Math.Min(count, _drawnHoles.Length); h++) drawn[g] |= Vector2.Distance(guide.Holes[g], _drawnHoles[h]) <= near;
-        }
-        return drawn.Contains(false);
-    }
-
     private PointGrid? _fitGrid;
     private float _fitGridRadius;
 
