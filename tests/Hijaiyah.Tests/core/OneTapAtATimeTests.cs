@@ -26,21 +26,6 @@ public sealed class OneTapAtATimeTests
         return host;
     }
 
-    private static void Tap(HeadlessHost host, Vector2 at, double hold, bool touch)
-    {
-        if (touch) host.Input.Touch(at.X, at.Y, TouchPhase.Began);
-        else
-        {
-            host.Input.MovePointer(at.X, at.Y);
-            host.Input.PressPrimary();
-        }
-        host.Step();
-        host.StepSeconds(hold);
-        if (touch) host.Input.Touch(at.X, at.Y, TouchPhase.Ended);
-        else host.Input.ReleasePrimary();
-        host.Step();
-    }
-
     /// <summary>Taps the object <paramref name="taps"/> times, each press beginning <paramref name="apart"/> seconds after the one before.</summary>
     private static void Taps(HeadlessHost host, string name, int taps, double apart, double hold, bool touch)
     {
@@ -48,7 +33,7 @@ public sealed class OneTapAtATimeTests
         for (var i = 0; i < taps; i++)
         {
             var begun = host.Runtime.Time.Now;
-            Tap(host, at + new Vector2(3 * i, -2 * i), hold, touch);
+            ChildTap.Tap(host, at + new Vector2(3 * i, -2 * i), hold, touch);
             while (host.Runtime.Time.Now < begun + apart - 1e-9) host.Step();
         }
         host.StepSeconds(0.6);

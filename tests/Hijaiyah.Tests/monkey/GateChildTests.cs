@@ -5,6 +5,8 @@ using Hijaiyah.Engine.Input;
 using Hijaiyah.Tests.core;
 using Xunit.Abstractions;
 
+using Hijaiyah.Tests.Support;
+
 namespace Hijaiyah.Tests.monkey;
 
 /// <summary>
@@ -43,7 +45,7 @@ public sealed class GateChildTests(ITestOutputHelper output)
                     host.Step();
                     host.StepSeconds(0.5);
                 }
-                Press(host, opener, 0.05, touch: false);
+                ChildTap.Tap(host, opener, 0.05, touch: false);
                 host.Step();
                 Assert.True(Modal.IsOpen, $"seed {seed}: the rate button did not open the gate:\n{string.Join("\n", host.Log.TakeLast(12))}");
                 openings++;
@@ -64,15 +66,15 @@ public sealed class GateChildTests(ITestOutputHelper output)
                 // a double tap: the second press begins 60–250 ms after the first
                 var apart = 0.06 + random.NextDouble() * 0.19;
                 var begun = host.Runtime.Time.Now;
-                Press(host, at, Math.Min(0.03 + random.NextDouble() * 0.1, apart - 1 / 60.0), touch);
+                ChildTap.Tap(host, at, Math.Min(0.03 + random.NextDouble() * 0.1, apart - 1 / 60.0), touch);
                 while (host.Runtime.Time.Now < begun + apart) host.Step();
-                Press(host, at + new Vector2(random.Next(-6, 7), random.Next(-6, 7)), 0.03 + random.NextDouble() * 0.1, touch);
+                ChildTap.Tap(host, at + new Vector2(random.Next(-6, 7), random.Next(-6, 7)), 0.03 + random.NextDouble() * 0.1, touch);
                 taps += 2;
             }
             else
             {
                 var hold = roll < 0.24 ? 0.6 + random.NextDouble() * 1.4 : 0.03 + random.NextDouble() * 0.57;
-                Press(host, at, hold, touch);
+                ChildTap.Tap(host, at, hold, touch);
                 taps++;
             }
             host.StepSeconds(random.NextDouble() * 0.4);
@@ -90,21 +92,6 @@ public sealed class GateChildTests(ITestOutputHelper output)
         Assert.Empty(host.OpenedUrls);
         Assert.True(refusals >= 3 && locks >= 1, $"seed {seed}: the run never reached the lock ({refusals} refusals)");
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
-    }
-
-    private static void Press(HeadlessHost host, Vector2 at, double hold, bool touch)
-    {
-        if (touch) host.Input.Touch(at.X, at.Y, TouchPhase.Began);
-        else
-        {
-            host.Input.MovePointer(at.X, at.Y);
-            host.Input.PressPrimary();
-        }
-        host.Step();
-        host.StepSeconds(hold);
-        if (touch) host.Input.Touch(at.X, at.Y, TouchPhase.Ended);
-        else host.Input.ReleasePrimary();
-        host.Step();
     }
 
     /// <summary>Three times in four a key shown on the pad, nudged; else a point on the panel, else anywhere.</summary>
