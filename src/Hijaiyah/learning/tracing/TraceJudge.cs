@@ -141,9 +141,13 @@ public sealed partial class TraceJudge
             best = Evaluate(guide, band, Vector2.One, Vector2.Zero);
             if (best.Result == TraceResult.matched) return best;
         }
-        if (Fit(guide, memory) is var (scale, shift))
+        if (Fit(guide, memory) is var (scale, shift, centred))
         {
             var fitted = Evaluate(guide, band, scale, shift);
+            // a drawing whose ink as a whole lies off the letter, though its body stands on it, is brought there
+            // only to see whether it is the whole letter with a short mark of another hand (a 1's foot): matched,
+            // or judged as it was drawn
+            if (!centred && fitted.Result != TraceResult.matched) fitted = TraceVerdict.Nothing;
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
             // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
             if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
