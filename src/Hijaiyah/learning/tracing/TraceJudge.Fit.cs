@@ -13,9 +13,9 @@ public sealed partial class TraceJudge
     // its size is out of bounds or it stands too far from the letter, before or after the fit: a half letter, a
     // letter tiny in a corner. Where it stands is asked twice: the middle of all its ink against the letter's
     // (Centred), and the middle of its body against the letter's body (see BodyMiddle), which a foot or a flag
-    // another hand adds, a stroke run on or a dot's mark hardly moves; one of the two must hold. Points are
-    // placed as p * scale + shift.
-    private (Vector2 Scale, Vector2 Shift, bool Centred)? Fit(CardGuide guide, bool memory)
+    // another hand adds, a stroke run on or a dot's mark hardly moves; one of the two must hold. Wide: the looser
+    // bounds of a drawing judged "almost" at best. Points are placed as p * scale + shift.
+    private (Vector2 Scale, Vector2 Shift, bool Centred)? Fit(CardGuide guide, bool memory, bool wide = false)
     {
         var n = _ink.Count;
         var centre = Vector2.Zero;
@@ -27,12 +27,12 @@ public sealed partial class TraceJudge
         var spread = axis.Length();
         if (!(spread > 0) || !(guide.Spread > 0)) return null;
         var size = spread / guide.Spread;
-        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : (MinScale, MaxScale);
+        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : wide ? (WideMinScale, WideMaxScale) : (MinScale, MaxScale);
+        var maxShift = (wide ? WideMaxShift : MaxShift) * guide.Size;
         if (size < low || size > high) return null;
         var body = DrawingBody(guide);
-        var reach = MaxShift * guide.Size;
-        var centred = Vector2.Distance(centre, guide.Centre) <= reach;
-        var bodyOn = Vector2.Distance(body, guide.Body) <= reach;
+        var centred = Vector2.Distance(centre, guide.Centre) <= maxShift;
+        var bodyOn = Vector2.Distance(body, guide.Body) <= maxShift;
         if (!memory && !centred && !bodyOn) return null;
         var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
         var scale = Vector2.One / drawn;
@@ -86,8 +86,8 @@ public sealed partial class TraceJudge
             scale = fitted;
             shift = meanG - meanD * scale;
         }
-        centred &= Vector2.Distance(centre * scale + shift, guide.Centre) <= reach;
-        bodyOn &= Vector2.Distance(body * scale + shift, guide.Body) <= reach;
+        centred &= Vector2.Distance(centre * scale + shift, guide.Centre) <= maxShift;
+        bodyOn &= Vector2.Distance(body * scale + shift, guide.Body) <= maxShift;
         if (!memory && !centred && !bodyOn) return null;
         return (scale, shift, memory || centred);
     }
