@@ -185,6 +185,12 @@ public sealed class DesktopHost : IDisposable
             KeepShownAnd(_sceneReadAhead.LastFiles);
         }
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
+        // pictures made smaller once drawn: the renderer's finished batches still hold their larger textures
+        if (_textures.RefitsSettled())
+        {
+            DrawingSlots.Cycle();
+            _ = Task.Run(NativeAllocator.GiveBack);
+        }
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
         if (_sceneChanged)
         {

@@ -41,6 +41,9 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, float> _drawnAt = new(StringComparer.Ordinal);
     // pictures being read again at another size, to replace their texture once decoded
     private readonly ConcurrentDictionary<string, byte> _refits = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim _refitting = new(1, 1);
+    // textures replaced by a copy of another size since RefitsSettled last said so
+    private int _replaced;
     // cropped only when that leaves at most this share of the picture
     private const float CropWhenAtMost = 0.85f;
     // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
@@ -126,14 +129,32 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         if (!_drawnAt.TryGetValue(key, out var before) || relative > before) _drawnAt[key] = relative;
     }
 
-    // Read again at another size on a worker; the frame goes on with the texture there is, which the new one then replaces.
+    // Read again at another size on a worker; the frame goes on with the texture there is, which the new one then
+    // replaces. One at a time: each read holds the whole picture decoded for a moment, and a page of small cards
+    // made smaller at once would hold all of them side by side.
     private void Refit(string key, float scale)
     {
         if (_decoded.ContainsKey(key) || !_refits.TryAdd(key, 0)) return;
-        _ = Task.Run(() =>
+        _ = Task.Run(async () =>
         {
-            if (DecodeAt(key, scale, urgent: false) == 0) _refits.TryRemove(key, out _);
+            await _refitting.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                if (DecodeAt(key, scale, urgent: false) == 0) _refits.TryRemove(key, out _);
+            }
+            finally { _refitting.Release(); }
         });
+    }
+
+    /// <summary>
+    /// True once after textures were replaced by copies read again at another size, when no other is being read
+    /// (frame thread): the graphics device may still hold the replaced ones (see <see cref="Devices.DrawingSlots"/>).
+    /// </summary>
+    public bool RefitsSettled()
+    {
+        if (_replaced == 0 || !_refits.IsEmpty) return false;
+        _replaced = 0;
+        return true;
     }
 
     /// <summary>
@@ -318,6 +339,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
                     continue;
                 }
                 if (Raylib.IsTextureValid(old)) Raylib.UnloadTexture(old);
+                _replaced++;
             }
             Install(path, decoded);
             atLeastOne = false;
