@@ -235,7 +235,7 @@ public sealed class DesktopHost : IDisposable
     // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
     // sound budget go, and a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
-    // nearest first, within a memory budget.
+    // nearest first, within a memory budget: those their objects show from their first frame.
     private void ReadAheadOfScene()
     {
         _sceneChanged = false;
@@ -255,7 +255,7 @@ public sealed class DesktopHost : IDisposable
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
             var budget = ReadAheadBudget;
             foreach (var scene in next)
-                foreach (var file in ReadAhead.PictureFiles(scene, resources))
+                foreach (var file in ReadAhead.ObjectPictureFiles(scene, resources))
                 {
                     // a change asked for meanwhile needs the workers, and these pictures no longer
                     if (_closed || budget <= 0 || visit != _visit) return;

@@ -74,6 +74,33 @@ public sealed class SceneFile : ISceneSource
         }
     }
 
+    /// <summary>
+    /// The picture paths of the file's objects and their children, as written ("sprite": {"path": …}), in the file's
+    /// order: what the scene shows from its first frame, unlike the pictures its behaviours' fields name for later
+    /// (a pager's next cards) or its templates. None when it cannot be read. Safe on any thread.
+    /// </summary>
+    public IEnumerable<string> ObjectPictures()
+    {
+        var (doc, _) = _doc.Value;
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects))
+            return [];
+        return Walk(objects);
+
+        static IEnumerable<string> Walk(JsonElement list)
+        {
+            if (list.ValueKind != JsonValueKind.Array) yield break;
+            foreach (var o in list.EnumerateArray())
+            {
+                if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("sprite", out var sprite) && sprite.ValueKind == JsonValueKind.Object
+                    && sprite.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
+                    yield return path.GetString()!;
+                if (o.TryGetProperty("children", out var children))
+                    foreach (var c in Walk(children)) yield return c;
+            }
+        }
+    }
+
     public string? BuildProblem
     {
         get
