@@ -42,6 +42,10 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // pictures being read again at another size, to replace their texture once decoded
     private readonly ConcurrentDictionary<string, byte> _refits = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim _refitting = new(1, 1);
+    // Decoded at full size, two cards side by side; a background alone.
+    private readonly DecodeGate _gate = new(DecodeLimit);
+    /// <summary>What the pictures decoded side by side on workers may take at their full size before they are made smaller.</summary>
+    public const long DecodeLimit = 3L << 20;
     // textures replaced by a copy of another size since RefitsSettled last said so
     private int _replaced;
     // cropped only when that leaves at most this share of the picture
@@ -73,7 +77,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private long DecodeAt(string path, float scale, bool urgent)
     {
         if (!_decoding.TryAdd(path, 0)) return 0;
-        var decoded = Read(path, scale);
+        var decoded = Read(path, scale, _gate);
         var bytes = 0L;
         if (Raylib.IsImageValid(decoded.Image))
         {
@@ -174,8 +178,9 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     /// <summary>True when the sprite's picture, read already, has no pixel that is not fully opaque.</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
 
-    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
-    private Decoded Read(string key, float scale)
+    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file. A worker
+    // waits at the gate while others decode; a frame does not.
+    private Decoded Read(string key, float scale, DecodeGate? gate = null)
     {
         if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale);
         PooledBytes file;
@@ -184,7 +189,9 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file) return Fit(key, FromPng(file), scale);
+        using (file)
+        using (gate?.Enter(DecodeGate.PngBytes(file.Buffer.AsSpan(0, file.Length))))
+            return Fit(key, FromPng(file), scale);
     }
 
     // Notes whether the picture is opaque, cuts away fully transparent margins that take a good share of it, then
