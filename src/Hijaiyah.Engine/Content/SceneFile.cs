@@ -75,28 +75,27 @@ public sealed class SceneFile : ISceneSource
     }
 
     /// <summary>
-    /// The picture paths of the file's objects and their children, as written ("sprite": {"path": …}), in the file's
-    /// order: what the scene shows from its first frame, unlike the pictures its behaviours' fields name for later
-    /// (a pager's next cards) or its templates. None when it cannot be read. Safe on any thread.
+    /// The picture paths, as written, of the sprites of the file's objects and of their children (not of its
+    /// templates, nor pictures its behaviours name): what the scene shows as it opens. None when it cannot be read.
+    /// Safe on any thread.
     /// </summary>
-    public IEnumerable<string> ObjectPictures()
+    public List<string> SpritePaths()
     {
+        var paths = new List<string>();
         var (doc, _) = _doc.Value;
-        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects))
-            return [];
-        return Walk(objects);
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("objects", out var objects)) Collect(objects, paths);
+        return paths;
 
-        static IEnumerable<string> Walk(JsonElement list)
+        static void Collect(JsonElement list, List<string> into)
         {
-            if (list.ValueKind != JsonValueKind.Array) yield break;
+            if (list.ValueKind != JsonValueKind.Array) return;
             foreach (var o in list.EnumerateArray())
             {
                 if (o.ValueKind != JsonValueKind.Object) continue;
                 if (o.TryGetProperty("sprite", out var sprite) && sprite.ValueKind == JsonValueKind.Object
                     && sprite.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
-                    yield return path.GetString()!;
-                if (o.TryGetProperty("children", out var children))
-                    foreach (var c in Walk(children)) yield return c;
+                    into.Add(path.GetString()!);
+                if (o.TryGetProperty("children", out var children)) Collect(children, into);
             }
         }
     }

@@ -29,21 +29,25 @@ public static class ReadAhead
     public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources) => NamedFiles(scene, resources.PictureFile);
 
     /// <summary>
-    /// The content paths of the pictures the scene file's objects carry (what the scene shows from its first frame),
-    /// each once, in the file's order; a subset of <see cref="PictureFiles"/>. None for scenes built in code. Safe on any thread.
+    /// The content paths of the pictures of a scene file's objects, each once (<see cref="SceneFile.SpritePaths"/>):
+    /// what its first frame shows; none for scenes built in code. Safe on any thread.
     /// </summary>
-    public static List<string> ObjectPictureFiles(ISceneSource scene, ResourceLoader resources) =>
-        scene is SceneFile file ? Resolved(file.ObjectPictures(), resources.PictureFile) : [];
-
-    // The content paths that the scene file's texts name, as the resolver finds them, each once.
-    private static List<string> NamedFiles(ISceneSource scene, Func<string, string?> resolve) =>
-        scene is SceneFile file ? Resolved(file.TextValues(), resolve) : [];
-
-    private static List<string> Resolved(IEnumerable<string> texts, Func<string, string?> resolve)
+    public static List<string> ObjectPictureFiles(ISceneSource scene, ResourceLoader resources)
     {
         var files = new List<string>();
+        if (scene is not SceneFile file) return files;
+        foreach (var path in file.SpritePaths())
+            if (resources.PictureFile(path) is { } full && !files.Contains(full)) files.Add(full);
+        return files;
+    }
+
+    // The content paths that the scene file's texts name, as the resolver finds them, each once.
+    private static List<string> NamedFiles(ISceneSource scene, Func<string, string?> resolve)
+    {
+        var files = new List<string>();
+        if (scene is not SceneFile file) return files;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var text in texts)
+        foreach (var text in file.TextValues())
             if (text.Length > 0 && text.Length < 260 && seen.Add(text) && resolve(text) is { } full && !files.Contains(full))
                 files.Add(full);
         return files;

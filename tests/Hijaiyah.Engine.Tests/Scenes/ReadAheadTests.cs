@@ -42,31 +42,33 @@ public sealed class ReadAheadTests
         Assert.Equal("pics/star.png", files[0]);
         Assert.Empty(ReadAhead.PictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
     }
+
     [Fact]
-    public void The_pictures_shown_first_are_those_of_the_objects_and_their_children_not_those_named_in_fields_or_templates()
+    public void The_pictures_of_a_scene_files_objects_and_their_children_are_its_first_frames_and_no_others()
     {
         var root = TempFolder();
         Directory.CreateDirectory(Path.Combine(root, "pics"));
-        foreach (var name in new[] { "back", "card1", "card2", "star", "later" })
+        foreach (var name in new[] { "sky", "star", "moon", "card", "field" })
             File.WriteAllBytes(Path.Combine(root, "pics", name + ".png"), SceneFileTests.TinyPng(3, 2));
         File.WriteAllText(Path.Combine(root, "s.json"), """
-            { "objects": [ { "name": "bg", "sprite": { "path": "pics/back" } },
-                           { "name": "pager", "behaviours": [ { "type": "Everything", "fields": { "picture": "pics/card2" } } ] },
-                           { "name": "card", "sprite": { "path": "pics/card1" },
-                             "children": [ { "name": "star", "sprite": { "path": "pics/star" } }, { "name": "again", "sprite": { "path": "pics/back" } } ] },
-                           { "name": "missing", "sprite": { "path": "pics/none" } } ],
-              "templates": [ { "name": "t", "sprite": { "path": "pics/later" } } ] }
+            { "objects": [
+                { "name": "sky", "sprite": { "path": "pics/sky", "layer": "Background" },
+                  "children": [ { "name": "star", "sprite": { "path": "pics/star", "layer": "UI" },
+                                  "children": [ { "name": "moon", "sprite": { "path": "pics/moon", "layer": "UI" } } ] } ] },
+                { "name": "again", "sprite": { "path": "pics/star", "layer": "UI" } },
+                { "name": "lost", "sprite": { "path": "pics/none", "layer": "UI" } },
+                { "name": "x", "behaviours": [ { "type": "Everything", "fields": { "picture": "pics/field.png" } } ] } ],
+              "templates": [ { "name": "card", "sprite": { "path": "pics/card", "layer": "UI" } } ] }
             """);
         var host = Host(root, new SceneFile("s", Path.Combine(root, "s.json"), "s.json"));
         host.Start();
-        var resources = host.Runtime.Resources;
-        var scene = host.Scenes.Build[0];
-        Assert.Equal(["pics/back.png", "pics/card1.png", "pics/star.png"], ReadAhead.ObjectPictureFiles(scene, resources));
-        // every one of them is among the pictures the file names, which take in the field's and the template's
-        var named = ReadAhead.PictureFiles(scene, resources);
-        Assert.Subset(named.ToHashSet(), ReadAhead.ObjectPictureFiles(scene, resources).ToHashSet());
-        Assert.Contains("pics/card2.png", named);
-        Assert.Contains("pics/later.png", named);
-        Assert.Empty(ReadAhead.ObjectPictureFiles(new CodeScene("code", _ => []), resources));
+        var files = ReadAhead.ObjectPictureFiles(host.Scenes.Build[0], host.Runtime.Resources);
+        // each where its sprite finds it, in the file's order, once; a picture that is not there, a template's
+        // and a behaviour's are not among them
+        Assert.Equal(["sky", "star", "moon"], files.Select(f => Path.GetFileNameWithoutExtension(f)));
+        Assert.Equal(host.Find("moon").Sprite!.Sprite!.ContentPath, files[2]);
+        Assert.Empty(ReadAhead.ObjectPictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
+        File.WriteAllText(Path.Combine(root, "broken.json"), "{ \"objects\": [ ");
+        Assert.Empty(ReadAhead.ObjectPictureFiles(new SceneFile("broken", Path.Combine(root, "broken.json"), "broken.json"), host.Runtime.Resources));
     }
 }
