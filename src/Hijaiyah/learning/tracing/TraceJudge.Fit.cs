@@ -8,8 +8,8 @@ public sealed partial class TraceJudge
     // The scale (per axis) and shift that bring the drawing onto the letter: first its middle and spread against
     // the letter's, then twice the least-squares fit of each ink point to the nearest point of a line. None when
     // the drawing's middle lies too far from the letter's or its size is out of bounds: a half letter, a letter
-    // tiny in a corner. Points are placed as p * scale + shift.
-    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory)
+    // tiny in a corner. Wide: the looser bounds of a drawing judged "almost" at best. Points are placed as p * scale + shift.
+    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory, bool wide = false)
     {
         var n = _ink.Count;
         var centre = Vector2.Zero;
@@ -21,9 +21,10 @@ public sealed partial class TraceJudge
         var spread = axis.Length();
         if (!(spread > 0) || !(guide.Spread > 0)) return null;
         var size = spread / guide.Spread;
-        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : (MinScale, MaxScale);
+        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : wide ? (WideMinScale, WideMaxScale) : (MinScale, MaxScale);
+        var maxShift = (wide ? WideMaxShift : MaxShift) * guide.Size;
         if (size < low || size > high) return null;
-        if (!memory && Vector2.Distance(centre, guide.Centre) > MaxShift * guide.Size) return null;
+        if (!memory && Vector2.Distance(centre, guide.Centre) > maxShift) return null;
         var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
         var scale = Vector2.One / drawn;
         var shift = guide.Centre - centre * scale;
@@ -76,7 +77,7 @@ public sealed partial class TraceJudge
             scale = fitted;
             shift = meanG - meanD * scale;
         }
-        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > MaxShift * guide.Size) return null;
+        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > maxShift) return null;
         return (scale, shift);
     }
 

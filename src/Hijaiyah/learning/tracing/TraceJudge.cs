@@ -56,12 +56,18 @@ public sealed partial class TraceJudge
     public const float FittedInBandShare = 0.8f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
     public const float AlmostInBandShare = 0.75f;
+    /// <summary>The share of the ink that may lie off the letter in an "almost" whose lines were all written along in their direction.</summary>
+    public const float WanderShare = 0.3f;
     /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
     public const float StrayRun = 0.12f;
     public const float MinScale = 0.4f;
     public const float MaxScale = 1.6f;
     /// <summary>How far the drawing's middle may lie from the letter's to be brought onto it (shares of the card's size).</summary>
     public const float MaxShift = 0.12f;
+    /// <summary>The wider bounds of size and place a drawing may be brought onto the letter from to be "almost".</summary>
+    public const float WideMinScale = 0.33f;
+    public const float WideMaxScale = 1.8f;
+    public const float WideMaxShift = 0.15f;
     /// <summary>Writing from memory: the band grows by this factor and the drawing may stand anywhere on the card.</summary>
     public const float MemoryBand = 1.3f;
     public const float MemoryMinScale = 0.3f;
@@ -141,13 +147,38 @@ public sealed partial class TraceJudge
             best = Evaluate(guide, band, Vector2.One, Vector2.Zero);
             if (best.Result == TraceResult.matched) return best;
         }
-        if (Fit(guide, memory) is var (scale, shift))
+        var fit = Fit(guide, memory);
+        // a drawing a good deal smaller, larger or farther off than the guide allows for a match may still be the
+        // letter written, not over the guide: looked at within wider bounds, and "almost" at best
+        var wide = false;
+        if (fit == null && !memory)
+        {
+            fit = Fit(guide, memory, wide: true);
+            wide = fit != null;
+        }
+        if (fit is var (scale, shift))
         {
             var fitted = Evaluate(guide, band, scale, shift);
+            var whole = fitted.Result == TraceResult.matched;
+            // small writing brought up to the letter's size is spread out: its ink then lies farther apart than the
+            // letter's points and cannot pass each of them in turn. Looked at again spaced as finely as the letter,
+            // it may be "almost", not matched: grown that much, a drawing bends toward any letter shaped like it
+            var grown = MathF.Max(scale.X, scale.Y);
+            if (!memory && !whole && grown > 1)
+            {
+                _ink.Load(points, frame, InkSpacing / grown);
+                var fine = Evaluate(guide, band, scale, shift);
+                whole = fine.Result == TraceResult.matched;
+                if (whole) fitted = AsAlmost(fine, card, "small writing spread out");
+                else if (Better(fine, fitted)) fitted = fine;
+            }
+            // so far off, only a drawing that is the whole letter well written is "almost"; less is no letter
+            if (wide)
+                fitted = whole ? AsAlmost(fitted, card, "written away from the guide") : TraceVerdict.Nothing;
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
             // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
-            if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
-                fitted = fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
+            else if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
+                fitted = AsAlmost(fitted, card, "the shape is nearer another letter's");
             if (Better(fitted, best))
             {
                 best = fitted;
@@ -155,9 +186,13 @@ public sealed partial class TraceJudge
             }
         }
         if (memory && best.Result == TraceResult.matched && !CloudAgrees(card, points))
-            best = best with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f };
+            best = AsAlmost(best, card, "");
         return best;
     }
+
+    // A match taken down to "almost": the hint at the start of the letter.
+    private static TraceVerdict AsAlmost(TraceVerdict verdict, TraceCard card, string why) =>
+        verdict with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = why };
 
     private static bool Better(TraceVerdict a, TraceVerdict b) => a.Result < b.Result || (a.Result == b.Result && a.Score > b.Score);
 
@@ -289,7 +324,13 @@ public sealed partial class TraceJudge
                 Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
                 Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = true, NextStroke = -1,
             };
-        if (letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare && inkLength <= AlmostOverdraw * MathF.Max(covered, 1))
+        // "almost": the letter is there, but a line ran backwards or is only partly gone over; or every line was
+        // written along its length in its direction, nothing long far from the letter, but more of the ink wandered
+        // off it than a match allows (a part written another way: the head of ain, the tail of mim)
+        var partly = letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare;
+        var wandered = dotsOk && !extraMarks && !overdrawn && least >= coverNeeded && endsReached && strayRun <= StrayRun * size
+            && strayShare <= WanderShare && tight >= 1 - WanderShare - StrayShare;
+        if ((partly || wandered) && inkLength <= AlmostOverdraw * MathF.Max(covered, 1))
         {
             var (hint, at) = Hint(guide, outOfOrder);
             return new TraceVerdict(TraceResult.almost, hint, at)
