@@ -7,14 +7,22 @@ namespace Hijaiyah.Engine.Tests.Services;
 
 public sealed class HttpServiceTests : IDisposable
 {
-    private static readonly HttpLimits Short = new(TimeSpan.FromSeconds(0.4), TimeSpan.FromSeconds(0.3), 64 * 1024);
+    // Answers from the loopback server come far within 5 s even on a busy machine; a test of a wait that runs out
+    // shortens only that wait, and keeps the other one longer, so that the line names the wait it is about.
+    private static readonly HttpLimits Short = new(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5), 64 * 1024);
+    private static readonly HttpLimits ShortRequest = Short with { Timeout = TimeSpan.FromSeconds(0.4) };
+    private static readonly HttpLimits ShortConnect = Short with { Timeout = TimeSpan.FromSeconds(10), ConnectTimeout = TimeSpan.FromSeconds(0.3) };
 
     private readonly LoopbackServer _server = LoopbackServer.Start();
     private readonly HttpService _http = new(Short);
+    private readonly HttpService _shortRequest = new(ShortRequest);
+    private readonly HttpService _shortConnect = new(ShortConnect);
 
     public void Dispose()
     {
         _http.Dispose();
+        _shortRequest.Dispose();
+        _shortConnect.Dispose();
         _server.Dispose();
     }
 
@@ -64,7 +72,8 @@ public sealed class HttpServiceTests : IDisposable
     public void A_misbehaving_server_ends_in_a_network_error_with_a_clear_text(string server, Reply reply, string error)
     {
         _server.Route("/p", reply);
-        var r = Finish(_http.Get(_server.BaseUrl + "p"));
+        var http = reply is Reply.Reset ? _http : _shortRequest;
+        var r = Finish(http.Get(_server.BaseUrl + "p"));
         Assert.True(r.IsNetworkError, server);
         Assert.Equal(error.Replace("{port}", _server.Port.ToString(), StringComparison.Ordinal), r.Error);
         Assert.Equal("", r.Text);
@@ -96,7 +105,7 @@ public sealed class HttpServiceTests : IDisposable
     public void Get_returns_before_the_server_answers()
     {
         _server.Route("/slow", new Reply.Silent());
-        var r = _http.Get(_server.BaseUrl + "slow");
+        var r = _shortRequest.Get(_server.BaseUrl + "slow");
         Assert.False(r.IsDone);
         Finish(r);
     }
@@ -127,7 +136,7 @@ public sealed class HttpServiceTests : IDisposable
                 catch (SocketException) { /* in progress */ }
                 fillers.Add(s);
             }
-            var r = Finish(_http.Get($"http://127.0.0.1:{port}/x"));
+            var r = Finish(_shortConnect.Get($"http://127.0.0.1:{port}/x"));
             Assert.True(r.IsNetworkError);
             Assert.Equal($"could not connect to 127.0.0.1:{port} within 0.3 s", r.Error);
         }

@@ -61,14 +61,38 @@ public sealed class LoopbackServer : IDisposable
         return this;
     }
 
-    /// <summary>A loopback port on which nothing listens, so that a connection is refused.</summary>
+    /// <summary>
+    /// A loopback port on which nothing listens, so that a connection is refused. The port stays bound (without
+    /// listening) for the rest of the process, so no server started later, here or in another process, can be
+    /// given it: a freed port would soon be handed out again and a "refused" request would reach that server.
+    /// </summary>
     public static int RefusingPort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, false);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        Reserved.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static readonly ConcurrentBag<Socket> Reserved = [];
+
+    /// <summary>
+    /// Requests read from now on wait for <see cref="ReleaseAnswers"/> before they are answered (or reset), so that
+    /// a test knows no answer can have come before a moment of its choosing. Released by itself after ten seconds.
+    /// </summary>
+    public void HoldAnswers() => _hold = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets held requests, and every later one, be answered.</summary>
+    public void ReleaseAnswers() => _hold.TrySetResult();
+
+    private volatile TaskCompletionSource _hold = Released();
+
+    private static TaskCompletionSource Released()
+    {
+        var t = new TaskCompletionSource();
+        t.SetResult();
+        return t;
     }
 
     private async Task AcceptLoopAsync()
@@ -92,6 +116,8 @@ public sealed class LoopbackServer : IDisposable
             var target = await ReadRequestTargetAsync(stream, token);
             if (target == null) return;
             _requests.Enqueue(target);
+            try { await _hold.Task.WaitAsync(TimeSpan.FromSeconds(10), token); }
+            catch (TimeoutException) { /* a test that never released them: answer anyway */ }
             var path = target.Split('?', 2)[0];
             var reply = _routes.TryGetValue(path, out var r) ? r : new Reply.Text(404, "");
             switch (reply)

@@ -79,7 +79,10 @@ public sealed class AdPolicyTests
     [Fact]
     public void An_interstitial_is_requested_until_the_switch_and_the_banner_rule_still_applies_after_it()
     {
-        var run = Run(new AdmobController { requestInterstitial = true }, new AdmobController { requestInterstitial = true, showBanner = true });
+        // The interstitial has no ad unit: its load, given a minute, must not fail (and switch networks by itself)
+        // while the test switches; after 10 ms it would on a busy machine, before the scene change or after it.
+        var run = Run(new AdmobController { requestInterstitial = true }, new AdmobController { requestInterstitial = true, showBanner = true },
+            new Dictionary<string, string> { ["adsLoadDelaySeconds"] = "60" });
         Enter(run, "policy");
         Assert.Equal(["create interstitial success"], run.AdLog);
         AdmobController.useUnityAds = true;

@@ -8,8 +8,9 @@ using static Hijaiyah.Tests.Support.TestScenes;
 namespace Hijaiyah.Tests.ads;
 
 /// <summary>
-/// A headless run with an ad manager on its first scene, talking to loopback servers with short limits:
-/// 0.3 s for a request, 0.2 s to connect, ad loads after 10 ms.
+/// A headless run with an ad manager on its first scene, talking to loopback servers: 5 s for a request and to
+/// connect (a loopback answer comes far sooner, even on a busy machine; a test of a server that never answers sets
+/// a short request time with <see cref="RequestTime"/>), ad loads after 10 ms.
 /// </summary>
 public sealed class AdsRun
 {
@@ -34,8 +35,8 @@ public sealed class AdsRun
         {
             ["storeScheme"] = "http",
             ["storeHost"] = storeHost,
-            ["httpTimeoutSeconds"] = "0.3",
-            ["httpConnectTimeoutSeconds"] = "0.2",
+            ["httpTimeoutSeconds"] = "5",
+            ["httpConnectTimeoutSeconds"] = "5",
             ["adsLoadDelaySeconds"] = "0.01",
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string>()) all[k] = v;
@@ -54,6 +55,10 @@ public sealed class AdsRun
         host.Runtime.Scenes.LoadNow(0);
         return new AdsRun(host);
     }
+
+    /// <summary>Settings that give a whole request <paramref name="seconds"/> (the connect time stays longer, so a wait runs out as one).</summary>
+    public static IReadOnlyDictionary<string, string> RequestTime(string seconds) =>
+        new Dictionary<string, string>(StringComparer.Ordinal) { ["httpTimeoutSeconds"] = seconds };
 
     /// <summary>
     /// Steps frames (with a millisecond's rest between them, as the network needs real time) until the condition

@@ -39,9 +39,13 @@ public sealed class FailedToLoadTests
             Admob.RequestInterstitial();
         }
 
+        // However soon the workers raise them (on a busy machine, all of them before the first frame), no failure is
+        // handled before a frame runs.
+        Thread.Sleep(50);
+        Assert.DoesNotContain(run.AdLog, l => l.StartsWith(Handled, StringComparison.Ordinal));
         var frames = run.StepUntil(() => run.AdLog.Count(l => l.StartsWith(Handled, StringComparison.Ordinal)) == count);
 
-        Assert.True(frames >= 2);
+        Assert.True(frames >= 1);
         Assert.Equal(
             Enumerable.Range(0, count).Select(i => $"{Handled}no ad to show for ad unit 'bad-{i}'").Order(),
             run.AdLog.Where(l => l.StartsWith(Handled, StringComparison.Ordinal)).Order());

@@ -136,8 +136,8 @@ public sealed class StartupChainTests : IDisposable
         { "store says not found", new Reply.Text(404, NotFound), null, NotLive("got error: HTTP 404 Not Found", "result http: " + NotFound) },
         { "store answers 500", new Reply.Text(500, ""), null, NotLive("got error: HTTP 500 Internal Server Error", "result http: ") },
         { "store refuses", null, null, NotLive("got error: connection refused by {store}", "result http: ") },
-        { "store never answers", new Reply.Silent(), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
-        { "store drips", new Reply.Drip(TimeSpan.FromSeconds(1), 100), null, NotLive("got error: no complete response from {store} within 0.3 s", "result http: ") },
+        { "store never answers", new Reply.Silent(), null, NotLive("got error: no complete response from {store} within 1 s", "result http: ") },
+        { "store drips", new Reply.Drip(TimeSpan.FromSeconds(1), 100), null, NotLive("got error: no complete response from {store} within 1 s", "result http: ") },
         { "store sends 10 MiB", new Reply.Filler(200, 10 << 20, DeclareLength: false), null,
             ["Awake: admob (SceneObject)", "ads: child-directed, non-personalised", "result http: " + Cut, "isAppLive sekarang: True", "App org.hijaiyah.test is Live!", PageError, "fallback ads: initialise '' (test mode False, child-directed True, non-personalised True)"] },
         { "store resets", new Reply.Reset(), null, NotLive("got error: connection reset by {store}", "result http: ") },
@@ -168,17 +168,28 @@ public sealed class StartupChainTests : IDisposable
         if (page != null) _server.Route("/adunit.html", page);
         var storeHost = store == null ? refusing : Host;
         var admob = new Admob { aduniturl = page == null ? $"http://{refusing}/" : _server.BaseUrl, adunitPage = "adunit.html" };
-        var run = AdsRun.Start(storeHost, admob);
+        // A store that never answers runs out the 1 s of its line (time for ten frames on a busy machine); a page that
+        // never answers, after a store that does, needs a time the store's answer surely comes within; the rest get
+        // the default.
+        var waits = store is Reply.Silent or Reply.Drip ? AdsRun.RequestTime("1")
+            : page is Reply.Silent or Reply.Drip ? AdsRun.RequestTime("3") : null;
+        _server.HoldAnswers(); // no answer before the first frame: the chain must wait for it across frames
+        var run = AdsRun.Start(storeHost, admob, settings: waits);
+        Assert.False(run.Runtime.FallbackAds.IsInitialized || run.Host.Log.Contains("create banner success"), $"{name}: the chain ended while the scene loaded");
+        run.Host.Step();
+        _server.ReleaseAnswers();
 
-        var frames = run.StepUntilChainEnds();
+        var frames = 1 + run.StepUntilChainEnds();
 
         Assert.Equal(expected.Select(l => l.Replace("{store}", storeHost, StringComparison.Ordinal)), run.AdLog);
         Assert.True(AdmobController.useUnityAds, name);
         Assert.Empty(run.Runtime.Ads.Banners);
         Assert.Equal(["initialise '' (test mode False, child-directed True, non-personalised True)"], run.Runtime.FallbackAds.CallTexts);
-        Assert.True(frames >= 2, $"{name}: the chain ended within {frames} frame(s)");
+        // A refused connection comes from this machine's network stack at once, with no server to hold it back.
+        if (storeHost == Host)
+            Assert.True(frames >= 2, $"{name}: the chain ended within {frames} frame(s)");
         if (store is Reply.Silent or Reply.Drip || page is Reply.Silent or Reply.Drip)
-            Assert.True(frames >= 10, $"{name}: only {frames} frames stepped during a 0.3 s wait");
+            Assert.True(frames >= 10, $"{name}: only {frames} frames stepped during the wait");
         if (storeHost == Host && expected.Contains("isAppLive sekarang: False"))
             Assert.DoesNotContain("/adunit.html", _server.Requests); // not listed: the page is never read
     }
