@@ -43,9 +43,6 @@ public sealed class DesktopHost : IDisposable
     private DrawListRenderer _renderer = null!;
     private bool _opened;
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
-    // What the pictures read ahead for the scenes around may take in memory, held on every scene: a menu leads to
-    // many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.
-    private const long ReadAheadBudget = 8L << 20;
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
     private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
     private SceneReadAhead _sceneReadAhead = null!;
@@ -270,6 +267,7 @@ public sealed class DesktopHost : IDisposable
         DrawingSlots.Cycle();
         _ = Task.Run(GiveBackMemory);
         LogMemoryHeld();
+        var aroundBudget = SceneReadAhead.AroundBudget(_textures.Held().TextureBytes);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -277,7 +275,7 @@ public sealed class DesktopHost : IDisposable
         _ = Task.Run(async () =>
         {
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
-            var budget = ReadAheadBudget;
+            var budget = aroundBudget;
             foreach (var scene in next)
                 foreach (var file in ReadAhead.ObjectPictureFiles(scene, resources))
                 {

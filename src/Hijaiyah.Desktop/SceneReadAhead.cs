@@ -37,6 +37,19 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// </summary>
     public const long LaterBudget = 4L << 20;
 
+    /// <summary>What the pictures read ahead for the scenes around may take at most: a menu leads to many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.</summary>
+    public const long AroundLimit = 8L << 20;
+
+    /// <summary>What the scene's own textures and the pictures read ahead for the scenes around may take together, where the scene holds much.</summary>
+    public const long WithAround = 16L << 20;
+
+    /// <summary>
+    /// What the pictures read ahead for the scenes around may take beside a scene whose textures take
+    /// <paramref name="held"/> bytes: <see cref="AroundLimit"/>, less what would take the two above <see cref="WithAround"/>
+    /// (a page of many pictures reads less ahead; its next change decodes the rest).
+    /// </summary>
+    public static long AroundBudget(long held) => Math.Clamp(WithAround - Math.Max(0, held), 0, AroundLimit);
+
     private int _index = -1;
     private long _since;
     private Task<List<string>>? _work;
