@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
     private string? _drawnNotLogged;
     // Set by each scene change until the read-ahead after it has run.
     private bool _sceneChanged;
+    // The freed memory is handed back in the next frame (see GiveBackMemory).
+    private bool _giveBackDue;
     // Counts the scenes shown: the read-ahead of one scene's neighbours stops when another is shown.
     private volatile int _visit;
     private bool _justLoaded;
@@ -178,6 +180,13 @@ public sealed class DesktopHost : IDisposable
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+        if (_giveBackDue)
+        {
+            // Started as the frame goes into the device's presentation (and then the wait for the frame rate):
+            // the collection stops every thread that runs managed code, and the frame thread runs none in there.
+            _giveBackDue = false;
+            _ = Task.Run(GiveBackMemory);
+        }
         Raylib.EndDrawing();
         if (_justLoaded)
         {
@@ -227,7 +236,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
-    // sound budget go, and a worker hands the freed memory back to the system; after a short while (the scene's
+    // sound budget go, and from the next frame a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
     // nearest first, within a memory budget.
     private void ReadAheadOfScene()
@@ -238,7 +247,7 @@ public sealed class DesktopHost : IDisposable
         _audio.LetGoOfUnused();
         if (!SceneHasLines()) _renderer.LetGoOfStrokes();
         DrawingSlots.Cycle();
-        _ = Task.Run(GiveBackMemory);
+        _giveBackDue = true;
         LogMemoryHeld();
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
