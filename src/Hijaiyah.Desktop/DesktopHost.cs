@@ -313,7 +313,26 @@ public sealed class DesktopHost : IDisposable
         _justLoaded = true;
         _loadedNotDrawn = $"{load.Name} ({load.Index})";
         _sceneChanged = true;
+        if (_opened) DecodeShownNotHeld();
     }
+
+    // The pictures the new scene's objects show that the change did not ready (a behaviour lays them out as the
+    // scene loads: a game's first cards, chosen then; those beyond the change's budget), decoded as they are, side
+    // by side on a few workers, while this frame is presented, so that the scene's first frame finds them ready,
+    // or being decoded and soon ready.
+    private void DecodeShownNotHeld()
+    {
+        var shown = new List<string>();
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !_textures.Holds(TextureCache.KeyOf(sprite))) shown.Add(TextureCache.KeyOf(sprite));
+        if (shown.Count == 0) return;
+        _ = Task.Run(() => Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = ShownDecoders }, file =>
+        {
+            if (!_closed) _textures.DecodeSoon(file);
+        }));
+    }
+
+    private const int ShownDecoders = 3;
 
     // Window pixels per picture pixel for a picture on an object of scale 1.
     private static float WindowScaleOf(Runtime runtime) =>
