@@ -6,18 +6,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source tools/need-dotnet.sh
+source tools/run-needs-build.sh
 out=src/Hijaiyah.Desktop/bin/run
 program=$out/Hijaiyah.Desktop.dll
 stamp=$out/.run.sh-built
 
-# A source file newer than the stamp; a folder newer than it has had a file added, removed or renamed.
-changed() {
-  [ -f "$stamp" ] && [ -f "$program" ] || return 0
-  [ -n "$(find src Directory.Build.props Directory.Packages.props nuget.config .editorconfig \
-            \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]
-}
-
-if changed; then
+if run_needs_build "$stamp" "$program"; then
   began=$(date +%s.%N)
   dotnet publish src/Hijaiyah.Desktop -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
     -o "$out" -nologo -v quiet -clp:NoSummary

@@ -10,7 +10,8 @@ namespace Hijaiyah.Bench;
 /// <summary>
 /// The check of one drawing on the frame thread, line by line against its card: a careful tracing of syin (its
 /// lines and three dots), the same drawn at 0.7 size off the guide (so it is brought onto the letter and the
-/// point-cloud match is asked too) and a scribble. 2,000 points is far longer than any child draws before lifting
+/// point-cloud match is asked too), the same at 0.36 size (below a match's bounds: brought onto the letter within the
+/// wider bounds and looked at again spaced finely, the longest way through the check) and a scribble. 2,000 points is far longer than any child draws before lifting
 /// (budget 2 ms); 50,000 is a child who goes on over the card for minutes without lifting (budget 5 ms). Nothing
 /// is allocated per point once the judge has seen a drawing that long.
 /// </summary>
@@ -25,6 +26,7 @@ public class TraceCheckBenchmark
     private List<GesturePoint> _tracing = null!;
     private List<GesturePoint> _scribble = null!;
     private List<GesturePoint> _small = null!;
+    private List<GesturePoint> _tiny = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -38,6 +40,7 @@ public class TraceCheckBenchmark
         _alif = cards.ForId("hijaiyah-alif")!;
         _tracing = Spread(_syin, Points);
         _small = [.. _tracing.Select(p => new GesturePoint(300 + (p.X - 300) * 0.7f + 20, 300 + (p.Y - 300) * 0.7f, p.StrokeId))];
+        _tiny = [.. _tracing.Select(p => new GesturePoint(300 + (p.X - 300) * 0.36f, 300 + (p.Y - 300) * 0.36f, p.StrokeId))];
         var random = new Random(1);
         // the same few loops over the card however many points draw them
         var turn = 2_000f / Points;
@@ -45,6 +48,7 @@ public class TraceCheckBenchmark
         // the judge grows its buffers on the first drawing this long
         _ = _judge.Judge(_syin, _tracing);
         _ = _judge.Judge(_syin, _small);
+        _ = _judge.Judge(_syin, _tiny);
         _ = _judge.Judge(_alif, _scribble);
     }
 
@@ -75,6 +79,9 @@ public class TraceCheckBenchmark
 
     [Benchmark]
     public TraceResult SmallerOffTheGuide() => _judge.Judge(_syin, _small).Result;
+
+    [Benchmark]
+    public TraceResult FarSmallerThanTheGuide() => _judge.Judge(_syin, _tiny).Result;
 
     [Benchmark]
     public TraceResult Scribble() => _judge.Judge(_alif, _scribble).Result;

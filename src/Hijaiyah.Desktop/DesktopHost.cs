@@ -99,12 +99,32 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // None of this needs the window: the labels' glyphs, the window library's button function, the engine,
         // the first scene and its pictures. The sound device starts once the first frame is shown.
-        _ = Task.Run(_fonts.Prepare);
-        _engine = Task.Run(() =>
+        // The first frame waits for the engine and the first scene's pictures: each has a thread of its own,
+        // started first, for the thread pool takes a while to start (its first task costs the caller as much as a
+        // scene's load). The pictures are read from their files while the engine is built, and made the size they
+        // are shown at once it knows that size. The glyphs and the lookup in the window library's symbol table
+        // (which the window's mouse hook needs once it is open) go to the pool after them.
+        var firstPictures = new Thread(() =>
         {
-            GlfwButtonHook.Locate();
-            return StartEngine(project, app, log, dataFolder, startScene, resources);
-        });
+            try
+            {
+                foreach (var file in ReadAhead.ObjectPictureFiles(project.Scenes[startScene], resources)) _textures.ReadAhead(file);
+            }
+            catch (Exception)
+            {
+                // only a head start: the engine reads what is missing itself, and reports what cannot be read
+            }
+        }) { IsBackground = true, Name = "first pictures" };
+        firstPictures.Start();
+        var engine = new TaskCompletionSource<(Runtime, RaylibAudio)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _engine = engine.Task;
+        new Thread(() =>
+        {
+            try { engine.SetResult(StartEngine(project, app, log, dataFolder, startScene, resources, firstPictures)); }
+            catch (Exception e) { engine.SetException(e); }
+        }) { IsBackground = true, Name = "engine" }.Start();
+        _ = Task.Run(_fonts.Prepare);
+        _ = Task.Run(GlfwButtonHook.Locate);
     }
 
     /// <summary>
@@ -129,7 +149,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, HostedApp app, Logger log, string dataFolder, int startScene,
-        ResourceLoader resources)
+        ResourceLoader resources, Thread firstPictures)
     {
         var audio = new RaylibAudio(log, _content);
         var devices = new HostDevices(_input, audio, _platform, log, _screen, MachinePlatform.Kind, dataFolder, _content,
@@ -139,8 +159,11 @@ public sealed class DesktopHost : IDisposable
         _textures.WindowScale = WindowScaleOf(runtime);
         // Looked up once here, before the frames start: the first look through the behaviours' fields is the slow one.
         _ = ReadAhead.ScenesLedTo(runtime.Scenes);
+        // the first frame waits for these: made smaller side by side, from the files read meanwhile
+        firstPictures.Join();
         foreach (var o in runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite));
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite), sideBySide: true);
+        _textures.LetGoOfRead();
         return (runtime, audio);
     }
 
@@ -188,6 +211,8 @@ public sealed class DesktopHost : IDisposable
             _ = Task.Run(GiveBackMemory);
         }
         Raylib.EndDrawing();
+        // the first frame is on the screen once it has been handed over; what follows is the frame's bookkeeping
+        if (Frames == 0) _log.Write("first frame drawn");
         if (_justLoaded)
         {
             _justLoaded = false;
@@ -208,11 +233,7 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.EndFrame(_renderer.Area.Pixels);
         Frames++;
-        if (Frames == 1)
-        {
-            _log.Write("first frame drawn");
-            _audio.Open();
-        }
+        if (Frames == 1) _audio.Open();
         // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
         if (_drawnNotLogged is { } drawn)
         {

@@ -72,8 +72,13 @@ public sealed class Runtime
         Preferences = new Preferences(DataFolder, Log);
         WallClock = devices.WallClock ?? (static () => DateTimeOffset.Now);
         Progress = new ProgressStore(DataFolder, Log, WallClock);
-        // the parents' volume holds from the frame after the store has been read
-        Progress.Loaded += () => Post(() => Audio.Volume = Progress.Gain);
+        // the parents' volume and languages hold from the frame after the store has been read: the first scene
+        // (the splash) shows its labels and takes its voices in the languages they chose
+        Progress.Loaded += () => Post(() =>
+        {
+            Audio.Volume = Progress.Gain;
+            FollowParentsLanguages();
+        });
         Http = new HttpService(HttpLimits.FromSettings(App.Setting, Log), devices.Network);
         Ads = PrimaryAdNetwork.FromSettings(App.Setting, Log, () => Current == this);
         FallbackAds = new FallbackAdNetwork(Log);
@@ -147,6 +152,12 @@ public sealed class Runtime
         Resources.VoiceLanguages = Texts.Languages.Take(1).ToList();
         foreach (var o in Scenes.Objects)
             if (o.Text is { Key: { } key } label) label.Text = Texts.Get(key, label.Stacked);
+    }
+
+    /// <summary>Shows the texts in the languages the parents chose (the progress store's setting), when they chose others than those shown.</summary>
+    public void FollowParentsLanguages()
+    {
+        if (Progress.Language is { } language && language != string.Join('+', Texts.Languages)) SetLanguage(language);
     }
 
     private Translations LoadTexts(string language) =>

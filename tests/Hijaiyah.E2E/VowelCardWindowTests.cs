@@ -19,11 +19,11 @@ public sealed class VowelCardWindowTests(DisplayFixture display) : IClassFixture
 
         Assert.True(InkPixels(plain) < 30, $"{plain.Path} shows mark ink on the plain card: {InkPixels(plain)} pixels");
         Assert.True(InkPixels(marked) > 200, $"{marked.Path} shows no mark over the card: {InkPixels(marked)} ink pixels");
-        Assert.True(Difference(plain, marked) > 200, $"{marked.Path} looks like {plain.Path} in the card area");
+        Assert.True(plain.ChangedPixels(marked, Card) > 200, $"{marked.Path} looks like {plain.Path} in the card area");
         // the mark stands above the letter: most of its ink is in the card's upper half
         Assert.True(InkPixels(marked, upperHalfOnly: true) > InkPixels(marked) / 2, $"the fathah of {marked.Path} is not above the letter");
         Assert.True(InkPixels(nextMarked) > 200, $"{nextMarked.Path}: the second card (ba) shows no mark");
-        Assert.True(Difference(marked, nextMarked) > 2000, $"{nextMarked.Path}: the card did not turn");
+        Assert.True(marked.ChangedPixels(nextMarked, Card) > 2000, $"{nextMarked.Path}: the card did not turn");
     }
 
     [Fact]
@@ -76,19 +76,6 @@ public sealed class VowelCardWindowTests(DisplayFixture display) : IClassFixture
             {
                 var (r, g, b) = shot.At(x, y);
                 if (Math.Abs(r - 0x24) < 20 && Math.Abs(g - 0x32) < 20 && Math.Abs(b - 0x4A) < 20) n++;
-            }
-        return n;
-    }
-
-    private static int Difference(Screenshot a, Screenshot b)
-    {
-        var n = 0;
-        for (var y = Card.Top; y < Card.Bottom; y++)
-            for (var x = Card.Left; x < Card.Right; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
             }
         return n;
     }

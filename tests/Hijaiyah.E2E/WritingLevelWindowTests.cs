@@ -44,7 +44,7 @@ public sealed class WritingLevelWindowTests(DisplayFixture display) : IClassFixt
         var guideMarks = GuidePixels(guided);
         Assert.True(guideMarks > 500, $"no guide drawn in {guided.Path}: {guideMarks} guide pixels");
         Assert.True(GuidePixels(faint) < guideMarks / 10, $"the guide still shows in {faint.Path}: {GuidePixels(faint)} guide pixels against {guideMarks} in {guided.Path}");
-        Assert.True(Changed(guided, faint) > 1000, $"the card is the same at both levels: {guided.Path}, {faint.Path}");
+        Assert.True(guided.ChangedPixels(faint, Card) > 1000, $"the card is the same at both levels: {guided.Path}, {faint.Path}");
         Assert.True(File.Exists(menu.Path));
         Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.False(app.HasExited, string.Join('\n', app.Log));
@@ -59,19 +59,6 @@ public sealed class WritingLevelWindowTests(DisplayFixture display) : IClassFixt
             {
                 var (r, g, b) = shot.At(x, y);
                 if (r > 150 && g < 110 && b < 120) n++;
-            }
-        return n;
-    }
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        var n = 0;
-        for (var y = Card.Top; y < Card.Bottom; y++)
-            for (var x = Card.Left; x < Card.Right; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
             }
         return n;
     }

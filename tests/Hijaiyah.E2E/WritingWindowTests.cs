@@ -25,13 +25,13 @@ public sealed class WritingWindowTests(DisplayFixture display) : IClassFixture<D
         Thread.Sleep(300);
         var drawn = app.Screenshot("writing_stroke");
         // the line does not follow alif, so it has faded to a pale line by now: it is there, paler
-        Assert.True(StrokePixels(drawn) + CardDifference(before, drawn) > 500, $"no stroke in {drawn.Path}");
+        Assert.True(StrokePixels(drawn) + before.ChangedPixels(drawn, Card) > 500, $"no stroke in {drawn.Path}");
 
         app.Click(NextButton.X, NextButton.Y);
         Thread.Sleep(500);
         var turned = app.Screenshot("writing_next_card");
         Assert.True(StrokePixels(turned) < 20, $"the stroke is still there in {turned.Path}: {StrokePixels(turned)} stroke pixels");
-        Assert.True(CardDifference(before, turned) > 2000, $"the card did not turn: {turned.Path}");
+        Assert.True(before.ChangedPixels(turned, Card) > 2000, $"the card did not turn: {turned.Path}");
         Assert.DoesNotContain(app.Log, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.False(app.HasExited, string.Join('\n', app.Log));
     }
@@ -45,19 +45,6 @@ public sealed class WritingWindowTests(DisplayFixture display) : IClassFixture<D
             {
                 var (r, g, b) = shot.At(x, y);
                 if (Math.Abs(r - 0xD5) < 24 && g < 40 && Math.Abs(b - 0xF9) < 24) n++;
-            }
-        return n;
-    }
-
-    private static int CardDifference(Screenshot a, Screenshot b)
-    {
-        var n = 0;
-        for (var y = Card.Top; y < Card.Bottom; y++)
-            for (var x = Card.Left; x < Card.Right; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
             }
         return n;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hijaiyah.Engine.Behaviours;
 using Hijaiyah.Engine.Tasks;
 
@@ -21,6 +22,8 @@ public sealed class Recorder : Behaviour
         if (TaskOnStart != null) StartTask(TaskOnStart(this));
     }
 
+    // never inlined into the caller: the error tests look for this frame in the logged stack
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public override void OnUpdate()
     {
         Note("update");

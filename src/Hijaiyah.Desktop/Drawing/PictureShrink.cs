@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
@@ -12,32 +14,96 @@ public static class PictureShrink
     /// <summary>Shrinks <paramref name="source"/> (width × height × channels bytes, rows top to bottom) into <paramref name="target"/> (newWidth × newHeight × channels).</summary>
     public static void Into(ReadOnlySpan<byte> source, int width, int height, int channels, Span<byte> target, int newWidth, int newHeight)
     {
+        Check(source.Length, width, height, channels, target.Length, newWidth, newHeight);
+        var columns = Spans(width, newWidth);
+        Rows(source, width, height, channels, target, newWidth, newHeight, columns, RowStart.First, newHeight);
+    }
+
+    /// <summary>
+    /// <see cref="Into"/> in up to <paramref name="parts"/> bands of new rows, side by side on the thread pool's
+    /// workers and this thread: the same bytes, in a fraction of the time, for a picture something waits for.
+    /// </summary>
+    public static unsafe void IntoSideBySide(byte* source, int width, int height, int channels, byte* target, int newWidth, int newHeight, int parts)
+    {
+        var (sourceLength, targetLength) = ((long)width * height * channels, (long)newWidth * newHeight * channels);
+        Check(sourceLength, width, height, channels, targetLength, newWidth, newHeight);
+        var columns = Spans(width, newWidth);
+        var bands = Math.Clamp(Math.Min(parts, newHeight / MinBandRows), 1, newHeight);
+        var starts = RowStarts(height, newHeight);
+        var (from, to) = ((nint)source, (nint)target);
+        Parallel.For(0, bands, band =>
+        {
+            var first = (int)((long)newHeight * band / bands);
+            var end = (int)((long)newHeight * (band + 1) / bands);
+            Rows(new ReadOnlySpan<byte>((byte*)from, (int)sourceLength), width, height, channels, new Span<byte>((byte*)to, (int)targetLength),
+                newWidth, newHeight, columns, starts[first], end);
+        });
+    }
+
+    // Fewer new rows than this a band would cost more to hand out than it saves.
+    private const int MinBandRows = 64;
+
+    private static void Check(long sourceLength, int width, int height, int channels, long targetLength, int newWidth, int newHeight)
+    {
         if (channels is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(channels));
         if (newWidth < 1 || newHeight < 1 || newWidth > width || newHeight > height)
             throw new ArgumentOutOfRangeException(nameof(newWidth), $"{newWidth}×{newHeight} does not shrink {width}×{height}");
-        if (source.Length < (long)width * height * channels || target.Length < (long)newWidth * newHeight * channels)
+        if (sourceLength < (long)width * height * channels || targetLength < (long)newWidth * newHeight * channels)
             throw new ArgumentException("the pixel buffers are smaller than their sizes say");
-        var alpha = channels is 2 or 4 ? channels - 1 : -1;
-        // each new column covers this many source columns; the weights of a source column in the (at most two) new columns it meets
-        var columns = Spans(width, newWidth);
-        var rowSums = new float[newWidth * 4]; // colour × opacity sums (or colour sums), then the opacity sum, for the new row being filled
-        var rowWeight = 0f;
-        var line = new float[newWidth * 4];
+    }
+
+    // Where a new row's sums begin: at the source row that crosses into it, with that row's share of it (the
+    // first new row: at source row 0, with nothing carried).
+    private readonly record struct RowStart(int Row, int NewRow, float Carried, bool Crossed)
+    {
+        public static readonly RowStart First = new(0, 0, 0f, false);
+    }
+
+    // The start of every new row, found by the same steps (and the same arithmetic) as the walk down the rows in
+    // Rows, so that a band that begins at a new row sums exactly what the walk from the top would have.
+    private static RowStart[] RowStarts(int height, int newHeight)
+    {
+        var starts = new RowStart[newHeight];
+        starts[0] = RowStart.First;
         var ny = 0;
         var yScale = (double)newHeight / height;
-        for (var y = 0; y < height && ny < newHeight; y++)
+        for (var y = 0; y < height && ny + 1 < newHeight; y++)
         {
-            Array.Clear(line);
-            var row = source.Slice(y * width * channels, width * channels);
-            foreach (var (x, into, weight) in columns)
-            {
-                var p = x * channels;
-                var a = alpha < 0 ? 1f : row[p + alpha] / 255f;
-                var at = into * 4;
-                for (var c = 0; c < channels; c++)
-                    line[at + c] += weight * (c == alpha ? a : row[p + c] * a);
-                if (alpha < 0) line[at + 3] += weight; // no opacity channel: every pixel counts whole
-            }
+            var top = y * yScale;
+            var bottom = (y + 1) * yScale;
+            var edge = ny + 1;
+            if (bottom < edge - 1e-9) continue;
+            var first = (float)Math.Min(1, (edge - top) / yScale);
+            ny++;
+            starts[ny] = new RowStart(y, ny, 1f - first, true);
+        }
+        return starts;
+    }
+
+    // Fills new rows from start's row up to (not including) end, walking down the source rows.
+    private static void Rows(ReadOnlySpan<byte> source, int width, int height, int channels, Span<byte> target, int newWidth, int newHeight,
+        ColumnSpans columns, RowStart start, int end)
+    {
+        var alpha = channels is 2 or 4 ? channels - 1 : -1;
+        // colour × opacity sums (or colour sums), then the opacity sum, for the new row being filled: one vector a
+        // new pixel, its channels side by side (each added up on its own, in the same order as one at a time)
+        var rowSums = new Vector4[newWidth];
+        var rowWeight = 0f;
+        var line = new Vector4[newWidth];
+        var yScale = (double)newHeight / height;
+        var ny = start.NewRow;
+        var y = start.Row;
+        if (start.Crossed)
+        {
+            // the row that crosses into the first new row of the band: only its share of that row
+            Line(source.Slice(y * width * channels, width * channels), channels, columns, line);
+            Add(rowSums, line, start.Carried);
+            rowWeight = start.Carried;
+            y++;
+        }
+        for (; y < height && ny < end; y++)
+        {
+            Line(source.Slice(y * width * channels, width * channels), channels, columns, line);
             // the source row's share of the new row it ends in, and of the next one when it crosses into it
             var top = y * yScale;
             var bottom = (y + 1) * yScale;
@@ -50,6 +116,7 @@ public static class PictureShrink
                 Finish(rowSums, rowWeight, channels, alpha, target.Slice(ny * newWidth * channels, newWidth * channels), columns.Width);
                 Array.Clear(rowSums);
                 ny++;
+                if (ny == end) return;
                 var rest = 1f - first;
                 Add(rowSums, line, rest);
                 rowWeight = rest;
@@ -60,37 +127,71 @@ public static class PictureShrink
                 rowWeight += 1f;
             }
         }
-        if (ny < newHeight) Finish(rowSums, rowWeight, channels, alpha, target.Slice(ny * newWidth * channels, newWidth * channels), columns.Width);
+        if (ny < end) Finish(rowSums, rowWeight, channels, alpha, target.Slice(ny * newWidth * channels, newWidth * channels), columns.Width);
     }
 
-    private static void Add(float[] sums, float[] line, float weight)
+    // One source row's sums for each new column.
+    private static void Line(ReadOnlySpan<byte> row, int channels, ColumnSpans columns, Vector4[] line)
+    {
+        Array.Clear(line);
+        for (var i = 0; i < columns.Count; i++)
+            line[columns.Into[i]] += columns.Weight[i] * Pixel(row, columns.X[i] * channels, channels);
+    }
+
+    // A source pixel as it is summed: its colours times its opacity, then its opacity (for two channels: grey × opacity,
+    // opacity); without opacity its colours, then 1, so that every pixel counts whole.
+    private static Vector4 Pixel(ReadOnlySpan<byte> row, int p, int channels)
+    {
+        switch (channels)
+        {
+            case 4:
+                var a = row[p + 3] / 255f;
+                return new Vector4(row[p], row[p + 1], row[p + 2], 1f) * a;
+            case 3:
+                return new Vector4(row[p], row[p + 1], row[p + 2], 1f);
+            case 2:
+                var ga = row[p + 1] / 255f;
+                return new Vector4(row[p], 1f, 0f, 0f) * ga;
+            default:
+                return new Vector4(row[p], 0f, 0f, 1f);
+        }
+    }
+
+    private static void Add(Vector4[] sums, Vector4[] line, float weight)
     {
         for (var i = 0; i < sums.Length; i++) sums[i] += line[i] * weight;
     }
 
     // Colours are the opacity-weighted averages; opacity the average over the area.
-    private static void Finish(float[] sums, float rowWeight, int channels, int alpha, Span<byte> row, float[] columnWeight)
+    private static unsafe void Finish(Vector4[] sums, float rowWeight, int channels, int alpha, Span<byte> row, float[] columnWeight)
     {
-        for (var x = 0; x < row.Length / channels; x++)
+        fixed (Vector4* first = sums)
         {
-            var at = x * 4;
-            var area = rowWeight * columnWeight[x];
-            var shown = alpha < 0 ? sums[at + 3] : sums[at + alpha];
-            for (var c = 0; c < channels; c++)
+            var all = (float*)first;
+            for (var x = 0; x < row.Length / channels; x++)
             {
-                float v;
-                if (c == alpha) v = area > 0 ? 255f * shown / area : 0;
-                else v = shown > 0 ? sums[at + c] / shown : 0;
-                row[x * channels + c] = (byte)Math.Clamp(MathF.Round(v), 0, 255);
+                var at = x * 4;
+                var area = rowWeight * columnWeight[x];
+                var shown = alpha < 0 ? all[at + 3] : all[at + alpha];
+                for (var c = 0; c < channels; c++)
+                {
+                    float v;
+                    if (c == alpha) v = area > 0 ? 255f * shown / area : 0;
+                    else v = shown > 0 ? all[at + c] / shown : 0;
+                    row[x * channels + c] = ToByte(MathF.Round(v));
+                }
             }
         }
     }
 
+    // Clamped to a byte, as Math.Clamp would, written out: this runs for every channel of every new pixel.
+    private static byte ToByte(float v) => (byte)(v < 0 ? 0 : v > 255 ? 255 : v);
+
     // For each source column: the new column(s) it falls in and its share of each; and each new column's total weight.
     private static ColumnSpans Spans(int width, int newWidth)
     {
-        var list = new List<(int X, int Into, float Weight)>(width + newWidth);
-        var totals = new float[newWidth];
+        var spans = new ColumnSpans(width + newWidth, newWidth);
+        var totals = spans.Width;
         var scale = (double)newWidth / width;
         for (var x = 0; x < width; x++)
         {
@@ -101,23 +202,37 @@ public static class PictureShrink
             if (into + 1 < newWidth && right > edge + 1e-9)
             {
                 var first = (float)((edge - left) / scale);
-                list.Add((x, into, first));
-                list.Add((x, into + 1, 1f - first));
+                spans.Add(x, into, first);
+                spans.Add(x, into + 1, 1f - first);
                 totals[into] += first;
                 totals[into + 1] += 1f - first;
             }
             else
             {
-                list.Add((x, into, 1f));
+                spans.Add(x, into, 1f);
                 totals[into] += 1f;
             }
         }
-        return new ColumnSpans(list, totals);
+        return spans;
     }
 
-    private sealed class ColumnSpans(List<(int X, int Into, float Weight)> parts, float[] width)
+    // Kept in plain arrays rather than a list of tuples: the loop over them runs for every source pixel, and a
+    // precompiled (ReadyToRun) build cannot precompile the framework's list code for the app's own element type,
+    // so that it would run unoptimised code, call by call, for the whole of a start-up.
+    private sealed class ColumnSpans(int capacity, int newWidth)
     {
-        public float[] Width { get; } = width;
-        public List<(int X, int Into, float Weight)>.Enumerator GetEnumerator() => parts.GetEnumerator();
+        public readonly int[] X = new int[capacity];
+        public readonly int[] Into = new int[capacity];
+        public readonly float[] Weight = new float[capacity];
+        public readonly float[] Width = new float[newWidth];
+        public int Count;
+
+        public void Add(int x, int into, float weight)
+        {
+            X[Count] = x;
+            Into[Count] = into;
+            Weight[Count] = weight;
+            Count++;
+        }
     }
 }

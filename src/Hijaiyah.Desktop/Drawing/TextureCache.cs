@@ -46,6 +46,10 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
     private readonly ConcurrentDictionary<string, byte> _opaque = new(StringComparer.Ordinal);
 
+    // Pictures read from their files before the size to keep them at is known (the first scene's, while the engine
+    // is being built), for their decoding to start from.
+    private readonly ConcurrentDictionary<string, Image> _read = new(StringComparer.Ordinal);
+
     // A decoded picture, the part of the whole it holds and the share of its size it was kept at.
     private readonly record struct Decoded(Image Image, PictureRegion Region, float Scale);
 
@@ -57,14 +61,34 @@ public sealed class TextureCache(IContentSource content) : IDisposable
 
     /// <summary>
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
-    /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first.
+    /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first;
+    /// one the first frame waits for is made smaller side by side on several workers (<paramref name="sideBySide"/>).
     /// </summary>
-    public long Decode(string path, bool urgent = false)
+    public long Decode(string path, bool urgent = false, bool sideBySide = false)
     {
         if (path.Length == 0 || _decoded.ContainsKey(path)) return 0;
         lock (_textures)
             if (_textures.ContainsKey(path)) return 0;
-        return DecodeAt(path, ScaleFor(path), urgent);
+        return DecodeAt(path, ScaleFor(path), urgent, sideBySide);
+    }
+
+    /// <summary>
+    /// Reads a picture file into memory as it is, for a later <see cref="Decode"/> of it (or its first draw) to
+    /// make it the size it is kept at without reading it again; <see cref="LetGoOfRead"/> frees what nothing took.
+    /// Safe on any thread (no graphics calls).
+    /// </summary>
+    public void ReadAhead(string path)
+    {
+        if (path.Length == 0 || _read.ContainsKey(path) || _decoded.ContainsKey(path) || !content.IsFile(path)) return;
+        var image = ReadFile(path);
+        if (!Raylib.IsImageValid(image) || !_read.TryAdd(path, image)) Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Frees the pictures <see cref="ReadAhead"/> read that nothing has taken.</summary>
+    public void LetGoOfRead()
+    {
+        foreach (var path in _read.Keys)
+            if (_read.TryRemove(path, out var image)) Raylib.UnloadImage(image);
     }
 
     /// <summary>
@@ -77,10 +101,10 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         DecodeAt(path, 1f, urgent: true);
     }
 
-    private long DecodeAt(string path, float scale, bool urgent)
+    private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false)
     {
         if (!_decoding.TryAdd(path, 0)) return 0;
-        var decoded = Read(path, scale);
+        var decoded = Read(path, scale, sideBySide);
         var bytes = 0L;
         if (Raylib.IsImageValid(decoded.Image))
         {
@@ -184,22 +208,29 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     /// <summary>True when the sprite's picture, read already, has no pixel that is not fully opaque.</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
 
-    // A picture of the content is decoded from the source's stream; a picture made elsewhere from its file.
-    private Decoded Read(string key, float scale)
+    // A picture of the content is decoded from the source's stream (or taken as ReadAhead read it); a picture made
+    // elsewhere from its file.
+    private Decoded Read(string key, float scale, bool sideBySide = false)
     {
-        if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale);
+        if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale, sideBySide);
+        return Fit(key, _read.TryRemove(key, out var early) ? early : ReadFile(key), scale, sideBySide);
+    }
+
+    // A picture of the content as its file holds it; an invalid image when it cannot be read.
+    private Image ReadFile(string key)
+    {
         PooledBytes file;
         try
         {
             file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file) return Fit(key, FromPng(file), scale);
+        using (file) return FromPng(file);
     }
 
     // Notes whether the picture is opaque, cuts away fully transparent margins that take a good share of it, then
     // makes what is left as small as the scale says; the part it is of the whole picture, in the pixels it is kept at.
-    private Decoded Fit(string key, Image image, float scale)
+    private Decoded Fit(string key, Image image, float scale, bool sideBySide)
     {
         if (Raylib.IsImageValid(image) && Opaque(image)) _opaque[key] = 0;
         else _opaque.TryRemove(key, out _);
@@ -212,7 +243,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             Raylib.ImageCrop(ref image, shown);
         }
         var (width, height) = PictureScale.SizeAt(image.Width, image.Height, scale);
-        if ((width >= image.Width && height >= image.Height) || !Shrink(ref image, width, height)) scale = 1f;
+        if ((width >= image.Width && height >= image.Height) || !Shrink(ref image, width, height, sideBySide)) scale = 1f;
         if (part.Width == fullWidth && part.Height == fullHeight) return new Decoded(image, PictureRegion.Whole(image.Width, image.Height), scale);
         var sx = (float)image.Width / part.Width;
         var sy = (float)image.Height / part.Height;
@@ -221,7 +252,11 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     }
 
     // Replaces the image by a smaller copy (see PictureShrink); false, and the image as it was, for a format it does not take.
-    private static unsafe bool Shrink(ref Image image, int width, int height)
+    // The workers a picture the first frame waits for is made smaller on: half the cores, for the window and the
+    // engine's start need the others meanwhile.
+    private static readonly int ShrinkParts = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    private static unsafe bool Shrink(ref Image image, int width, int height, bool sideBySide)
     {
         var channels = image.Format switch
         {
@@ -235,7 +270,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         var size = width * height * channels;
         var data = (byte*)Raylib.MemAlloc((uint)size);
         if (data == null) return false;
-        PictureShrink.Into(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels), image.Width, image.Height, channels,
+        if (sideBySide) PictureShrink.IntoSideBySide((byte*)image.Data, image.Width, image.Height, channels, data, width, height, ShrinkParts);
+        else PictureShrink.Into(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels), image.Width, image.Height, channels,
             new Span<byte>(data, size), width, height);
         Raylib.MemFree(image.Data);
         image.Data = data;
@@ -417,5 +453,6 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         _kept.Clear();
         foreach (var d in _decoded.Values) Raylib.UnloadImage(d.Image);
         _decoded.Clear();
+        LetGoOfRead();
     }
 }

@@ -74,6 +74,32 @@ public sealed class SceneFile : ISceneSource
         }
     }
 
+    /// <summary>
+    /// The picture paths, as written, of the sprites of the file's objects and of their children (not of its
+    /// templates, nor pictures its behaviours name): what the scene shows as it opens. None when it cannot be read.
+    /// Safe on any thread.
+    /// </summary>
+    public List<string> SpritePaths()
+    {
+        var paths = new List<string>();
+        var (doc, _) = _doc.Value;
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("objects", out var objects)) Collect(objects, paths);
+        return paths;
+
+        static void Collect(JsonElement list, List<string> into)
+        {
+            if (list.ValueKind != JsonValueKind.Array) return;
+            foreach (var o in list.EnumerateArray())
+            {
+                if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("sprite", out var sprite) && sprite.ValueKind == JsonValueKind.Object
+                    && sprite.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
+                    into.Add(path.GetString()!);
+                if (o.TryGetProperty("children", out var children)) Collect(children, into);
+            }
+        }
+    }
+
     public string? BuildProblem
     {
         get

@@ -71,12 +71,13 @@ public sealed class HeadlessHost
     {
         var index = Runtime.Scenes.IndexOf(sceneName);
         if (index < 0) throw new EngineException($"scene '{sceneName}' is not in the build");
-        Runtime.Scenes.LoadNow(index);
-        return this;
+        return Start(index);
     }
 
+    /// <summary>As the window starts: the children's history read on the store's worker while the scene loads.</summary>
     public HeadlessHost Start(int buildIndex = 0)
     {
+        Runtime.Progress.Preload();
         Runtime.Scenes.LoadNow(buildIndex);
         return this;
     }

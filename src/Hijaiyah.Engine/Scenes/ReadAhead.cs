@@ -28,6 +28,19 @@ public static class ReadAhead
     /// <summary>The content paths of the pictures a scene file names; none for scenes built in code. Safe on any thread.</summary>
     public static List<string> PictureFiles(ISceneSource scene, ResourceLoader resources) => NamedFiles(scene, resources.PictureFile);
 
+    /// <summary>
+    /// The content paths of the pictures of a scene file's objects, each once (<see cref="SceneFile.SpritePaths"/>):
+    /// what its first frame shows; none for scenes built in code. Safe on any thread.
+    /// </summary>
+    public static List<string> ObjectPictureFiles(ISceneSource scene, ResourceLoader resources)
+    {
+        var files = new List<string>();
+        if (scene is not SceneFile file) return files;
+        foreach (var path in file.SpritePaths())
+            if (resources.PictureFile(path) is { } full && !files.Contains(full)) files.Add(full);
+        return files;
+    }
+
     // The content paths that the scene file's texts name, as the resolver finds them, each once.
     private static List<string> NamedFiles(ISceneSource scene, Func<string, string?> resolve)
     {

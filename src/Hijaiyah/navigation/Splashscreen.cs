@@ -7,7 +7,8 @@ namespace Hijaiyah.navigation;
 /// <summary>
 /// Shows the splash for <see cref="delayTime"/> seconds, then loads the next scene in build order; when more
 /// than one child plays on the device and <see cref="childPicker"/> names a scene, that scene instead (the
-/// children choose who is playing). The texts change to the languages the parents chose, if they chose.
+/// children choose who is playing). Its texts are in the languages the parents chose, if they chose, from the frame
+/// after the children's history has been read (see <see cref="Engine.Runtime.FollowParentsLanguages"/>).
 /// </summary>
 public sealed class Splashscreen : Behaviour
 {
@@ -26,8 +27,8 @@ public sealed class Splashscreen : Behaviour
     {
         yield return Wait.ForSeconds(delayTime);
         if (string.IsNullOrEmpty(nextLevel)) yield break;
-        // The parents' choice of languages is in the store, read by now: the menus are shown in it.
-        if (Runtime.Progress.Language is { } language && language != string.Join('+', Runtime.Texts.Languages)) Runtime.SetLanguage(language);
+        // The parents' choice of languages is in the store, read by now (the splash has shown it since): the menus are shown in it.
+        Runtime.FollowParentsLanguages();
         if (childPicker.Length > 0 && Runtime.Progress.Children.Count > 1) Runtime.Scenes.LoadScene(childPicker);
         else Runtime.Scenes.LoadScene(Runtime.Scenes.CurrentIndex + 1);
     }

@@ -41,6 +41,23 @@ public sealed class Screenshot
         return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
     }
 
+    /// <summary>
+    /// How many pixels of a box (left and top inclusive, right and bottom exclusive) differ from the other
+    /// screenshot's by more than a slight shade (the sum of the three channels' differences above 60).
+    /// </summary>
+    public int ChangedPixels(Screenshot other, (int Left, int Top, int Right, int Bottom) box)
+    {
+        var n = 0;
+        for (var y = box.Top; y < box.Bottom; y++)
+            for (var x = box.Left; x < box.Right; x++)
+            {
+                var (r1, g1, b1) = At(x, y);
+                var (r2, g2, b2) = other.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
+            }
+        return n;
+    }
+
     /// <summary>How many different colours a coarse grid of samples finds: a blank window finds one or two.</summary>
     public int DistinctColours(int step = 8)
     {

@@ -42,4 +42,33 @@ public sealed class ReadAheadTests
         Assert.Equal("pics/star.png", files[0]);
         Assert.Empty(ReadAhead.PictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
     }
+
+    [Fact]
+    public void The_pictures_of_a_scene_files_objects_and_their_children_are_its_first_frames_and_no_others()
+    {
+        var root = TempFolder();
+        Directory.CreateDirectory(Path.Combine(root, "pics"));
+        foreach (var name in new[] { "sky", "star", "moon", "card", "field" })
+            File.WriteAllBytes(Path.Combine(root, "pics", name + ".png"), SceneFileTests.TinyPng(3, 2));
+        File.WriteAllText(Path.Combine(root, "s.json"), """
+            { "objects": [
+                { "name": "sky", "sprite": { "path": "pics/sky", "layer": "Background" },
+                  "children": [ { "name": "star", "sprite": { "path": "pics/star", "layer": "UI" },
+                                  "children": [ { "name": "moon", "sprite": { "path": "pics/moon", "layer": "UI" } } ] } ] },
+                { "name": "again", "sprite": { "path": "pics/star", "layer": "UI" } },
+                { "name": "lost", "sprite": { "path": "pics/none", "layer": "UI" } },
+                { "name": "x", "behaviours": [ { "type": "Everything", "fields": { "picture": "pics/field.png" } } ] } ],
+              "templates": [ { "name": "card", "sprite": { "path": "pics/card", "layer": "UI" } } ] }
+            """);
+        var host = Host(root, new SceneFile("s", Path.Combine(root, "s.json"), "s.json"));
+        host.Start();
+        var files = ReadAhead.ObjectPictureFiles(host.Scenes.Build[0], host.Runtime.Resources);
+        // each where its sprite finds it, in the file's order, once; a picture that is not there, a template's
+        // and a behaviour's are not among them
+        Assert.Equal(["sky", "star", "moon"], files.Select(f => Path.GetFileNameWithoutExtension(f)));
+        Assert.Equal(host.Find("moon").Sprite!.Sprite!.ContentPath, files[2]);
+        Assert.Empty(ReadAhead.ObjectPictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));
+        File.WriteAllText(Path.Combine(root, "broken.json"), "{ \"objects\": [ ");
+        Assert.Empty(ReadAhead.ObjectPictureFiles(new SceneFile("broken", Path.Combine(root, "broken.json"), "broken.json"), host.Runtime.Resources));
+    }
 }

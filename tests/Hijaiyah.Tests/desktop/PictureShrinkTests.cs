@@ -26,6 +26,28 @@ public sealed class PictureShrinkTests
             Assert.True(Math.Abs(target[i] - pixel[i % channels]) <= 1, $"byte {i} is {target[i]}, not {pixel[i % channels]}");
     }
 
+    [Theory]
+    // width, height, new width, new height, channels, bands asked for
+    [InlineData(1778, 1000, 1281, 720, 4, 4)]
+    [InlineData(600, 600, 238, 238, 4, 3)]
+    [InlineData(1000, 800, 333, 777, 3, 7)] // rows hardly shrink: nearly every source row crosses into the next new row
+    [InlineData(640, 480, 100, 130, 2, 2)]
+    [InlineData(700, 700, 500, 130, 1, 16)] // more bands than the rows allow
+    [InlineData(9, 5, 9, 2, 1, 4)] // too few rows for more than one band
+    public unsafe void Made_smaller_side_by_side_in_bands_a_picture_is_byte_for_byte_the_same(int width, int height, int newWidth, int newHeight, int channels, int bands)
+    {
+        var source = new byte[width * height * channels];
+        new Random(width + height).NextBytes(source);
+        for (var i = channels - 1; i < source.Length; i += 7 * channels) source[i] = 0; // fully transparent pixels among the rest
+        var alone = new byte[newWidth * newHeight * channels];
+        var banded = new byte[alone.Length];
+        PictureShrink.Into(source, width, height, channels, alone, newWidth, newHeight);
+        fixed (byte* from = source)
+        fixed (byte* into = banded)
+            PictureShrink.IntoSideBySide(from, width, height, channels, into, newWidth, newHeight, bands);
+        Assert.Equal(alone, banded);
+    }
+
     [Fact]
     public void Transparent_black_beside_opaque_red_leaves_the_edge_red_and_partly_shown()
     {

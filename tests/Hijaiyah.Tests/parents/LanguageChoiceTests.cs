@@ -41,6 +41,29 @@ public sealed class LanguageChoiceTests
         Assert.Equal(kept, next.Language);
     }
 
+    [Theory]
+    // the parents' choice (none: never chosen), the project's setting → the splash's tagline and the first language its voices are taken in
+    [InlineData(null, "id+en", "Belajar huruf hijaiyah / Learn the Arabic letters", "id")]
+    [InlineData("en", "id+en", "Learn the Arabic letters", "en")]
+    [InlineData("id", "id+en", "Belajar huruf hijaiyah", "id")]
+    [InlineData("ms", "en", "Belajar huruf hijaiyah", "ms")]
+    [InlineData("id+en", "en", "Belajar huruf hijaiyah / Learn the Arabic letters", "id")]
+    [InlineData("en", "ms", "Learn the Arabic letters", "en")]
+    public void The_splash_speaks_the_parents_languages_once_their_choice_is_read(string? chosen, string setting, string tagline, string voice)
+    {
+        var folder = TestScenes.TempFolder();
+        if (chosen != null)
+            using (var store = new ProgressStore(folder, new Logger(new MemoryLogSink()))) store.Language = chosen;
+        var host = Shipped("splash", folder, language: setting);
+        // the store is read on its worker while the splash loads: once it is (a first use waits for it), the next frame shows the choice
+        Assert.Equal(chosen, host.Runtime.Progress.Language);
+        host.Step();
+        Assert.Equal(tagline, host.Find("tagline").Text!.Text);
+        Assert.Equal("splash", host.SceneName);
+        Assert.Equal(chosen ?? setting, string.Join('+', host.Runtime.Texts.Languages));
+        Assert.Equal([voice], host.Runtime.Resources.VoiceLanguages);
+    }
+
     [Fact]
     public void The_next_run_shows_the_menus_in_the_kept_language_from_the_splash_on()
     {

@@ -3,63 +3,6 @@ using Hijaiyah.Engine.Gestures;
 
 namespace Hijaiyah.learning.tracing;
 
-/// <summary>How a drawing compares with its card.</summary>
-public enum TraceResult
-{
-    /// <summary>The card's letter: every line covered along its length in its direction, its dots, nothing far off.</summary>
-    matched,
-    /// <summary>The card's letter, but a line ran backwards, came in an order not taught, or is only partly there.</summary>
-    almost,
-    /// <summary>Not the card's letter.</summary>
-    missed,
-}
-
-/// <summary>How much help the card gives: the guide with numbers and arrows, a faint letter, or nothing.</summary>
-public enum WritingLevel
-{
-    guided = 1,
-    faint = 2,
-    memory = 3,
-}
-
-/// <summary>
-/// The verdict on one drawing: the result, a score for the log (see <see cref="Score"/>), the card stroke
-/// (counted from 0) to go on from when it was only "almost" (−1 otherwise) and the card pixel where to go on.
-/// </summary>
-public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, Vector2 HintAt)
-{
-    /// <summary>
-    /// A score from 0 to 1 for the log, ranking drawings as the result does: matched from
-    /// <see cref="TraceJudge.MatchedScore"/> up, almost from <see cref="TraceJudge.AlmostScore"/> to below that,
-    /// missed below; within each, the more of the letter covered and the less ink off it, the higher.
-    /// </summary>
-    public float Score { get; init; }
-
-    /// <summary>The least share of a line covered forward (0 when the card has none).</summary>
-    public float Coverage { get; init; }
-
-    /// <summary>The share of the ink drawn far from the letter.</summary>
-    public float Stray { get; init; }
-
-    /// <summary>The nearest gesture template by the point-cloud match (asked only when writing from memory).</summary>
-    public string Nearest { get; init; } = "";
-
-    /// <summary>True when the drawing reaches along every line of the letter and has a mark at every dot, whatever its order and direction.</summary>
-    public bool Complete { get; init; }
-
-    /// <summary>The first card stroke not yet drawn well (a line not covered forward, a dot without its mark); −1 when none.</summary>
-    public int NextStroke { get; init; }
-
-    /// <summary>What kept the drawing from a match, in a few words (empty when matched): for tuning and the tests' reports.</summary>
-    public string Why => WhyFormat.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, WhyFormat, WhyValue);
-
-    // kept as a format and its number, so that a verdict allocates no text unless it is read
-    internal string WhyFormat { get; init; } = "";
-    internal float WhyValue { get; init; }
-
-    public static readonly TraceVerdict Nothing = new(TraceResult.missed, -1, Vector2.Zero) { Nearest = "", NextStroke = 0 };
-}
-
 /// <summary>
 /// Judges a drawing against the letter on its card, line by line, as a teacher looks at it: each line of the
 /// card must be covered along most of its length (<see cref="CoveredShare"/>) by ink within a band around it
@@ -75,7 +18,7 @@ public readonly record struct TraceVerdict(TraceResult Result, int HintStroke, V
 /// Thresholds were tuned on centre lines of the letters in other fonts with a child's noise (see the tests).
 /// Not thread-safe: one judge per canvas; after the first drawings it allocates nothing.
 /// </summary>
-public sealed class TraceJudge
+public sealed partial class TraceJudge
 {
     /// <summary>The band around each line: a share of the letter's larger side, within <see cref="MinBand"/>–<see cref="Band"/> of the card's size.</summary>
     public const float BandShare = 0.11f;
@@ -113,12 +56,18 @@ public sealed class TraceJudge
     public const float FittedInBandShare = 0.8f;
     /// <summary>The share of the ink that must lie within the band of a line (or on a dot) in an "almost".</summary>
     public const float AlmostInBandShare = 0.75f;
+    /// <summary>The share of the ink that may lie off the letter in an "almost" whose lines were all written along in their direction.</summary>
+    public const float WanderShare = 0.3f;
     /// <summary>The longest run of ink off the letter a match may have (shares of the card's size).</summary>
     public const float StrayRun = 0.12f;
     public const float MinScale = 0.4f;
     public const float MaxScale = 1.6f;
     /// <summary>How far the drawing's middle may lie from the letter's to be brought onto it (shares of the card's size).</summary>
     public const float MaxShift = 0.12f;
+    /// <summary>The wider bounds of size and place a drawing may be brought onto the letter from to be "almost".</summary>
+    public const float WideMinScale = 0.33f;
+    public const float WideMaxScale = 1.8f;
+    public const float WideMaxShift = 0.15f;
     /// <summary>Writing from memory: the band grows by this factor and the drawing may stand anywhere on the card.</summary>
     public const float MemoryBand = 1.3f;
     public const float MemoryMinScale = 0.3f;
@@ -198,13 +147,38 @@ public sealed class TraceJudge
             best = Evaluate(guide, band, Vector2.One, Vector2.Zero);
             if (best.Result == TraceResult.matched) return best;
         }
-        if (Fit(guide, memory) is var (scale, shift))
+        var fit = Fit(guide, memory);
+        // a drawing a good deal smaller, larger or farther off than the guide allows for a match may still be the
+        // letter written, not over the guide: looked at within wider bounds, and "almost" at best
+        var wide = false;
+        if (fit == null && !memory)
+        {
+            fit = Fit(guide, memory, wide: true);
+            wide = fit != null;
+        }
+        if (fit is var (scale, shift))
         {
             var fitted = Evaluate(guide, band, scale, shift);
+            var whole = fitted.Result == TraceResult.matched;
+            // small writing brought up to the letter's size is spread out: its ink then lies farther apart than the
+            // letter's points and cannot pass each of them in turn. Looked at again spaced as finely as the letter,
+            // it may be "almost", not matched: grown that much, a drawing bends toward any letter shaped like it
+            var grown = MathF.Max(scale.X, scale.Y);
+            if (!memory && !whole && grown > 1)
+            {
+                _ink.Load(points, frame, InkSpacing / grown);
+                var fine = Evaluate(guide, band, scale, shift);
+                whole = fine.Result == TraceResult.matched;
+                if (whole) fitted = AsAlmost(fine, card, "small writing spread out");
+                else if (Better(fine, fitted)) fitted = fine;
+            }
+            // so far off, only a drawing that is the whole letter well written is "almost"; less is no letter
+            if (wide)
+                fitted = whole ? AsAlmost(fitted, card, "written away from the guide") : TraceVerdict.Nothing;
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
             // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
-            if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
-                fitted = fitted with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = "the shape is nearer another letter's" };
+            else if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))
+                fitted = AsAlmost(fitted, card, "the shape is nearer another letter's");
             if (Better(fitted, best))
             {
                 best = fitted;
@@ -212,9 +186,13 @@ public sealed class TraceJudge
             }
         }
         if (memory && best.Result == TraceResult.matched && !CloudAgrees(card, points))
-            best = best with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f };
+            best = AsAlmost(best, card, "");
         return best;
     }
+
+    // A match taken down to "almost": the hint at the start of the letter.
+    private static TraceVerdict AsAlmost(TraceVerdict verdict, TraceCard card, string why) =>
+        verdict with { Result = TraceResult.almost, HintStroke = 0, HintAt = card.Strokes[0].Start, Score = AlmostScore + (MatchedScore - 0.01f - AlmostScore) * 0.5f, WhyFormat = why };
 
     private static bool Better(TraceVerdict a, TraceVerdict b) => a.Result < b.Result || (a.Result == b.Result && a.Score > b.Score);
 
@@ -241,85 +219,6 @@ public sealed class TraceJudge
 
     /// <summary>The band around the lines of a card: narrower for a small letter, so that it still tells letters apart.</summary>
     internal static float BandOf(CardGuide guide) => Math.Clamp(BandShare * guide.Side, MinBand * guide.Size, Band * guide.Size);
-
-    // The scale (per axis) and shift that bring the drawing onto the letter: first its middle and spread against
-    // the letter's, then twice the least-squares fit of each ink point to the nearest point of a line. None when
-    // the drawing's middle lies too far from the letter's or its size is out of bounds: a half letter, a letter
-    // tiny in a corner. Points are placed as p * scale + shift.
-    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory)
-    {
-        var n = _ink.Count;
-        var centre = Vector2.Zero;
-        for (var i = 0; i < n; i++) centre += _ink.Points[i];
-        centre /= n;
-        var axis = Vector2.Zero;
-        for (var i = 0; i < n; i++) axis += (_ink.Points[i] - centre) * (_ink.Points[i] - centre);
-        axis = Vector2.SquareRoot(axis / n);
-        var spread = axis.Length();
-        if (!(spread > 0) || !(guide.Spread > 0)) return null;
-        var size = spread / guide.Spread;
-        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : (MinScale, MaxScale);
-        if (size < low || size > high) return null;
-        if (!memory && Vector2.Distance(centre, guide.Centre) > MaxShift * guide.Size) return null;
-        var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
-        var scale = Vector2.One / drawn;
-        var shift = guide.Centre - centre * scale;
-        if (_placed.Length < n) _placed = new Vector2[Math.Max(n, _placed.Length * 2)];
-        for (var round = 0; round < FitRounds; round++)
-        {
-            // pairs of ink and nearest line point, for the regression of the letter on the ink, axis by axis
-            Vector2 sumD = Vector2.Zero, sumG = Vector2.Zero, sumDD = Vector2.Zero, sumDG = Vector2.Zero;
-            var pairs = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var d = _ink.Points[i];
-                var g = guide.NearestLinePoint(d * scale + shift);
-                if (g < 0) continue;
-                var target = guide.Points[g];
-                sumD += d;
-                sumG += target;
-                sumDD += d * d;
-                sumDG += d * target;
-                pairs++;
-            }
-            if (pairs < n / 2 || pairs < 8) break;
-            // and each line point with its nearest ink, so that the letter is drawn toward all of the ink, not only the ink toward the letter
-            for (var i = 0; i < n; i++) _placed[i] = _ink.Points[i] * scale + shift;
-            var fitGrid = FitGrid(guide, n);
-            fitGrid.Fill(_placed, n);
-            for (var g = 0; g < guide.Points.Length; g++)
-            {
-                var k = fitGrid.Nearest(_placed, guide.Points[g]);
-                if (k < 0) continue;
-                var d = _ink.Points[k];
-                var target = guide.Points[g];
-                sumD += d;
-                sumG += target;
-                sumDD += d * d;
-                sumDG += d * target;
-                pairs++;
-            }
-            var meanD = sumD / pairs;
-            var meanG = sumG / pairs;
-            var variance = sumDD / pairs - meanD * meanD;
-            var covariance = sumDG / pairs - meanD * meanG;
-            if (!(variance.X > 1) || !(variance.Y > 1)) break;
-            var fitted = covariance / variance;
-            // each axis within the size bounds and near the other: the fit may not squash a letter into another
-            var mean = MathF.Sqrt(MathF.Abs(fitted.X * fitted.Y));
-            if (!(mean > 0)) break;
-            fitted = Vector2.Clamp(fitted, new Vector2(mean / MathF.Sqrt(MaxStretch)), new Vector2(mean * MathF.Sqrt(MaxStretch)));
-            fitted = Vector2.Clamp(fitted, new Vector2(1 / high), new Vector2(1 / low));
-            scale = fitted;
-            shift = meanG - meanD * scale;
-        }
-        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > MaxShift * guide.Size) return null;
-        return (scale, shift);
-    }
-
-    // The drawing's size along one axis against the letter's, kept within the stretch allowed about the overall size.
-    private static float Stretch(float drawn, float letter, float size) =>
-        letter > 1 ? Math.Clamp(drawn / letter, size / MathF.Sqrt(MaxStretch), size * MathF.Sqrt(MaxStretch)) : size;
 
     private TraceVerdict Evaluate(CardGuide guide, float band, Vector2 scale, Vector2 shift)
     {
@@ -425,7 +324,13 @@ public sealed class TraceJudge
                 Score = MatchedScore + (1 - MatchedScore) * Math.Clamp((quality - CoveredShare) / (1 - CoveredShare), 0, 1),
                 Coverage = least, Stray = strayShare, Nearest = card.Id, Complete = true, NextStroke = -1,
             };
-        if (letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare && inkLength <= AlmostOverdraw * MathF.Max(covered, 1))
+        // "almost": the letter is there, but a line ran backwards or is only partly gone over; or every line was
+        // written along its length in its direction, nothing long far from the letter, but more of the ink wandered
+        // off it than a match allows (a part written another way: the head of ain, the tail of mim)
+        var partly = letterThere && leastDirected >= PartShare && tight >= AlmostInBandShare;
+        var wandered = dotsOk && !extraMarks && !overdrawn && least >= coverNeeded && endsReached && strayRun <= StrayRun * size
+            && strayShare <= WanderShare && tight >= 1 - WanderShare - StrayShare;
+        if ((partly || wandered) && inkLength <= AlmostOverdraw * MathF.Max(covered, 1))
         {
             var (hint, at) = Hint(guide, outOfOrder);
             return new TraceVerdict(TraceResult.almost, hint, at)
@@ -444,21 +349,6 @@ public sealed class TraceJudge
         };
     }
 
-    
-    private PointGrid? _fitGrid;
-    private float _fitGridRadius;
-
-    private PointGrid FitGrid(CardGuide guide, int count)
-    {
-        var radius = NearLetter * BandOf(guide);
-        if (_fitGrid == null || _fitGridRadius != radius)
-        {
-            _fitGrid = new PointGrid(guide.Size, radius, Math.Max(count, 1024));
-            _fitGridRadius = radius;
-        }
-        return _fitGrid;
-    }
-
     private PointGrid InkGrid(TraceCard card, float band, int count)
     {
         var key = (card, band > BandOf(Guide(card)) * 1.01f);
@@ -468,203 +358,5 @@ public sealed class TraceJudge
             _grids[key] = grid;
         }
         return grid;
-    }
-
-    // Marks are short pieces; each dot takes the nearest free mark within reach, dots in card order.
-    private bool MatchDots(CardGuide guide, float size, out bool extra)
-    {
-        var pieces = _ink.Pieces;
-        if (_markOf.Length < pieces) _markOf = new int[Math.Max(pieces, _markOf.Length * 2)];
-        var markSize = DotMarkSize * size;
-        var band = BandOf(guide);
-        for (var k = 0; k < pieces; k++)
-        {
-            _markOf[k] = -2; // not a mark
-            var start = _ink.PieceStart[k];
-            var count = _ink.PieceCount[k];
-            var middle = Vector2.Zero;
-            for (var i = start; i < start + count; i++) middle += _placed[i];
-            middle /= count;
-            var small = true;
-            for (var i = start; i < start + count && small; i++) small = Vector2.Distance(_placed[i], middle) <= markSize;
-            if (small) _markOf[k] = -1; // a free mark
-        }
-        var reach = DotReach * size;
-        var allFound = true;
-        if (_dotFound.Length < guide.DotCentres.Length) _dotFound = new bool[guide.DotCentres.Length * 2];
-        for (var d = 0; d < guide.DotCentres.Length; d++)
-        {
-            var best = -1;
-            var bestDistance = reach;
-            for (var k = 0; k < pieces; k++)
-            {
-                if (_markOf[k] != -1) continue;
-                var distance = Vector2.Distance(PieceMiddle(k), guide.DotCentres[d]);
-                if (distance <= bestDistance)
-                {
-                    bestDistance = distance;
-                    best = k;
-                }
-            }
-            _dotFound[d] = best >= 0;
-            if (best < 0) allFound = false;
-            else _markOf[best] = d;
-        }
-        extra = false;
-        for (var k = 0; k < pieces && !extra; k++)
-        {
-            if (_markOf[k] != -1) continue;
-            // a short piece on a line is part of that line, drawn after a lift; a tap or dab beside it is a dot too many
-            var middle = PieceMiddle(k);
-            var tap = PieceExtent(k, middle) <= TapSize * size;
-            if (!OnALine(guide, middle, tap ? band * TapOnLine : band)) extra = true;
-        }
-        return allFound;
-    }
-
-    private float PieceExtent(int piece, Vector2 middle)
-    {
-        var start = _ink.PieceStart[piece];
-        var extent = 0f;
-        for (var i = start; i < start + _ink.PieceCount[piece]; i++) extent = MathF.Max(extent, Vector2.Distance(_placed[i], middle));
-        return extent;
-    }
-
-    private static bool OnALine(CardGuide guide, Vector2 p, float band)
-    {
-        var nearest = guide.NearestLinePoint(p);
-        return nearest >= 0 && Vector2.DistanceSquared(guide.Points[nearest], p) <= band * band;
-    }
-
-    private Vector2 PieceMiddle(int piece)
-    {
-        var start = _ink.PieceStart[piece];
-        var count = _ink.PieceCount[piece];
-        var middle = Vector2.Zero;
-        for (var i = start; i < start + count; i++) middle += _placed[i];
-        return middle / count;
-    }
-
-    // The lines in the order they were drawn (by the middle of each one's forward cover) against the accepted orders.
-    private (bool Ok, int FirstOut) OrderAccepted(CardGuide guide)
-    {
-        var lines = guide.Lines;
-        if (lines.Length < 2) return (true, -1);
-        for (var i = 0; i < lines.Length; i++) _sequence[i] = lines[i];
-        // insertion sort by time; lines never drawn sort last, in card order
-        for (var i = 1; i < lines.Length; i++)
-        {
-            var s = _sequence[i];
-            var at = i;
-            while (at > 0 && Later(_covers[_sequence[at - 1]].Time, _covers[s].Time))
-            {
-                _sequence[at] = _sequence[at - 1];
-                at--;
-            }
-            _sequence[at] = s;
-        }
-        foreach (var order in guide.Card.Orders)
-        {
-            var same = true;
-            for (var i = 0; i < lines.Length && same; i++) same = order[i] == _sequence[i];
-            if (same) return (true, -1);
-        }
-        for (var i = 0; i < lines.Length; i++)
-            if (_sequence[i] != lines[i]) return (false, lines[i]);
-        return (false, lines[0]);
-    }
-
-    private static bool Later(int a, int b) => (a < 0 ? int.MaxValue : a) > (b < 0 ? int.MaxValue : b);
-
-    // Where to go on: the first line, in card order, that is backwards (its start) or not covered to its end (the
-    // first point the drawing has not reached); else the first line out of order (its start).
-    private (int Stroke, Vector2 At) Hint(CardGuide guide, int outOfOrder)
-    {
-        foreach (var s in guide.Lines)
-        {
-            var cover = _covers[s];
-            if (cover.Forward >= CoveredShare) continue;
-            if (cover.Backward >= CoveredShare || cover.FirstGap < 0) return (s, guide.Card.Strokes[s].Start);
-            return (s, guide.Points[guide.Start[s] + cover.FirstGap]);
-        }
-        if (outOfOrder >= 0) return (outOfOrder, guide.Card.Strokes[outOfOrder].Start);
-        var first = guide.Lines.Length > 0 ? guide.Lines[0] : 0;
-        return (first, guide.Card.Strokes[first].Start);
-    }
-
-    /// <summary>
-    /// Whether one stroke of the drawing last judged (by its stroke id, counted from 0) follows a stroke of the
-    /// card: most of its ink within the band of one line and going that line's way, or a mark at one of the dots.
-    /// Placed as that verdict placed the drawing.
-    /// </summary>
-    public bool StrokeFollows(TraceCard card, int stroke)
-    {
-        if ((uint)stroke >= (uint)_ink.Pieces) return false;
-        var guide = Guide(card);
-        var size = guide.Size;
-        var band = BandOf(guide);
-        var start = _ink.PieceStart[stroke];
-        var count = _ink.PieceCount[stroke];
-        var middle = Vector2.Zero;
-        for (var i = start; i < start + count; i++) middle += Place(_ink.Points[i]);
-        middle /= count;
-        var small = true;
-        for (var i = start; i < start + count && small; i++) small = Vector2.Distance(Place(_ink.Points[i]), middle) <= DotMarkSize * size;
-        if (small && guide.NearDot(middle, DotReach * size)) return true;
-        foreach (var s in guide.Lines)
-        {
-            int within = 0, ahead = 0, behind = 0, last = -1;
-            var n = guide.Count[s];
-            for (var i = start; i < start + count; i++)
-            {
-                var p = Place(_ink.Points[i]);
-                var nearest = -1;
-                var nearestD = band * band;
-                for (var g = 0; g < n; g++)
-                {
-                    var d = Vector2.DistanceSquared(guide.Points[guide.Start[s] + g], p);
-                    if (d <= nearestD)
-                    {
-                        nearestD = d;
-                        nearest = g;
-                    }
-                }
-                if (nearest < 0) continue;
-                within++;
-                if (last >= 0 && Math.Abs(nearest - last) < n / 2)
-                {
-                    if (nearest > last) ahead += nearest - last;
-                    else behind += last - nearest;
-                }
-                last = nearest;
-            }
-            if (within >= 0.75f * count && ahead >= behind) return true;
-        }
-        return false;
-    }
-
-    private Vector2 Place(Vector2 p) => p * _lastScale + _lastShift;
-
-    // The point-cloud match's word on a drawing made from memory: the card's own template nearest, or too close to call.
-    private bool CloudAgrees(TraceCard card, IReadOnlyList<GesturePoint> points)
-    {
-        var set = card.Id.IndexOf('-', StringComparison.Ordinal) is var dash and > 0 ? card.Id[..(dash + 1)] : "";
-        var own = float.PositiveInfinity;
-        GestureTemplate? drawing = null;
-        foreach (var template in _templates)
-        {
-            if (template.Name != card.Id) continue;
-            drawing ??= new GestureTemplate(points);
-            own = MathF.Min(own, PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud));
-        }
-        if (drawing == null) return true;
-        // only another letter of the set lying clearly nearer speaks against it: the match may stop early
-        var limit = own / (1 + TieMargin);
-        foreach (var template in _templates)
-        {
-            if (template.Name == card.Id || !template.Name.StartsWith(set, StringComparison.Ordinal)) continue;
-            if (PointCloudRecognizer.Distance(drawing.Cloud, template.Cloud, limit) < limit) return false;
-        }
-        return true;
     }
 }

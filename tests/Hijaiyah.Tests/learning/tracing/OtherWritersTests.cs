@@ -169,14 +169,16 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
     }
 
     // the figures reached on both fonts' sets. Arabic meets 95 % matched on the held-out fonts only (the tuning fonts' letters differ
-    // more from ours), and is short of 99 % matched or almost on both; the digits are short of 99 % matched or almost, and the held-out
-    // digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's other letters stay under the 1 % since a
-    // loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not drawn (ha's) keeps a drawing from a match
+    // more from ours); matched or almost is over 99 % on both since a letter written along the guide with a part shaped another way,
+    // small writing, and a whole letter written well off the guide's size or place are "almost" (so are the digits'). The held-out
+    // digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's
+    // other letters stay under the 1 % since a loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not
+    // drawn (ha's) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
-        ["hijaiyah"] = (0.91, 0.97, 0.01),
+        ["hijaiyah"] = (0.91, 0.995, 0.01),
         ["huruf"] = (0.97, 0.99, 0.01),
-        ["angka"] = (0.96, 0.97, 0.012),
+        ["angka"] = (0.96, 0.99, 0.012),
     };
 
     // string hashes change from run to run; the traces must not

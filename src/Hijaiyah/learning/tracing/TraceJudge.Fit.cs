@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Hijaiyah.learning.tracing;
+
+// Bringing a drawing of another size or place onto the letter of the card.
+public sealed partial class TraceJudge
+{
+    // The scale (per axis) and shift that bring the drawing onto the letter: first its middle and spread against
+    // the letter's, then twice the least-squares fit of each ink point to the nearest point of a line. None when
+    // the drawing's middle lies too far from the letter's or its size is out of bounds: a half letter, a letter
+    // tiny in a corner. Wide: the looser bounds of a drawing judged "almost" at best. Points are placed as p * scale + shift.
+    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory, bool wide = false)
+    {
+        var n = _ink.Count;
+        var centre = Vector2.Zero;
+        for (var i = 0; i < n; i++) centre += _ink.Points[i];
+        centre /= n;
+        var axis = Vector2.Zero;
+        for (var i = 0; i < n; i++) axis += (_ink.Points[i] - centre) * (_ink.Points[i] - centre);
+        axis = Vector2.SquareRoot(axis / n);
+        var spread = axis.Length();
+        if (!(spread > 0) || !(guide.Spread > 0)) return null;
+        var size = spread / guide.Spread;
+        var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : wide ? (WideMinScale, WideMaxScale) : (MinScale, MaxScale);
+        var maxShift = (wide ? WideMaxShift : MaxShift) * guide.Size;
+        if (size < low || size > high) return null;
+        if (!memory && Vector2.Distance(centre, guide.Centre) > maxShift) return null;
+        var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
+        var scale = Vector2.One / drawn;
+        var shift = guide.Centre - centre * scale;
+        if (_placed.Length < n) _placed = new Vector2[Math.Max(n, _placed.Length * 2)];
+        for (var round = 0; round < FitRounds; round++)
+        {
+            // pairs of ink and nearest line point, for the regression of the letter on the ink, axis by axis
+            Vector2 sumD = Vector2.Zero, sumG = Vector2.Zero, sumDD = Vector2.Zero, sumDG = Vector2.Zero;
+            var pairs = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var d = _ink.Points[i];
+                var g = guide.NearestLinePoint(d * scale + shift);
+                if (g < 0) continue;
+                var target = guide.Points[g];
+                sumD += d;
+                sumG += target;
+                sumDD += d * d;
+                sumDG += d * target;
+                pairs++;
+            }
+            if (pairs < n / 2 || pairs < 8) break;
+            // and each line point with its nearest ink, so that the letter is drawn toward all of the ink, not only the ink toward the letter
+            for (var i = 0; i < n; i++) _placed[i] = _ink.Points[i] * scale + shift;
+            var fitGrid = FitGrid(guide, n);
+            fitGrid.Fill(_placed, n);
+            for (var g = 0; g < guide.Points.Length; g++)
+            {
+                var k = fitGrid.Nearest(_placed, guide.Points[g]);
+                if (k < 0) continue;
+                var d = _ink.Points[k];
+                var target = guide.Points[g];
+                sumD += d;
+                sumG += target;
+                sumDD += d * d;
+                sumDG += d * target;
+                pairs++;
+            }
+            var meanD = sumD / pairs;
+            var meanG = sumG / pairs;
+            var variance = sumDD / pairs - meanD * meanD;
+            var covariance = sumDG / pairs - meanD * meanG;
+            if (!(variance.X > 1) || !(variance.Y > 1)) break;
+            var fitted = covariance / variance;
+            // each axis within the size bounds and near the other: the fit may not squash a letter into another
+            var mean = MathF.Sqrt(MathF.Abs(fitted.X * fitted.Y));
+            if (!(mean > 0)) break;
+            fitted = Vector2.Clamp(fitted, new Vector2(mean / MathF.Sqrt(MaxStretch)), new Vector2(mean * MathF.Sqrt(MaxStretch)));
+            fitted = Vector2.Clamp(fitted, new Vector2(1 / high), new Vector2(1 / low));
+            scale = fitted;
+            shift = meanG - meanD * scale;
+        }
+        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > maxShift) return null;
+        return (scale, shift);
+    }
+
+    // The drawing's size along one axis against the letter's, kept within the stretch allowed about the overall size.
+    private static float Stretch(float drawn, float letter, float size) =>
+        letter > 1 ? Math.Clamp(drawn / letter, size / MathF.Sqrt(MaxStretch), size * MathF.Sqrt(MaxStretch)) : size;
+
+    private PointGrid? _fitGrid;
+    private float _fitGridRadius;
+
+    private PointGrid FitGrid(CardGuide guide, int count)
+    {
+        var radius = NearLetter * BandOf(guide);
+        if (_fitGrid == null || _fitGridRadius != radius)
+        {
+            _fitGrid = new PointGrid(guide.Size, radius, Math.Max(count, 1024));
+            _fitGridRadius = radius;
+        }
+        return _fitGrid;
+    }
+}
