@@ -219,6 +219,12 @@ public sealed class DesktopHost : IDisposable
             KeepShownAnd(_sceneReadAhead.LastFiles);
         }
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
+        // pictures made smaller once drawn: the renderer's finished batches still hold their larger textures
+        if (_textures.RefitsSettled())
+        {
+            DrawingSlots.Cycle();
+            _ = Task.Run(NativeAllocator.GiveBack);
+        }
         // A while after a scene change, not in the new scene's first frames, which have enough to do.
         if (_sceneChanged)
         {
@@ -259,7 +265,7 @@ public sealed class DesktopHost : IDisposable
     // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
     // sound budget go, and from the next frame a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
-    // nearest first, within a memory budget.
+    // nearest first, within a memory budget: those their objects show from their first frame.
     private void ReadAheadOfScene()
     {
         _sceneChanged = false;
@@ -279,7 +285,7 @@ public sealed class DesktopHost : IDisposable
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
             var budget = ReadAheadBudget;
             foreach (var scene in next)
-                foreach (var file in ReadAhead.PictureFiles(scene, resources))
+                foreach (var file in ReadAhead.ObjectPictureFiles(scene, resources))
                 {
                     // a change asked for meanwhile needs the workers, and these pictures no longer
                     if (_closed || budget <= 0 || visit != _visit) return;

@@ -14,8 +14,9 @@ namespace Hijaiyah.Desktop;
 /// hands those pictures to the graphics device within its upload budget, at least one a frame. The scene shown
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
 /// read when it is first used, as it would be without this. The pictures decoded for a change stay within a
-/// budget (<see cref="DecodeBudget"/>), in the order the scene file names them: a game scene may name hundreds
-/// of cards and show two at a time, and decoding them all would hold hundreds of megabytes.
+/// budget (<see cref="DecodeBudget"/>): first those the scene's objects carry, then those its behaviours show from
+/// the start, then a few of the others in the order the scene file names them (<see cref="LaterBudget"/>): a game
+/// scene may name hundreds of cards and show two at a time, and decoding them all would hold hundreds of megabytes.
 /// </summary>
 public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
 {
@@ -29,6 +30,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// beside what the scene being left shows.
     /// </summary>
     public const long DecodeBudget = 16L << 20;
+
+    /// <summary>
+    /// What the pictures the scene file names but does not show at first (a pager's next cards) may add to that:
+    /// the host lets go of those not shown a moment after the change (<see cref="DesktopHost"/>).
+    /// </summary>
+    public const long LaterBudget = 4L << 20;
 
     private int _index = -1;
     private long _since;
@@ -78,23 +85,29 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             var files = ReadAhead.PictureFiles(scene, resources);
             _files = files;
             var decoded = 0L;
-            void Decode(IEnumerable<string> pictures) =>
+            void Decode(IEnumerable<string> pictures, long budget) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
                 {
-                    if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true));
+                    if (Interlocked.Read(ref decoded) < budget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true));
                 });
+            // first what the scene's objects show from its first frame
+            var first = ReadAhead.ObjectPictureFiles(scene, resources);
             var shown = new List<string>();
             Parallel.Invoke(
-                () => Decode(files),
+                () => Decode(first, DecodeBudget),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
                 () => resources.ReadClipsAhead(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
                 () =>
                 {
                     using (ResourceLoader.CollectShown(shown)) ReadAhead.Behaviours(scene, assemblies, resources);
                 });
-            // then the pictures the behaviours show from the start without the scene file naming them, in what is left of the budget
+            // then the pictures the behaviours show from the start, in what is left of the budget
+            shown.RemoveAll(first.Contains);
+            Decode(shown, DecodeBudget);
+            // then a few of the others the file names (the next cards of a pager): the rest go again once the scene has settled
+            var later = files.Where(f => !first.Contains(f) && !shown.Contains(f)).ToList();
+            Decode(later, Math.Min(DecodeBudget, Interlocked.Read(ref decoded) + LaterBudget));
             shown.RemoveAll(files.Contains);
-            Decode(shown);
             files.AddRange(shown);
             return files;
         });

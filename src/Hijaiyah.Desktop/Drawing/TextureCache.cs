@@ -41,6 +41,13 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private readonly ConcurrentDictionary<string, float> _drawnAt = new(StringComparer.Ordinal);
     // pictures being read again at another size, to replace their texture once decoded
     private readonly ConcurrentDictionary<string, byte> _refits = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim _refitting = new(1, 1);
+    // Decoded at full size, two cards side by side; a background alone.
+    private readonly DecodeGate _gate = new(DecodeLimit);
+    /// <summary>What the pictures decoded side by side on workers may take at their full size before they are made smaller.</summary>
+    public const long DecodeLimit = 3L << 20;
+    // textures replaced by a copy of another size since RefitsSettled last said so
+    private int _replaced;
     // cropped only when that leaves at most this share of the picture
     private const float CropWhenAtMost = 0.85f;
     // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
@@ -104,7 +111,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false)
     {
         if (!_decoding.TryAdd(path, 0)) return 0;
-        var decoded = Read(path, scale, sideBySide);
+        var decoded = Read(path, scale, sideBySide, _gate);
         var bytes = 0L;
         if (Raylib.IsImageValid(decoded.Image))
         {
@@ -181,14 +188,32 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         if (!_drawnAt.TryGetValue(key, out var before) || relative > before) _drawnAt[key] = relative;
     }
 
-    // Read again at another size on a worker; the frame goes on with the texture there is, which the new one then replaces.
+    // Read again at another size on a worker; the frame goes on with the texture there is, which the new one then
+    // replaces. One at a time: each read holds the whole picture decoded for a moment, and a page of small cards
+    // made smaller at once would hold all of them side by side.
     private void Refit(string key, float scale)
     {
         if (_decoded.ContainsKey(key) || !_refits.TryAdd(key, 0)) return;
-        _ = Task.Run(() =>
+        _ = Task.Run(async () =>
         {
-            if (DecodeAt(key, scale, urgent: false) == 0) _refits.TryRemove(key, out _);
+            await _refitting.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                if (DecodeAt(key, scale, urgent: false) == 0) _refits.TryRemove(key, out _);
+            }
+            finally { _refitting.Release(); }
         });
+    }
+
+    /// <summary>
+    /// True once after textures were replaced by copies read again at another size, when no other is being read
+    /// (frame thread): the graphics device may still hold the replaced ones (see <see cref="Devices.DrawingSlots"/>).
+    /// </summary>
+    public bool RefitsSettled()
+    {
+        if (_replaced == 0 || !_refits.IsEmpty) return false;
+        _replaced = 0;
+        return true;
     }
 
     /// <summary>
@@ -209,23 +234,34 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     public bool IsOpaque(Sprite sprite) => _opaque.ContainsKey(KeyOf(sprite));
 
     // A picture of the content is decoded from the source's stream (or taken as ReadAhead read it); a picture made
-    // elsewhere from its file.
-    private Decoded Read(string key, float scale, bool sideBySide = false)
+    // elsewhere from its file. A worker waits at the gate while others decode, until its picture is made smaller;
+    // a frame does not wait.
+    private Decoded Read(string key, float scale, bool sideBySide = false, DecodeGate? gate = null)
     {
         if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale, sideBySide);
-        return Fit(key, _read.TryRemove(key, out var early) ? early : ReadFile(key), scale, sideBySide);
+        if (_read.TryRemove(key, out var early)) return Fit(key, early, scale, sideBySide);
+        var image = ReadFile(key, gate, out var pass);
+        using (pass) return Fit(key, image, scale, sideBySide);
     }
 
     // A picture of the content as its file holds it; an invalid image when it cannot be read.
-    private Image ReadFile(string key)
+    private Image ReadFile(string key) => ReadFile(key, null, out _);
+
+    // The same, decoded once the gate (if any) lets it through, with the pass that holds its place there.
+    private Image ReadFile(string key, DecodeGate? gate, out DecodeGate.Pass pass)
     {
+        pass = default;
         PooledBytes file;
         try
         {
             file = content.ReadPooled(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file) return FromPng(file);
+        using (file)
+        {
+            if (gate != null) pass = gate.Enter(DecodeGate.PngBytes(file.Buffer.AsSpan(0, file.Length)));
+            return FromPng(file);
+        }
     }
 
     // Notes whether the picture is opaque, cuts away fully transparent margins that take a good share of it, then
@@ -385,6 +421,7 @@ public sealed class TextureCache(IContentSource content) : IDisposable
                     continue;
                 }
                 if (Raylib.IsTextureValid(old)) Raylib.UnloadTexture(old);
+                _replaced++;
             }
             Install(path, decoded);
             atLeastOne = false;

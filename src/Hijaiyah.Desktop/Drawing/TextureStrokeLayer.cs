@@ -61,7 +61,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         if (!_hasTexture || view.Width != _view.Width || view.Height != _view.Height)
         {
             if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
-            _texture = Raylib.LoadRenderTexture(Math.Max(1, (int)view.Width), Math.Max(1, (int)view.Height));
+            _texture = ColourTarget.Load(Math.Max(1, (int)view.Width), Math.Max(1, (int)view.Height));
             _hasTexture = true;
         }
         if (_shader != null && _palette.Id == 0)
