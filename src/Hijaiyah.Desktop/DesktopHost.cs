@@ -142,7 +142,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd };
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd, SoundsKnown = _audio.DecodeAhead };
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _contentRoot);
@@ -203,6 +203,7 @@ public sealed class DesktopHost : IDisposable
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+        _audio.Update();
         if (_giveBackDue)
         {
             // Started as the frame goes into the device's presentation (and then the wait for the frame rate):
@@ -239,7 +240,7 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.EndFrame(_renderer.Area.Pixels);
         Frames++;
-        if (Frames == 1) _audio.Open();
+        if (Frames == 1) OpenAudio();
         // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
         if (_drawnNotLogged is { } drawn)
         {
@@ -247,6 +248,15 @@ public sealed class DesktopHost : IDisposable
             _log.Write($"scene drawn: {drawn}");
         }
         KeepPace();
+    }
+
+    // The sound device, once the first frame is shown, and the first scene's sounds decoded for it on a worker.
+    private void OpenAudio()
+    {
+        _audio.Open();
+        var first = Runtime.Scenes.Build[Runtime.Scenes.CurrentIndex];
+        var resources = Runtime.Resources;
+        _ = Task.Run(() => _audio.DecodeAhead(ReadAhead.SoundFiles(first, resources)));
     }
 
     private void FollowMinimised()
