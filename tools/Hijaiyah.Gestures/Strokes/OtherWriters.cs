@@ -19,6 +19,8 @@ internal static class OtherWriters
         new("kacstone", "test", "hijaiyah", "/usr/share/fonts/truetype/kacst-one/KacstOne-Bold.ttf", "fonts-kacst-one"),
         new("dejavu", "tuning", "huruf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "fonts-dejavu-core"),
         new("dejavu", "tuning", "angka", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "fonts-dejavu-core"),
+        new("andika", "tuning", "huruf", "/usr/share/fonts/truetype/andika/Andika-Bold.ttf", "fonts-sil-andika"),
+        new("andika", "tuning", "angka", "/usr/share/fonts/truetype/andika/Andika-Bold.ttf", "fonts-sil-andika"),
         new("liberation", "test", "huruf", "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf", "fonts-liberation2"),
         new("liberation", "test", "angka", "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf", "fonts-liberation2"),
         new("notomono", "test", "huruf", "/usr/share/fonts/truetype/noto/NotoSansMono-Bold.ttf", "fonts-noto-mono"),

@@ -24,6 +24,8 @@ internal sealed class CardGuide
     public int[] Lines { get; }
     public float[] LineLength { get; }
     public Vector2 Centre { get; }
+    /// <summary>Where the body of the letter (its lines, without the dots) stands: see <see cref="BodyMiddle"/>.</summary>
+    public Vector2 Body { get; }
     /// <summary>The root mean square distance of the letter's ink from its centre.</summary>
     public float Spread { get; }
     public float Size => Card.CardSize;
@@ -73,6 +75,7 @@ internal sealed class CardGuide
         var spread = 0f;
         foreach (var p in all) spread += Vector2.DistanceSquared(p, centre);
         Centre = centre;
+        Body = Points.Length > 0 ? new BodyMiddle().Of(Points, Points.Length) : centre;
         Spread = MathF.Sqrt(spread / Math.Max(1, all.Count));
         var axis = Vector2.Zero;
         foreach (var p in all) axis += (p - centre) * (p - centre);

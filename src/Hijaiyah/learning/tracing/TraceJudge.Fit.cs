@@ -5,11 +5,17 @@ namespace Hijaiyah.learning.tracing;
 // Bringing a drawing of another size or place onto the letter of the card.
 public sealed partial class TraceJudge
 {
+    private readonly BodyMiddle _bodyMiddle = new();
+    private Vector2[] _body = new Vector2[1024];
+
     // The scale (per axis) and shift that bring the drawing onto the letter: first its middle and spread against
     // the letter's, then twice the least-squares fit of each ink point to the nearest point of a line. None when
-    // the drawing's middle lies too far from the letter's or its size is out of bounds: a half letter, a letter
-    // tiny in a corner. Wide: the looser bounds of a drawing judged "almost" at best. Points are placed as p * scale + shift.
-    private (Vector2 Scale, Vector2 Shift)? Fit(CardGuide guide, bool memory, bool wide = false)
+    // its size is out of bounds or it stands too far from the letter, before or after the fit: a half letter, a
+    // letter tiny in a corner. Where it stands is asked twice: the middle of all its ink against the letter's
+    // (Centred), and the middle of its body against the letter's body (see BodyMiddle), which a foot or a flag
+    // another hand adds, a stroke run on or a dot's mark hardly moves; one of the two must hold. Wide: the looser
+    // bounds of a drawing judged "almost" at best. Points are placed as p * scale + shift.
+    private (Vector2 Scale, Vector2 Shift, bool Centred)? Fit(CardGuide guide, bool memory, bool wide = false)
     {
         var n = _ink.Count;
         var centre = Vector2.Zero;
@@ -24,7 +30,10 @@ public sealed partial class TraceJudge
         var (low, high) = memory ? (MemoryMinScale, MemoryMaxScale) : wide ? (WideMinScale, WideMaxScale) : (MinScale, MaxScale);
         var maxShift = (wide ? WideMaxShift : MaxShift) * guide.Size;
         if (size < low || size > high) return null;
-        if (!memory && Vector2.Distance(centre, guide.Centre) > maxShift) return null;
+        var body = DrawingBody(guide);
+        var centred = Vector2.Distance(centre, guide.Centre) <= maxShift;
+        var bodyOn = Vector2.Distance(body, guide.Body) <= maxShift;
+        if (!memory && !centred && !bodyOn) return null;
         var drawn = new Vector2(Stretch(axis.X, guide.AxisSpread.X, size), Stretch(axis.Y, guide.AxisSpread.Y, size));
         var scale = Vector2.One / drawn;
         var shift = guide.Centre - centre * scale;
@@ -77,8 +86,32 @@ public sealed partial class TraceJudge
             scale = fitted;
             shift = meanG - meanD * scale;
         }
-        if (!memory && Vector2.Distance(centre * scale + shift, guide.Centre) > maxShift) return null;
-        return (scale, shift);
+        centred &= Vector2.Distance(centre * scale + shift, guide.Centre) <= maxShift;
+        bodyOn &= Vector2.Distance(body * scale + shift, guide.Body) <= maxShift;
+        if (!memory && !centred && !bodyOn) return null;
+        return (scale, shift, memory || centred);
+    }
+
+    // Where the body of the drawing stands: its ink without the pieces small enough to be dots' marks.
+    private Vector2 DrawingBody(CardGuide guide)
+    {
+        if (_body.Length < _ink.Count) _body = new Vector2[Math.Max(_ink.Count, _body.Length * 2)];
+        var markSize = DotMarkSize * guide.Size;
+        var count = 0;
+        for (var k = 0; k < _ink.Pieces; k++)
+        {
+            var start = _ink.PieceStart[k];
+            var end = start + _ink.PieceCount[k];
+            var middle = Vector2.Zero;
+            for (var i = start; i < end; i++) middle += _ink.Points[i];
+            middle /= end - start;
+            var mark = true;
+            for (var i = start; i < end && mark; i++) mark = Vector2.Distance(_ink.Points[i], middle) <= markSize;
+            if (mark) continue;
+            Array.Copy(_ink.Points, start, _body, count, end - start);
+            count += end - start;
+        }
+        return count > 0 ? _bodyMiddle.Of(_body, count) : _bodyMiddle.Of(_ink.Points, _ink.Count);
     }
 
     // The drawing's size along one axis against the letter's, kept within the stretch allowed about the overall size.

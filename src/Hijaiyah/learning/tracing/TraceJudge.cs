@@ -156,7 +156,7 @@ public sealed partial class TraceJudge
             fit = Fit(guide, memory, wide: true);
             wide = fit != null;
         }
-        if (fit is var (scale, shift))
+        if (fit is var (scale, shift, centred))
         {
             var fitted = Evaluate(guide, band, scale, shift);
             var whole = fitted.Result == TraceResult.matched;
@@ -175,6 +175,11 @@ public sealed partial class TraceJudge
             // so far off, only a drawing that is the whole letter well written is "almost"; less is no letter
             if (wide)
                 fitted = whole ? AsAlmost(fitted, card, "written away from the guide") : TraceVerdict.Nothing;
+            // a drawing whose ink as a whole lies off the letter, though its body stands on it, is brought there
+            // only to see whether it is the whole letter with a short mark of another hand (a 1's foot): matched,
+            // or judged as it was drawn
+            else if (!centred && !whole)
+                fitted = TraceVerdict.Nothing;
             // off the guide, the drawing is judged as free writing: the point-cloud match must agree too, or the
             // match is only "almost" (its lines follow the letter's: the letter is there, not quite as taught)
             else if (!memory && fitted.Result == TraceResult.matched && MovedFar(guide, scale, shift) && !CloudAgrees(card, points))

@@ -168,17 +168,58 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
         Assert.True(verdict.Result == expected, $"{writer}'s {written} on {judged}: {verdict.Result} ({verdict.Why})");
     }
 
+    public static TheoryData<string, float, float, bool, bool> OnesOffTheGuide() => new()
+    {
+        // writer, the shift of its 1 (flag, stem and foot; card pixels), only the first half of its path, matched
+        { "dejavu", -20, 20, false, true },
+        { "dejavu", 0, 40, false, true },
+        { "dejavu", -40, 0, false, true },
+        { "andika", -40, -20, false, true },
+        { "andika", -20, 20, false, true },
+        { "dejavu", -20, 20, true, false },
+        { "andika", -40, -20, true, false },
+    };
+
+    /// <summary>
+    /// Another hand's 1 has a foot and a flag of its own: the middle of all its ink lies off the card's (the card's
+    /// long flag pulls its middle up, the foot pulls the drawing's down), while the body of the letter stands on the
+    /// guide. Such a 1 is matched; the first half of it, at the same place, is not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OnesOffTheGuide))]
+    public void A_one_with_another_hands_foot_and_flag_is_judged_by_where_its_body_stands(string writer, float dx, float dy, bool half, bool matched)
+    {
+        var letter = Writers("tuning").Single(w => w.Writer == writer && w.Written.Id == "angka-1").Written;
+        var line = letter.Strokes.Single().Points;
+        var length = CardGuide.Length(line);
+        var points = new List<GesturePoint>();
+        var walked = 0f;
+        for (var i = 0; i < line.Length && (!half || walked <= length / 2); i++)
+        {
+            if (i > 0) walked += System.Numerics.Vector2.Distance(line[i - 1], line[i]);
+            points.Add(new GesturePoint(line[i].X + dx, line[i].Y + dy, 0));
+        }
+        var judge = new TraceJudge(Shipped.Value.Templates, Shipped.Value.Cards);
+        var card = Shipped.Value.Cards.ForId("angka-1")!;
+        // the whole 1 stands, by the middle of all its ink, farther off than a drawing may be moved for a match
+        var whole = line.Aggregate(System.Numerics.Vector2.Zero, (a, p) => a + p) / line.Length + new System.Numerics.Vector2(dx, dy);
+        Assert.True(System.Numerics.Vector2.Distance(whole, judge.Guide(card).Centre) > TraceJudge.MaxShift * card.CardSize, $"{writer}'s 1 at {dx},{dy} is near the card's middle");
+        var verdict = judge.Judge(card, points);
+        Assert.True(verdict.Result == TraceResult.matched == matched, $"{writer}'s {(half ? "half " : "")}1 at {dx},{dy}: {verdict.Result} ({verdict.Why})");
+    }
+
     // the figures reached on both fonts' sets. Arabic meets 95 % matched on the held-out fonts only (the tuning fonts' letters differ
     // more from ours); matched or almost is over 99 % on both since a letter written along the guide with a part shaped another way,
-    // small writing, and a whole letter written well off the guide's size or place are "almost" (so are the digits'). The held-out
-    // digits match 2 of 180 other digits (a 5 on the 3, a 7 on the 2): over the 1 %. Arabic's
+    // small writing, and a whole letter written well off the guide's size or place are "almost" (so are the digits'; a 1 with another
+    // hand's foot and flag is judged by where its body stands). The held-out digits match 2 of 180 other digits (a 5 on the 3, a 7
+    // on the 2): over the 1 %. Arabic's
     // other letters stay under the 1 % since a loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not
     // drawn (ha's) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
         ["hijaiyah"] = (0.91, 0.995, 0.01),
         ["huruf"] = (0.97, 0.99, 0.01),
-        ["angka"] = (0.96, 0.99, 0.012),
+        ["angka"] = (0.98, 0.99, 0.012),
     };
 
     // string hashes change from run to run; the traces must not
