@@ -112,7 +112,11 @@ public static class AppCommandLine
 
     /// <summary>The options checked and completed, and the project they name read; a bad value or project ends the run here.</summary>
     /// <param name="behaviourSets">the app's behaviours, whose declared settings a --set must name (none: any key is taken)</param>
-    public static Outcome Finish(Given given, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null)
+    public static Outcome Finish(Given given, IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>? behaviourSets = null) =>
+        Finish(given, behaviourSets == null ? null : () => behaviourSets);
+
+    /// <summary><see cref="Finish(Given, IReadOnlyList{Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet}?)"/> with the behaviours asked for only once the project has been read (they may still be being built).</summary>
+    public static Outcome Finish(Given given, Func<IReadOnlyList<Hijaiyah.Engine.Behaviours.Catalog.BehaviourSet>>? behaviourSets)
     {
         var options = new DesktopOptions(given.Scene, given.Check, given.Screenshot, FrameCount(given.Frames, given.Screenshot != null),
             given.DataDir, given.ContentDir, DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height),
@@ -161,7 +165,7 @@ public static class AppCommandLine
         }
         // A mistyped --set would leave the setting it meant as it was: a run refuses it; the check lists it with the rest.
         if (!options.Check && overrides.Count > 0 && behaviourSets != null
-            && KnownSettings.Unknown(project, behaviourSets).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
+            && KnownSettings.Unknown(project, behaviourSets()).FirstOrDefault(l => l.StartsWith(Set + " ", StringComparison.Ordinal)) is { } unknown)
         {
             Console.Error.WriteLine(unknown);
             return new Outcome(2);

@@ -41,22 +41,26 @@ public static class AppWindow
 
     /// <summary>
     /// Gives the window its title, its class (the package id, which the menu entries name as StartupWMClass) and
-    /// its icon (content/icons/hijaiyah-SIZE.png), and shows it.
+    /// its icon (the pictures <see cref="ReadIcons"/> read, freed here), and shows it.
     /// </summary>
-    public static void Show(string title, string windowClass, string contentRoot)
+    public static void Show(string title, string windowClass, IReadOnlyList<Image> icons)
     {
         Raylib.SetWindowTitle(title);
         if (OperatingSystem.IsLinux() && windowClass.Length > 0) X11WindowClass.TrySet(windowClass);
-        // macOS windows have no icon of their own: the app bundle's icon is shown.
-        if (!OperatingSystem.IsMacOS()) SetIcon(contentRoot);
+        SetIcons(icons);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static readonly int[] IconSizes = [32, 64, 256];
 
-    private static unsafe void SetIcon(string contentRoot)
+    /// <summary>
+    /// The window's icon in its sizes (content/icons/hijaiyah-SIZE.png), read on any thread (no window needed);
+    /// none on macOS, whose windows have no icon of their own (the app bundle's icon is shown).
+    /// </summary>
+    public static IReadOnlyList<Image> ReadIcons(string contentRoot)
     {
         var images = new List<Image>();
+        if (OperatingSystem.IsMacOS()) return images;
         foreach (var size in IconSizes)
         {
             var path = Path.Combine(contentRoot, "icons", $"hijaiyah-{size}.png");
@@ -65,10 +69,21 @@ public static class AppWindow
             if (Raylib.IsImageValid(image) && image.Format == PixelFormat.UncompressedR8G8B8A8) images.Add(image);
             else Raylib.UnloadImage(image);
         }
-        if (images.Count == 0) return;
-        var array = images.ToArray();
+        return images;
+    }
+
+    /// <summary>Frees icons read and never shown.</summary>
+    public static void Free(IReadOnlyList<Image> icons)
+    {
+        foreach (var image in icons) Raylib.UnloadImage(image);
+    }
+
+    private static unsafe void SetIcons(IReadOnlyList<Image> icons)
+    {
+        if (icons.Count == 0) return;
+        var array = icons.ToArray();
         fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
-        foreach (var image in array) Raylib.UnloadImage(image);
+        Free(icons);
     }
 
     /// <summary>Closes a window that was opened and never handed to a host.</summary>

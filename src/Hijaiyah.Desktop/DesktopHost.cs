@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache _textures;
     private readonly RaylibInput _input;
     private readonly Task<(Runtime, RaylibAudio)> _engine;
+    private readonly Task<IReadOnlyList<Image>> _icons;
     private readonly double _frameSeconds;
     private RaylibAudio _audio = null!;
     private DrawListRenderer _renderer = null!;
@@ -103,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         // started first, for the thread pool takes a while to start (its first task costs the caller as much as a
         // scene's load). The pictures are read from their files while the engine is built, and made the size they
         // are shown at once it knows that size. The glyphs and the lookup in the window library's symbol table
-        // (which the window's mouse hook needs once it is open) go to the pool after them.
+        // (which the window's mouse hook needs once it is open) go to the pool after them, with the window's icons.
         var firstPictures = new Thread(() =>
         {
             try
@@ -125,6 +126,8 @@ public sealed class DesktopHost : IDisposable
         }) { IsBackground = true, Name = "engine" }.Start();
         _ = Task.Run(_fonts.Prepare);
         _ = Task.Run(GlfwButtonHook.Locate);
+        var contentRoot = _contentRoot;
+        _icons = Task.Run(() => AppWindow.ReadIcons(contentRoot));
     }
 
     /// <summary>
@@ -145,7 +148,7 @@ public sealed class DesktopHost : IDisposable
         _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd, SoundsKnown = _audio.DecodeAhead };
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
-        AppWindow.Show(_title, _windowClass, _contentRoot);
+        AppWindow.Show(_title, _windowClass, _icons.GetAwaiter().GetResult());
     }
 
     private (Runtime, RaylibAudio) StartEngine(ContentProject project, HostedApp app, Logger log, string dataFolder, int startScene,
@@ -440,6 +443,7 @@ public sealed class DesktopHost : IDisposable
             try { _engine.Wait(); }
             catch (AggregateException) { /* the start failed: nothing was made to free */ }
             if (_engine.IsCompletedSuccessfully) _engine.Result.Item2.Dispose();
+            if (_icons.IsCompletedSuccessfully) AppWindow.Free(_icons.Result);
             _fonts.Dispose();
             return;
         }

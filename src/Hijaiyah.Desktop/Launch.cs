@@ -9,21 +9,31 @@ namespace Hijaiyah.Desktop;
 /// size, so for a plain window run on a display (<see cref="PlainCommandLine"/>) this thread opens it at once,
 /// hidden, while a worker reads the project and starts the run. Any other run (--check,
 /// help, an unusual command line, no display) reads the command line first and opens a window only after,
-/// when the run has one.
+/// when the run has one. The app (its behaviour catalogue, whose first use builds it) is made on the thread that
+/// first needs it: the worker, for a plain window run.
 /// </summary>
 public static class Launch
 {
     // What the command line led to before any window: an exit code, a check of a project, or a started run.
     private sealed record Prepared(int ExitCode, ContentProject? CheckProject = null, DesktopApp.Started? Run = null);
 
-    public static int Run(string[] args, HostedApp app)
+    public static int Run(string[] args, Lazy<HostedApp> hosted)
     {
-        if (PlainCommandLine.Read(args) is not { } given || !DisplayProbe.CanOpenWindow()) return InOrder(args, app);
+        if (PlainCommandLine.Read(args) is not { } given || !DisplayProbe.CanOpenWindow()) return InOrder(args, hosted.Value);
+        // The behaviour catalogue is built beside the reading of the project, which does not need it.
+        new Thread(() =>
+        {
+            try { _ = hosted.Value; }
+            catch (Exception)
+            {
+                // the start meets the same failure and reports it
+            }
+        }) { IsBackground = true, Name = "catalogue" }.Start();
         // A thread of its own: the thread pool takes a while to start, and this thread must reach the window first.
         var preparing = new TaskCompletionSource<Prepared>(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
-            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given, app.BehaviourSets), app, probeDisplay: false)); }
+            try { preparing.SetResult(Prepare(AppCommandLine.Finish(given, () => hosted.Value.BehaviourSets), hosted.Value, probeDisplay: false)); }
             catch (Exception e) { preparing.SetException(e); }
         }) { IsBackground = true, Name = "start" }.Start();
         var opened = AppWindow.Open(DesktopOptions.WindowWidth(given.Width), DesktopOptions.WindowHeight(given.Height));
@@ -38,7 +48,7 @@ public static class Launch
         if (prepared.Run is not { } run)
         {
             if (opened) AppWindow.Close(); // never shown
-            return prepared.CheckProject is { } project ? Check(project, app) : prepared.ExitCode;
+            return prepared.CheckProject is { } project ? Check(project, hosted.Value) : prepared.ExitCode;
         }
         using (run)
         {

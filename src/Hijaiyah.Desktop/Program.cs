@@ -12,5 +12,6 @@ if (OperatingSystem.IsWindows())
 }
 NativeAllocator.Tune();
 CrashLog.Install(null);
-// The app this window runs: its behaviours and the font of its text labels.
-return Launch.Run(args, new HostedApp([Hijaiyah.BehaviourCatalog.Set], "fonts/NotoSans-Bold.ttf"));
+// The app this window runs: its behaviours and the font of its text labels (made where first needed: the catalogue
+// of behaviours takes a moment to build, and this thread opens the window first).
+return Launch.Run(args, new Lazy<HostedApp>(() => new HostedApp([Hijaiyah.BehaviourCatalog.Set], "fonts/NotoSans-Bold.ttf")));

@@ -102,17 +102,23 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             // first what the scene's objects show from its first frame
             var first = ReadAhead.ObjectPictureFiles(scene, resources);
             var shown = new List<string>();
+            var shownSizes = new Dictionary<string, float>(StringComparer.Ordinal);
             Parallel.Invoke(
                 () => Decode(first, DecodeBudget),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
                 () => resources.ReadClipsAhead(sounds), // and their sounds' lengths
                 () =>
                 {
-                    using (ResourceLoader.CollectShown(shown)) ReadAhead.Behaviours(scene, assemblies, resources);
+                    using (ResourceLoader.CollectShown(shown, shownSizes)) ReadAhead.Behaviours(scene, assemblies, resources);
                 });
             // then the pictures the behaviours show from the start, in what is left of the budget
             shown.RemoveAll(first.Contains);
-            Decode(shown, DecodeBudget);
+            // at the size they are shown at where the behaviours said it (a page of small letters)
+            Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
+            {
+                var at = shownSizes.TryGetValue(file, out var size) && float.IsFinite(size) ? size : 0;
+                if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: at));
+            });
             // then a few of the others the file names (the next cards of a pager): the rest go again once the scene has settled
             var later = files.Where(f => !first.Contains(f) && !shown.Contains(f)).ToList();
             Decode(later, Math.Min(DecodeBudget, Interlocked.Read(ref decoded) + LaterBudget));

@@ -70,13 +70,16 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
     /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first;
     /// one the first frame waits for is made smaller side by side on several workers (<paramref name="sideBySide"/>).
+    /// A picture never drawn yet is decoded at <paramref name="shownAt"/> (the share of its size an object of scale 1
+    /// shows it at; 0: not known) when the scene says how large it shows it.
     /// </summary>
-    public long Decode(string path, bool urgent = false, bool sideBySide = false)
+    public long Decode(string path, bool urgent = false, bool sideBySide = false, float shownAt = 0)
     {
         if (path.Length == 0 || _decoded.ContainsKey(path)) return 0;
         lock (_textures)
             if (_textures.ContainsKey(path)) return 0;
-        return DecodeAt(path, ScaleFor(path), urgent, sideBySide);
+        var scale = shownAt > 0 && !_drawnAt.ContainsKey(path) ? PictureScale.KeepAt(WindowScale * shownAt) : ScaleFor(path);
+        return DecodeAt(path, scale, urgent, sideBySide);
     }
 
     /// <summary>

@@ -105,27 +105,74 @@ public sealed class ResourceLoader
     public void ReadShownAhead(IReadOnlyList<string> paths)
     {
         ReadSpritesAhead(paths);
+        Collect(paths, _ => float.PositiveInfinity);
+    }
+
+    // Adds the pictures to the collection under way (if any) with the share of their size they are shown at (the largest said).
+    private void Collect(IReadOnlyList<string> paths, Func<string, float> shownAt)
+    {
         if (ShownInto.Value is not { } into) return;
+        var sizes = ShownSizesInto.Value;
         foreach (var path in paths)
-            if (PictureFile(path) is { } full)
-                lock (into)
-                    if (!into.Contains(full)) into.Add(full);
+        {
+            if (PictureFile(path) is not { } full) continue;
+            lock (into)
+            {
+                if (!into.Contains(full)) into.Add(full);
+                if (sizes == null) continue;
+                var share = shownAt(full);
+                sizes[full] = sizes.TryGetValue(full, out var before) ? Math.Max(before, share) : share;
+            }
+        }
     }
 
     /// <summary>
-    /// Until the scope ends, the content paths of the pictures <see cref="ReadShownAhead"/> is given on this thread
-    /// and in the work it starts are added to the list, each once, in the order given.
+    /// <see cref="ReadShownAhead(IReadOnlyList{string})"/> for pictures shown at most <paramref name="widest"/> world
+    /// units wide (a page's small cells): the host collecting them is told the largest share of its own size each
+    /// is shown at (1: as large as an object of scale 1 shows it at the default pixels per unit), and need not
+    /// ready them larger.
     /// </summary>
-    public static IDisposable CollectShown(List<string> into)
+    public void ReadShownAhead(IReadOnlyList<string> paths, float widest)
     {
-        var before = ShownInto.Value;
-        ShownInto.Value = into;
-        return new ShownScope(before);
+        ReadSpritesAhead(paths);
+        Collect(paths, full =>
+        {
+            Sprite? sprite;
+            lock (_sprites)
+                if (!_sprites.TryGetValue(full, out sprite)) return float.PositiveInfinity;
+            return widest > 0 && float.IsFinite(widest) && sprite.PixelWidth > 0
+                ? widest * Sprite.DefaultPixelsPerUnit / sprite.PixelWidth : float.PositiveInfinity;
+        });
     }
 
-    private sealed class ShownScope(List<string>? before) : IDisposable
+    /// <summary>
+    /// Until the scope ends, the content paths of the pictures <see cref="ReadShownAhead(IReadOnlyList{string})"/> is given on this thread
+    /// and in the work it starts are added to the list, each once, in the order given.
+    /// </summary>
+    public static IDisposable CollectShown(List<string> into) => CollectShown(into, null);
+
+    /// <summary>
+    /// <see cref="CollectShown(List{string})"/>, and into <paramref name="sizes"/> the largest share of its size each
+    /// picture is shown at (<see cref="ReadShownAhead(IReadOnlyList{string}, float)"/>; infinity where it was not said).
+    /// The dictionary is written under the list's lock.
+    /// </summary>
+    public static IDisposable CollectShown(List<string> into, Dictionary<string, float>? sizes)
     {
-        public void Dispose() => ShownInto.Value = before;
+        var before = (ShownInto.Value, ShownSizesInto.Value);
+        ShownInto.Value = into;
+        ShownSizesInto.Value = sizes;
+        return new ShownScope(before.Item1, before.Item2);
+    }
+
+    private static readonly AsyncLocal<Dictionary<string, float>?> ShownSizesInto = new();
+
+    private sealed class ShownScope(List<string>? before, Dictionary<string, float>? sizesBefore) : IDisposable
+    {
+        public void Dispose()
+        {
+            ShownInto.Value = before;
+            ShownSizesInto.Value = sizesBefore;
+        }
     }
 
     /// <summary>

@@ -30,9 +30,17 @@ public sealed class ProgressPage : ParentsPage, IReadsAhead
     /// The pictures the page shows from its first frame, named in code: the letters, the cells and buttons, the
     /// children's animals. Read ahead, so that opening the page decodes none of them on the frame.
     /// </summary>
-    public static void ReadAhead(ResourceLoader resources) =>
-        resources.ReadShownAhead([.. Enumerable.Range(0, ProgressFigures.ArabicNames.Length).Select(LetterPicture),
-            PageBuilder.CellPicture, PageBuilder.ButtonPicture, .. Children.AllPictures]);
+    public static void ReadAhead(ResourceLoader resources)
+    {
+        // the letters and the children's animals are small on the page: they need not be readied larger
+        resources.ReadShownAhead([.. Enumerable.Range(0, ProgressFigures.ArabicNames.Length).Select(LetterPicture)], LetterSide);
+        resources.ReadShownAhead([PageBuilder.CellPicture, PageBuilder.ButtonPicture]);
+        resources.ReadShownAhead([.. Children.AllPictures], ChildSide);
+    }
+
+    // The widest the page shows a letter and a child's animal, in world units.
+    private const float LetterSide = 0.62f;
+    private const float ChildSide = 0.95f;
 
     internal override void Build(PageBuilder page)
     {
@@ -44,7 +52,7 @@ public sealed class ProgressPage : ParentsPage, IReadsAhead
         {
             var child = children[i];
             var x = 0.6f + (i * 2.1f);
-            page.Picture("progress_child_" + Children.Id(child), x, 4.2f, 0.95f, Children.Picture(child), tappable: true,
+            page.Picture("progress_child_" + Children.Id(child), x, 4.2f, ChildSide, Children.Picture(child), tappable: true,
                 tint: child.Id == shown ? null : new Color(0xFF, 0xFF, 0xFF, 110));
             page.Text("progress_child_" + Children.Id(child) + "_name", x, 3.5f, Children.Name(child, i, Runtime.Texts), 0.2f);
         }
@@ -87,7 +95,7 @@ public sealed class ProgressPage : ParentsPage, IReadsAhead
         var name = "card_" + card.CardId;
         page.Cell(name, x, y + 0.1f, 0.8f, PageBuilder.Plain);
         if (index < ProgressFigures.ArabicNames.Length)
-            page.Picture(name + "_letter", x, y + 0.1f, 0.62f, LetterPicture(index), order: 15);
+            page.Picture(name + "_letter", x, y + 0.1f, LetterSide, LetterPicture(index), order: 15);
         else
             page.Text(name + "_letter", x, y + 0.1f, card.Label, 0.4f);
         for (var level = 0; level < card.StarsByLevel.Length; level++)
@@ -129,7 +137,7 @@ public sealed class ProgressPage : ParentsPage, IReadsAhead
     private static void Item(PageBuilder page, string name, float x, float y, string item)
     {
         page.Cell(name + "_cell", x, y, 0.8f, PageBuilder.Plain);
-        if (ItemPicture(item) is { } picture) page.Picture(name, x, y, 0.62f, picture, order: 15);
+        if (ItemPicture(item) is { } picture) page.Picture(name, x, y, LetterSide, picture, order: 15);
         else page.Text(name, x, y, item, 0.3f);
     }
 

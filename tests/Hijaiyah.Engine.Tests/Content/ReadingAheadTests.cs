@@ -170,4 +170,44 @@ public sealed class ReadingAheadTests
         Assert.Equal((4, false), (resources.LoadSprite("pics/c").PixelWidth, resources.LoadSprite("pics/c").IsPlaceholder));
         Assert.Empty(log.Lines);
     }
+    [Fact]
+    public void A_behaviour_that_says_how_wide_it_shows_its_pictures_tells_the_collector_the_largest_share_of_their_size()
+    {
+        var resources = Loader(out var log, root =>
+        {
+            Directory.CreateDirectory(Path.Combine(root, "pics"));
+            File.WriteAllBytes(Path.Combine(root, "pics", "letter.png"), TestPng.Make(200, 100));
+            File.WriteAllBytes(Path.Combine(root, "pics", "animal.png"), TestPng.Make(400, 400));
+            File.WriteAllBytes(Path.Combine(root, "pics", "cell.png"), TestPng.Make(50, 50));
+        });
+        var shown = new List<string>();
+        var sizes = new Dictionary<string, float>();
+        using (ResourceLoader.CollectShown(shown, sizes))
+        {
+            // 0.5 world units wide is 50 pixels at the default 100 a unit: a quarter of the letter's 200
+            resources.ReadShownAhead(["pics/letter"], 0.5f);
+            // shown larger elsewhere on the page: the larger share counts
+            resources.ReadShownAhead(["pics/animal"], 1f);
+            resources.ReadShownAhead(["pics/animal"], 2f);
+            // no size said, or a size that is none: no limit
+            resources.ReadShownAhead(["pics/cell"]);
+            resources.ReadShownAhead(["pics/missing"], 0.5f);
+        }
+        Assert.Equal(["pics/letter.png", "pics/animal.png", "pics/cell.png"], shown);
+        Assert.Equal(0.25f, sizes["pics/letter.png"], 4);
+        Assert.Equal(0.5f, sizes["pics/animal.png"], 4);
+        Assert.True(float.IsPositiveInfinity(sizes["pics/cell.png"]));
+        Assert.Equal(3, sizes.Count);
+        // a picture said small once and then without a size is not limited
+        var again = new Dictionary<string, float>();
+        using (ResourceLoader.CollectShown([], again))
+        {
+            resources.ReadShownAhead(["pics/letter"], 0.5f);
+            resources.ReadShownAhead(["pics/letter"]);
+            resources.ReadShownAhead(["pics/animal"], float.NaN);
+        }
+        Assert.True(float.IsPositiveInfinity(again["pics/letter.png"]));
+        Assert.True(float.IsPositiveInfinity(again["pics/animal.png"]));
+        Assert.Empty(log.Lines);
+    }
 }

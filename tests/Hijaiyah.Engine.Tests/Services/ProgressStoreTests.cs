@@ -33,6 +33,26 @@ public sealed class ProgressStoreTests : IDisposable
     private string JsonPath => Path.Combine(_folder, ProgressStore.LegacyFileName);
 
     [Fact]
+    public void Read_on_its_worker_the_store_is_first_used_in_a_frame_without_allocating()
+    {
+        // the first store pays what any first call costs (loading code and types); the second shows the use itself
+        var allocated = new List<long>();
+        foreach (var folder in new[] { Directory.CreateTempSubdirectory("hijaiyah-progress-").FullName, _folder })
+        {
+            var store = Open(folder);
+            using var read = new ManualResetEventSlim();
+            store.Loaded += read.Set;
+            store.Preload();
+            Assert.True(read.Wait(TimeSpan.FromSeconds(10)));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _ = store.Gain;
+            _ = store.Language;
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated[^1]);
+    }
+
+    [Fact]
     public void Stars_scores_rounds_values_and_settings_are_read_back_by_the_next_run()
     {
         var store = Open();

@@ -12,6 +12,9 @@ public sealed partial class ProgressStore
         try { Load(snapshot); }
         finally
         {
+            // a device where nobody has played yet has one child, unnamed: made here, so that the frame that
+            // first uses the store allocates nothing
+            if (snapshot.Children.Count == 0) snapshot.Children.Add(new ChildProfile(1, "", 0));
             lock (_gate) _arrived = snapshot;
             _loaded.Set();
             Loaded?.Invoke();
