@@ -34,6 +34,13 @@ internal sealed class CardGuide
     /// <summary>The root mean square distance of the letter's ink from its centre, along x and along y.</summary>
     public Vector2 AxisSpread { get; }
 
+    /// <summary>For each line, where along it (an index into its points) its last sharp corner is; −1 when it has none (and for dots).</summary>
+    public int[] LastCorner { get; }
+
+    /// <summary>A line turns a sharp corner where its direction over <see cref="CornerSpan"/> points on either side turns by more than this (radians).</summary>
+    public const float CornerTurn = 1f;
+    public const int CornerSpan = 3;
+
     private readonly PointGrid _grid;
 
     public CardGuide(TraceCard card, Func<CardGuide, float> nearRadius)
@@ -66,6 +73,9 @@ internal sealed class CardGuide
             points.AddRange(StrokeShape.Resample(stroke.Points, n));
         }
         Points = [.. points];
+        LastCorner = new int[strokes.Length];
+        Array.Fill(LastCorner, -1);
+        foreach (var s in lines) LastCorner[s] = Corner(Points, Start[s], Count[s]);
         DotCentres = [.. dots];
         Lines = [.. lines];
         var all = points.Concat(dots).ToList();
@@ -124,6 +134,32 @@ internal sealed class CardGuide
         foreach (var c in DotCentres)
             if (Vector2.DistanceSquared(c, p) <= radius * radius) return true;
         return false;
+    }
+
+    // The last point of a line where it turns sharply (the sharpest of a run of such points); −1 when none.
+    private static int Corner(Vector2[] points, int start, int count)
+    {
+        int last = -1, at = -1;
+        var sharpest = 0f;
+        for (var i = CornerSpan; i <= count - CornerSpan; i++)
+        {
+            var turn = 0f;
+            if (i < count - CornerSpan)
+            {
+                var before = points[start + i] - points[start + i - CornerSpan];
+                var after = points[start + i + CornerSpan] - points[start + i];
+                var lengths = before.Length() * after.Length();
+                if (lengths > 0) turn = MathF.Acos(Math.Clamp(Vector2.Dot(before, after) / lengths, -1, 1));
+            }
+            if (turn > CornerTurn)
+            {
+                if (at < 0 || turn > sharpest) (at, sharpest) = (i, turn);
+                continue;
+            }
+            if (at >= 0) last = at;
+            at = -1;
+        }
+        return last;
     }
 
     public static float Length(Vector2[] line)

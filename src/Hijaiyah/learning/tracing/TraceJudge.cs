@@ -255,6 +255,7 @@ public sealed partial class TraceJudge
             least = MathF.Min(least, _covers[s].Forward);
             // a line is written from its start to its end: both ends must be on the forward cover
             endsReached &= _covers[s].ChainFirst >= 0 && _covers[s].ChainFirst <= reach && _covers[s].ChainLast >= guide.Count[s] - 1 - reach;
+            endsReached &= EndPartReached(guide, s, reach);
             leastAny = MathF.Min(leastAny, _covers[s].Any);
             leastDirected = MathF.Min(leastDirected, MathF.Max(_covers[s].Forward, _covers[s].Backward));
             sumForward += _covers[s].Forward;
@@ -352,6 +353,18 @@ public sealed partial class TraceJudge
             Score = (AlmostScore - 0.01f) * Math.Clamp(reached * (1 - strayShare), 0, 1),
             Coverage = least, Stray = strayShare, Nearest = "", Complete = complete, NextStroke = next, WhyFormat = why, WhyValue = whyValue,
         };
+    }
+
+    // A line that turns a sharp corner shortly before its end (the base of a 2) is written along the part after
+    // the corner at least half-way: the reach allowed at an end may not leave out most of a part of the letter.
+    // Only the end is held to this: the way a hand begins a line (a 1's flag, a lead-in) varies more than the
+    // part a letter ends in.
+    private bool EndPartReached(CardGuide guide, int s, int reach)
+    {
+        var corner = guide.LastCorner[s];
+        if (corner < 0) return true;
+        var part = guide.Count[s] - 1 - corner;
+        return part < reach || _covers[s].ChainLast >= corner + part / 2;
     }
 
     private PointGrid InkGrid(TraceCard card, float band, int count)

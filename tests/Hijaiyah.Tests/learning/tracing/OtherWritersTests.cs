@@ -211,15 +211,15 @@ public sealed class OtherWritersTests(ITestOutputHelper output)
     // the figures reached on both fonts' sets. Arabic meets 95 % matched on the held-out fonts only (the tuning fonts' letters differ
     // more from ours); matched or almost is over 99 % on both since a letter written along the guide with a part shaped another way,
     // small writing, and a whole letter written well off the guide's size or place are "almost" (so are the digits'; a 1 with another
-    // hand's foot and flag is judged by where its body stands). The held-out digits match 2 of 180 other digits (a 5 on the 3, a 7
-    // on the 2): over the 1 %. Arabic's
+    // hand's foot and flag is judged by where its body stands, and a 7 on the 2's card lacks the 2's base). The held-out digits
+    // match 1 of 180 other digits (a 5 on the 3). Arabic's
     // other letters stay under the 1 % since a loop drawn where the letter has none (wawu's head over dal) or a ring of the letter not
     // drawn (ha's) keeps a drawing from a match
     private static readonly Dictionary<string, (double Matched, double Almost, double Others)> Floors = new()
     {
         ["hijaiyah"] = (0.91, 0.995, 0.01),
         ["huruf"] = (0.97, 0.99, 0.01),
-        ["angka"] = (0.98, 0.99, 0.012),
+        ["angka"] = (0.98, 0.99, 0.01),
     };
 
     // string hashes change from run to run; the traces must not

@@ -176,4 +176,66 @@ public sealed class TraceJudgeTests(ITestOutputHelper output)
         Assert.Equal(TraceResult.missed, judge.Judge(tsa, TraceGenerator.Trace(ta, new Random(5), faithful: true)).Result);
         Assert.Equal(TraceResult.missed, judge.Judge(ta, TraceGenerator.Trace(tsa, new Random(5), faithful: true)).Result);
     }
+
+    public static TheoryData<string, float, bool> EndParts() => new()
+    {
+        // card, the share of the part after its last sharp corner that is drawn (the line's own points, no noise), matched
+        { "angka-2", 1, true },
+        { "angka-2", 0.7f, true },
+        { "angka-2", 0.3f, false },
+        { "angka-2", 0, false },
+        { "angka-7", 1, true },
+        { "angka-7", 0.7f, true },
+        { "angka-4", 0.7f, true },
+    };
+
+    /// <summary>
+    /// A line that turns a sharp corner near its end (the base of a 2) ends in a part of the letter of its own: the
+    /// slack allowed at a line's end may not leave most of that part out, as a 7 written on the 2's card does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EndParts))]
+    public void A_line_ending_in_a_part_after_a_sharp_corner_is_written_along_most_of_that_part(string id, float drawn, bool matched)
+    {
+        var judge = Judge();
+        var card = Card(id);
+        var guide = judge.Guide(card);
+        var line = guide.Lines[0];
+        var corner = guide.LastCorner[line];
+        Assert.True(corner > 0, $"{id} has no sharp corner");
+        var end = corner + (int)MathF.Round(drawn * (guide.Count[line] - 1 - corner));
+        var points = new List<Hijaiyah.Engine.Gestures.GesturePoint>();
+        for (var s = 0; s < card.Strokes.Length; s++)
+        {
+            var from = guide.Start[s];
+            var to = s == line ? from + end : from + guide.Count[s] - 1;
+            for (var i = from; i <= to; i++) points.Add(new(guide.Points[i].X, guide.Points[i].Y, s));
+        }
+        var verdict = judge.Judge(card, points);
+        Assert.True(verdict.Result == TraceResult.matched == matched, $"{id} with {drawn:0%} of its last part: {verdict.Result} ({verdict.Why})");
+    }
+
+    public static TheoryData<string, string> Corners() => new()
+    {
+        // card, where its first line's last sharp corner is: on the 2's base (level with the line's end), at the end
+        // of the 7's bar (level with the line's start); the 0 and the 8 are round
+        { "angka-2", "end" },
+        { "angka-7", "start" },
+        { "angka-0", "" },
+        { "angka-8", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void A_lines_last_sharp_corner_is_where_it_turns_into_its_last_part(string id, string level)
+    {
+        var guide = Judge().Guide(Card(id));
+        var line = guide.Lines[0];
+        var corner = guide.LastCorner[line];
+        Assert.Equal(level != "", corner >= 0);
+        if (level == "") return;
+        var at = guide.Points[guide.Start[line] + corner];
+        var other = guide.Points[guide.Start[line] + (level == "end" ? guide.Count[line] - 1 : 0)];
+        Assert.True(MathF.Abs(at.Y - other.Y) < 2 * CardGuide.Spacing, $"{id}: the corner at {at} is not level with the line's {level} {other}");
+    }
 }
