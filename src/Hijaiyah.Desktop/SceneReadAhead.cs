@@ -65,6 +65,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// </summary>
     public Action<IReadOnlyList<string>>? FilesKnown { get; set; }
 
+    /// <summary>
+    /// Given, on a worker of its own (the change does not wait for it), the sound files of the scene a change is
+    /// readying, in the file's order: the host decodes them ahead.
+    /// </summary>
+    public Action<IReadOnlyList<string>>? SoundsKnown { get; set; }
+
     /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
     public bool Ready(int index)
     {
@@ -97,6 +103,9 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
         {
             var files = ReadAhead.PictureFiles(scene, resources);
             _files = files;
+            var sounds = ReadAhead.SoundFiles(scene, resources);
+            // on a worker of their own: the change does not wait for them
+            if (SoundsKnown is { } decodeSounds) _ = Task.Run(() => decodeSounds(sounds));
             var decoded = 0L;
             void Decode(IEnumerable<string> pictures, long budget) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
@@ -110,7 +119,7 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             Parallel.Invoke(
                 () => Decode(first, DecodeBudget),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
-                () => resources.ReadClipsAhead(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
+                () => resources.ReadClipsAhead(sounds), // and their sounds' lengths
                 () =>
                 {
                     using (ResourceLoader.CollectShown(shown, shownSizes)) ReadAhead.Behaviours(scene, assemblies, resources);
