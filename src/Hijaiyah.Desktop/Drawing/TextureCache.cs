@@ -108,13 +108,14 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     public void DecodeSoon(string path)
     {
         if (path.Length == 0 || Holds(path)) return;
-        DecodeAt(path, 1f, urgent: true);
+        // a frame may wait for it: it does not queue at the gate behind the read-ahead's pictures
+        DecodeAt(path, 1f, urgent: true, gated: false);
     }
 
-    private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false)
+    private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false, bool gated = true)
     {
         if (!_decoding.TryAdd(path, 0)) return 0;
-        var decoded = Read(path, scale, sideBySide, _gate);
+        var decoded = Read(path, scale, sideBySide, gated ? _gate : null);
         var bytes = 0L;
         if (Raylib.IsImageValid(decoded.Image))
         {
