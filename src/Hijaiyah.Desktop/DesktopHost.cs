@@ -43,9 +43,6 @@ public sealed class DesktopHost : IDisposable
     private DrawListRenderer _renderer = null!;
     private bool _opened;
     private static readonly TimeSpan ReadAheadDelay = TimeSpan.FromSeconds(2);
-    // What the pictures read ahead for the scenes around may take in memory, held on every scene: a menu leads to
-    // many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.
-    private const long ReadAheadBudget = 8L << 20;
     // Pictures decoded ahead go to the graphics device after a frame is shown: one, then smaller ones for this long.
     private static readonly long UploadBudget = Stopwatch.Frequency * 4 / 1000;
     private SceneReadAhead _sceneReadAhead = null!;
@@ -55,6 +52,8 @@ public sealed class DesktopHost : IDisposable
     private string? _drawnNotLogged;
     // Set by each scene change until the read-ahead after it has run.
     private bool _sceneChanged;
+    // The freed memory is handed back in the next frame (see GiveBackMemory).
+    private bool _giveBackDue;
     // Counts the scenes shown: the read-ahead of one scene's neighbours stops when another is shown.
     private volatile int _visit;
     private bool _justLoaded;
@@ -143,7 +142,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd };
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd, SoundsKnown = _audio.DecodeAhead };
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _icons.GetAwaiter().GetResult());
@@ -204,6 +203,14 @@ public sealed class DesktopHost : IDisposable
         _screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Step(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+        _audio.Update();
+        if (_giveBackDue)
+        {
+            // Started as the frame goes into the device's presentation (and then the wait for the frame rate):
+            // the collection stops every thread that runs managed code, and the frame thread runs none in there.
+            _giveBackDue = false;
+            _ = Task.Run(GiveBackMemory);
+        }
         Raylib.EndDrawing();
         // the first frame is on the screen once it has been handed over; what follows is the frame's bookkeeping
         if (Frames == 0) _log.Write("first frame drawn");
@@ -233,7 +240,7 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.EndFrame(_renderer.Area.Pixels);
         Frames++;
-        if (Frames == 1) _audio.Open();
+        if (Frames == 1) OpenAudio();
         // Once a newly loaded scene is on screen, so that a watcher (the window tests) can act on it.
         if (_drawnNotLogged is { } drawn)
         {
@@ -241,6 +248,15 @@ public sealed class DesktopHost : IDisposable
             _log.Write($"scene drawn: {drawn}");
         }
         KeepPace();
+    }
+
+    // The sound device, once the first frame is shown, and the first scene's sounds decoded for it on a worker.
+    private void OpenAudio()
+    {
+        _audio.Open();
+        var first = Runtime.Scenes.Build[Runtime.Scenes.CurrentIndex];
+        var resources = Runtime.Resources;
+        _ = Task.Run(() => _audio.DecodeAhead(ReadAhead.SoundFiles(first, resources)));
     }
 
     private void FollowMinimised()
@@ -257,7 +273,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
-    // sound budget go, and a worker hands the freed memory back to the system; after a short while (the scene's
+    // sound budget go, and from the next frame a worker hands the freed memory back to the system; after a short while (the scene's
     // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
     // nearest first, within a memory budget: those their objects show from their first frame.
     private void ReadAheadOfScene()
@@ -268,8 +284,9 @@ public sealed class DesktopHost : IDisposable
         _audio.LetGoOfUnused();
         if (!SceneHasLines()) _renderer.LetGoOfStrokes();
         DrawingSlots.Cycle();
-        _ = Task.Run(GiveBackMemory);
+        _giveBackDue = true;
         LogMemoryHeld();
+        var aroundBudget = SceneReadAhead.AroundBudget(_textures.Held().TextureBytes);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -277,7 +294,7 @@ public sealed class DesktopHost : IDisposable
         _ = Task.Run(async () =>
         {
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
-            var budget = ReadAheadBudget;
+            var budget = aroundBudget;
             foreach (var scene in next)
                 foreach (var file in ReadAhead.ObjectPictureFiles(scene, resources))
                 {
@@ -334,7 +351,26 @@ public sealed class DesktopHost : IDisposable
         _justLoaded = true;
         _loadedNotDrawn = $"{load.Name} ({load.Index})";
         _sceneChanged = true;
+        if (_opened) DecodeShownNotHeld();
     }
+
+    // The pictures the new scene's objects show that the change did not ready (a behaviour lays them out as the
+    // scene loads: a game's first cards, chosen then; those beyond the change's budget), decoded as they are, side
+    // by side on a few workers, while this frame is presented, so that the scene's first frame finds them ready,
+    // or being decoded and soon ready.
+    private void DecodeShownNotHeld()
+    {
+        var shown = new List<string>();
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !_textures.Holds(TextureCache.KeyOf(sprite))) shown.Add(TextureCache.KeyOf(sprite));
+        if (shown.Count == 0) return;
+        _ = Task.Run(() => Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = ShownDecoders }, file =>
+        {
+            if (!_closed) _textures.DecodeSoon(file);
+        }));
+    }
+
+    private const int ShownDecoders = 3;
 
     // Window pixels per picture pixel for a picture on an object of scale 1.
     private static float WindowScaleOf(Runtime runtime) =>

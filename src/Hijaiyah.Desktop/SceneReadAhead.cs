@@ -37,6 +37,19 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// </summary>
     public const long LaterBudget = 4L << 20;
 
+    /// <summary>What the pictures read ahead for the scenes around may take at most: a menu leads to many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.</summary>
+    public const long AroundLimit = 8L << 20;
+
+    /// <summary>What the scene's own textures and the pictures read ahead for the scenes around may take together, where the scene holds much.</summary>
+    public const long WithAround = 16L << 20;
+
+    /// <summary>
+    /// What the pictures read ahead for the scenes around may take beside a scene whose textures take
+    /// <paramref name="held"/> bytes: <see cref="AroundLimit"/>, less what would take the two above <see cref="WithAround"/>
+    /// (a page of many pictures reads less ahead; its next change decodes the rest).
+    /// </summary>
+    public static long AroundBudget(long held) => Math.Clamp(WithAround - Math.Max(0, held), 0, AroundLimit);
+
     private int _index = -1;
     private long _since;
     private Task<List<string>>? _work;
@@ -51,6 +64,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// readying, before most are decoded: the host then lets go of what neither scene shows.
     /// </summary>
     public Action<IReadOnlyList<string>>? FilesKnown { get; set; }
+
+    /// <summary>
+    /// Given, on a worker of its own (the change does not wait for it), the sound files of the scene a change is
+    /// readying, in the file's order: the host decodes them ahead.
+    /// </summary>
+    public Action<IReadOnlyList<string>>? SoundsKnown { get; set; }
 
     /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
     public bool Ready(int index)
@@ -84,6 +103,9 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
         {
             var files = ReadAhead.PictureFiles(scene, resources);
             _files = files;
+            var sounds = ReadAhead.SoundFiles(scene, resources);
+            // on a worker of their own: the change does not wait for them
+            if (SoundsKnown is { } decodeSounds) _ = Task.Run(() => decodeSounds(sounds));
             var decoded = 0L;
             void Decode(IEnumerable<string> pictures, long budget) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
@@ -97,7 +119,7 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             Parallel.Invoke(
                 () => Decode(first, DecodeBudget),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
-                () => resources.ReadClipsAhead(ReadAhead.SoundFiles(scene, resources)), // and their sounds' lengths
+                () => resources.ReadClipsAhead(sounds), // and their sounds' lengths
                 () =>
                 {
                     using (ResourceLoader.CollectShown(shown, shownSizes)) ReadAhead.Behaviours(scene, assemblies, resources);

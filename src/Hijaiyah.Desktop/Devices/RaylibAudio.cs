@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Hijaiyah.Engine.Audio;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Services;
@@ -12,6 +13,9 @@ namespace Hijaiyah.Desktop.Devices;
 /// a clip that cannot be read or decoded logs one line and stays silent. The engine's timing is the same
 /// either way. Decoded sounds are kept for the next play within a budget (<see cref="Budget"/>): after a scene
 /// change (<see cref="LetGoOfUnused"/>) those played longest ago that no source holds go first.
+/// Sounds are decoded on workers (<see cref="SoundLoading{T}"/>): a scene's, ahead of it (<see cref="DecodeAhead"/>);
+/// any other at its first play, which starts once it is decoded (<see cref="Update"/>, each frame), a frame or two
+/// later for a short clip.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -23,12 +27,22 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioSource, List<string>> _voicesOf = [];
     private readonly Logger _log;
     private readonly IContentSource _content;
+    private readonly SoundLoading<Sound> _loading;
+    // the sounds kept, for workers deciding what to decode ahead
+    private readonly ConcurrentDictionary<string, byte> _known = new(StringComparer.Ordinal);
+    // held while a worker hands a decoded sound to the device, so that the device does not close meanwhile
+    private readonly Lock _device = new();
+    private bool _closed;
     private bool _opened;
+
+    /// <summary>What the sounds a scene change decodes ahead may take (a second of sound is about 0.4 MB in the device's format).</summary>
+    public const long DecodeAheadBudget = 8L << 20;
 
     public RaylibAudio(Logger log, IContentSource content)
     {
         _log = log;
         _content = content;
+        _loading = new SoundLoading<Sound>(Load);
     }
 
     /// <summary>
@@ -68,52 +82,92 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!Available || clip.Path.Length == 0) return;
         Stop(source);
-        if (!_voices.TryGetValue((source, clip.Path), out var voice))
+        var key = Key(clip);
+        if (!_voices.ContainsKey((source, key)) && !_sounds.ContainsKey(key))
         {
-            if (!_sounds.TryGetValue(clip.Path, out var sound))
-            {
-                sound = Load(clip);
-                _sounds[clip.Path] = sound;
-                if (Raylib.IsSoundValid(sound)) _budget.Added(clip.Path, SizeOf(sound));
-            }
+            // first played: decoded on a worker, and played from the frame that finds it decoded
+            _loading.Start(key);
+            _loading.Wait(source, key, clip.Length);
+            return;
+        }
+        Start(source, key);
+    }
+
+    /// <summary>Takes the sounds decoded since the last frame and starts the plays that waited for them (frame thread, every frame).</summary>
+    public void Update()
+    {
+        if (Available) _loading.Update(Keep, _sounds.ContainsKey, Start);
+    }
+
+    /// <summary>
+    /// Decodes ahead, one after another on the calling thread (a worker readying a scene), the sounds of these
+    /// content paths that are not kept, in their order, up to <see cref="DecodeAheadBudget"/>.
+    /// </summary>
+    public void DecodeAhead(IReadOnlyList<string> contentPaths)
+    {
+        if (!Available) return;
+        var left = DecodeAheadBudget;
+        _loading.DecodeHere(contentPaths, _known.ContainsKey, sound => (left -= SizeOf(sound)) <= 0);
+    }
+
+    // A sound kept under its key once decoded (valid or not, so that one that failed logs its line once).
+    private void Keep(string key, Sound sound)
+    {
+        if (_sounds.ContainsKey(key))
+        {
+            if (Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound); // decoded twice: the first stays
+            return;
+        }
+        _sounds[key] = sound;
+        _known[key] = 0;
+        if (Raylib.IsSoundValid(sound)) _budget.Added(key, SizeOf(sound));
+    }
+
+    private void Start(AudioSource source, string key)
+    {
+        if (!_voices.TryGetValue((source, key), out var voice))
+        {
+            var sound = _sounds[key];
             if (!Raylib.IsSoundValid(sound)) return;
             voice = Raylib.LoadSoundAlias(sound);
-            _voices[(source, clip.Path)] = voice;
-            _budget.Held(clip.Path);
+            _voices[(source, key)] = voice;
+            _budget.Held(key);
             if (!_voicesOf.TryGetValue(source, out var paths)) _voicesOf[source] = paths = [];
-            paths.Add(clip.Path);
+            paths.Add(key);
         }
-        _budget.Played(clip.Path);
+        _budget.Played(key);
         Raylib.PlaySound(voice);
         _playing[source] = voice;
     }
 
-    // Kept (valid or not) under the clip's path, so that a clip that failed logs its line once.
-    private Sound Load(AudioClip clip)
+    // A clip is kept under its path in the content source (what a scene change names), else its path.
+    private static string Key(AudioClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Path;
+
+    // On a worker: the file read, decoded and made a sound of the device's format.
+    private Sound Load(string key)
     {
         byte[] bytes;
         try
         {
-            bytes = _content.ReadAllBytes(clip.ContentPath);
+            bytes = _content.ReadAllBytes(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException)
         {
-            _log.Write($"sound could not be read: {Name(clip)} ({e.Message})");
+            _log.Write($"sound could not be read: {key} ({e.Message})");
             return default;
         }
-        var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(clip.ContentPath).ToLowerInvariant(), bytes);
+        var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(key).ToLowerInvariant(), bytes);
         if (!Raylib.IsWaveValid(wave))
         {
-            _log.Write($"sound could not be played: {Name(clip)}");
+            _log.Write($"sound could not be played: {key}");
             return default;
         }
-        var sound = Raylib.LoadSoundFromWave(wave);
+        Sound sound;
+        lock (_device) sound = _closed ? default : Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound)) _log.Write($"sound could not be played: {Name(clip)}");
+        if (!Raylib.IsSoundValid(sound) && !_closed) _log.Write($"sound could not be played: {key}");
         return sound;
     }
-
-    private static string Name(AudioClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Path;
 
     private readonly List<AudioSource> _paused = [];
 
@@ -139,6 +193,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Stop(AudioSource source)
     {
+        _loading.Drop(source);
         if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);
     }
 
@@ -165,6 +220,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             Raylib.UnloadSound(_sounds[path]);
             _sounds.Remove(path);
+            _known.TryRemove(path, out _);
         }
     }
 
@@ -175,8 +231,13 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     public void Dispose()
     {
         if (!Available) return;
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v);
-        foreach (var s in _sounds.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
-        Raylib.CloseAudioDevice();
+        lock (_device)
+        {
+            _closed = true;
+            _loading.FreeDone(s => { if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s); });
+            foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v);
+            foreach (var s in _sounds.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+            Raylib.CloseAudioDevice();
+        }
     }
 }

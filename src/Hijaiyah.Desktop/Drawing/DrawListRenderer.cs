@@ -17,7 +17,10 @@ public sealed class DrawListRenderer : IDisposable
     private byte[] _utf8 = new byte[4096];
     private readonly StrokeCache _strokes;
 
-    /// <summary>Asks for the stroke cache's texture to be made in the next frame drawn (a scene that draws lines has just opened).</summary>
+    /// <summary>
+    /// Asks for the stroke cache's first layer to be readied over the next frames drawn, a piece a frame (a scene
+    /// that draws lines has just opened); false again once it is ready.
+    /// </summary>
     public bool ReadStrokesAhead { get; set; }
 
     public DrawListRenderer(TextureCache textures, Fonts fonts)
@@ -42,9 +45,10 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
-        Raylib.ClearBackground(RayColor.Black);
         var items = list.Items;
         var clip = new WindowBox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        BringStrokes(items, clip);
+        Raylib.ClearBackground(RayColor.Black);
         Area.Begin(clip.Width, clip.Height);
         var runs = 0;
         var hidden = HiddenItems.Find(items, clip, _opaque);
@@ -56,11 +60,6 @@ public sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Clip:
                     clip = item.Box;
-                    if (ReadStrokesAhead)
-                    {
-                        ReadStrokesAhead = false;
-                        _strokes.Ready(clip);
-                    }
                     Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Width, (int)item.Box.Height);
                     Area.Clip(clip);
                     break;
@@ -81,7 +80,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Polyline:
                     var end = i + 1;
                     while (end < items.Length && items[end].Kind == DrawKind.Polyline) end++;
-                    _strokes.Draw(items, i, end, clip, runs++);
+                    _strokes.Lay(items, i, end, runs++);
                     i = end - 1;
                     break;
                 case DrawKind.Segment:
@@ -89,6 +88,38 @@ public sealed class DrawListRenderer : IDisposable
                     Area.AddLine(item.From, item.To, item.Thickness);
                     break;
                 case DrawKind.Text: Text(item); break;
+            }
+        }
+    }
+
+    // Before anything is drawn: each run of lines brings its layer up to date (see TextureStrokeLayer), and the
+    // first layer is readied a piece further when that is asked for, for the frame's first clip (the camera's view).
+    private void BringStrokes(ReadOnlySpan<DrawItem> items, WindowBox window)
+    {
+        var clip = window;
+        var runs = 0;
+        var readied = false;
+        for (var i = 0; i < items.Length; i++)
+        {
+            switch (items[i].Kind)
+            {
+                case DrawKind.Clip:
+                    clip = items[i].Box;
+                    if (ReadStrokesAhead && !readied)
+                    {
+                        readied = true;
+                        ReadStrokesAhead = !_strokes.Ready(clip);
+                    }
+                    break;
+                case DrawKind.EndClip:
+                    clip = window;
+                    break;
+                case DrawKind.Polyline:
+                    var end = i + 1;
+                    while (end < items.Length && items[end].Kind == DrawKind.Polyline) end++;
+                    _strokes.Bring(items, i, end, clip, runs++);
+                    i = end - 1;
+                    break;
             }
         }
     }

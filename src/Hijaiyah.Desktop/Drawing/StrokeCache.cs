@@ -15,15 +15,30 @@ public sealed class StrokeCache(DrawnArea? area = null) : IDisposable
     private StrokeShader? _shader;
     private bool _shaderTried;
 
-    /// <summary>Draws the run of polylines items[start..end) inside the view; ordinal tells runs of one frame apart.</summary>
-    public void Draw(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view, int ordinal) => RunAt(ordinal).Draw(items, start, end, view);
+    /// <summary>
+    /// Brings the layer of the run of polylines items[start..end) inside the view up to date; ordinal tells runs of
+    /// one frame apart. Before the frame draws anything; then <see cref="Lay"/> with the same run in its place.
+    /// </summary>
+    public void Bring(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view, int ordinal) => RunAt(ordinal).Bring(items, start, end, view);
 
-    /// <summary>Makes the first run's texture (and a few more runs) for this view now, so that the first stroke drawn allocates nothing.</summary>
-    public void Ready(WindowBox view)
+    /// <summary>Draws the run (brought up to date this frame) in its place among the frame's items.</summary>
+    public void Lay(ReadOnlySpan<DrawItem> items, int start, int end, int ordinal) => RunAt(ordinal).Lay(items, start, end);
+
+    /// <summary>
+    /// Readies the first run's layer for this view ahead of the first stroke, one piece a call (a frame), before the
+    /// frame draws anything: its texture (and a few more runs), then what the graphics device does at a
+    /// layer's first use (<see cref="TextureStrokeLayer.WarmUp"/>). True once it is ready.
+    /// </summary>
+    public bool Ready(WindowBox view)
     {
-        RunAt(0).Ready(view);
-        // runs beyond the first get their textures with their first use
-        RunAt(3);
+        var run = RunAt(0);
+        if (run.Ready(view))
+        {
+            // runs beyond the first get their textures with their first use
+            RunAt(3);
+            return false;
+        }
+        return ((TextureStrokeLayer)run.Layer).WarmUp();
     }
 
     private StrokeRun RunAt(int ordinal)

@@ -27,15 +27,28 @@ public sealed class StrokeRun(IStrokeLayer layer)
     /// <summary>How many times the layer was emptied after its first start, to draw the run again.</summary>
     public int Restarts { get; private set; }
 
-    /// <summary>Empties the layer for this view now, if it was never made, so that the first stroke drawn does not.</summary>
-    public void Ready(WindowBox view)
+    /// <summary>Empties the layer for this view now, if it was never made for a view of its size, so that the first stroke drawn does not; true when it did.</summary>
+    public bool Ready(WindowBox view)
     {
-        if (_started && view.Width == _view.Width && view.Height == _view.Height) return;
+        if (_started && view.Width == _view.Width && view.Height == _view.Height) return false;
         Restart(view);
+        return true;
     }
 
     /// <summary>Brings the layer up to date with the run items[start..end), lays it over the window, and draws what it does not hold.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view)
+    {
+        Bring(items, start, end, view);
+        Lay(items, start, end);
+    }
+
+    /// <summary>
+    /// Brings the layer up to date with the run items[start..end): emptied when it no longer matches the run, the
+    /// colours of its slots set, and a pass into it when a line has a batch of vertices it does not hold. The
+    /// window's frame does it for every run before it draws anything (see <see cref="TextureStrokeLayer"/>), then
+    /// <see cref="Lay"/> in the draw list's order.
+    /// </summary>
+    public void Bring(ReadOnlySpan<DrawItem> items, int start, int end, WindowBox view)
     {
         if (!Keeps(items, start, end, view))
         {
@@ -61,6 +74,11 @@ public sealed class StrokeRun(IStrokeLayer layer)
             due |= k < layer.Slots && Unsealed(item, _lines[k].Sealed) >= SealBatch;
         }
         if (due) Seal(items, start, end);
+    }
+
+    /// <summary>Lays the layer over the window and draws the vertices of the run that it does not hold, once <see cref="Bring"/> has run this frame.</summary>
+    public void Lay(ReadOnlySpan<DrawItem> items, int start, int end)
+    {
         layer.Show();
         for (var i = start; i < end; i++) layer.DrawLive(items[i], SealedOf(i - start));
     }

@@ -101,10 +101,21 @@ public sealed class TextureCache(IContentSource content) : IDisposable
             if (_read.TryRemove(path, out var image)) Raylib.UnloadImage(image);
     }
 
-    private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false)
+    /// <summary>
+    /// Decodes a picture a frame is about to draw, unless it is held: as it is, as a frame that reads it itself
+    /// would (<see cref="ShrinkOversized"/> makes it smaller later), and urgent. Safe on any thread.
+    /// </summary>
+    public void DecodeSoon(string path)
+    {
+        if (path.Length == 0 || Holds(path)) return;
+        // a frame may wait for it: it does not queue at the gate behind the read-ahead's pictures
+        DecodeAt(path, 1f, urgent: true, gated: false);
+    }
+
+    private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false, bool gated = true)
     {
         if (!_decoding.TryAdd(path, 0)) return 0;
-        var decoded = Read(path, scale, sideBySide, _gate);
+        var decoded = Read(path, scale, sideBySide, gated ? _gate : null);
         var bytes = 0L;
         if (Raylib.IsImageValid(decoded.Image))
         {
@@ -143,6 +154,8 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         if (shown > 0) Drawn(key, shown);
         if (!_textures.TryGetValue(key, out texture))
         {
+            // being decoded on a worker: that is sooner than reading it again
+            if (!_decoded.ContainsKey(key)) AwaitDecoding(key);
             // not read ahead: read now as it is (making it smaller would lengthen the frame); ShrinkOversized makes it smaller later
             var decoded = _decoded.TryRemove(key, out var ahead) ? ahead : Read(key, 1f);
             texture = Install(key, decoded);
@@ -152,6 +165,25 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         region = kept.Region;
         if (shown > 0 && PictureScale.Outgrown(shown, kept.Scale, out var larger)) Refit(key, larger);
         return true;
+    }
+
+    // Waits, a while at most, for a worker decoding the picture now to finish.
+    private void AwaitDecoding(string key)
+    {
+        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * LongestDecodeWaitMs / 1000);
+        var spin = new SpinWait();
+        while (_decoding.ContainsKey(key) && Stopwatch.GetTimestamp() < until) spin.SpinOnce();
+    }
+
+    // A picture being decoded is done within milliseconds; past this the frame reads it itself.
+    private const long LongestDecodeWaitMs = 50;
+
+    /// <summary>Whether the picture is a texture, decoded or being decoded (safe on the frame thread).</summary>
+    public bool Holds(string key)
+    {
+        lock (_textures)
+            if (_textures.ContainsKey(key)) return true;
+        return _decoded.ContainsKey(key) || _decoding.ContainsKey(key);
     }
 
     private void Drawn(string key, float shown)

@@ -11,9 +11,15 @@ namespace Hijaiyah.Desktop.Drawing;
 /// exactly one slot) and the texture is laid over the window through a palette texture of the slots' colours:
 /// recolouring a line writes one palette pixel. Without the shader (a device that cannot compile it) the
 /// texture holds the lines' own colours, premultiplied so that translucent strokes keep their look.
-/// The window's frames read a plain copy of the texture, made after each pass into it: a software renderer
-/// finishes every draw queued so far whenever a frame reads a texture that is also drawn into, and it would do
-/// so in every frame that shows a stroke, not only in those that add to it.
+/// Passes into the texture are made before the frame draws anything else (<see cref="StrokeRun.Bring"/>), and the
+/// window's frames read the texture itself. Mesa's software renderer, measured: a frame that lays the layer over
+/// the window after a pass made earlier in it first finishes what the frame drew before (as the frame's end would
+/// have), and frames without a pass read it at no cost; a pass made after the frame's drawing instead has every
+/// later frame finish its drawing when it reads the texture, and reading the texture back to a copy for the
+/// frames waits for the renderer in every pass.
+/// What the device does only at a layer's first use (making its textures, and with a software renderer
+/// compiling its drawing code for the pass and for laying the layer over the window, several milliseconds each)
+/// is done ahead, a piece a frame, by <see cref="WarmUp"/>.
 /// </summary>
 public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
 {
@@ -28,9 +34,8 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     private readonly StrokeShader? _shader;
     private readonly DrawnArea? _area;
     private RenderTexture2D _texture;
-    // what the window is shown: a plain texture with the render texture's pixels as of its last pass
-    private Texture2D _shown;
-    private bool _hasShown;
+    // Once true, the device has drawn into the layer and laid it over the window: what it compiles for each is there.
+    private bool _passed, _laid;
     private Texture2D _palette;
     private bool _hasTexture;
     private WindowBox _view;
@@ -58,7 +63,6 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
             if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
             _texture = ColourTarget.Load(Math.Max(1, (int)view.Width), Math.Max(1, (int)view.Height));
             _hasTexture = true;
-            UnloadShown();
         }
         if (_shader != null && _palette.Id == 0)
         {
@@ -73,9 +77,9 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Starts drawing into the layer: before the frame draws anything else, outside any clip.</summary>
     public void BeginPass()
     {
-        Raylib.EndScissorMode(); // the texture is drawn whole; the scene's clip comes back after
         Raylib.BeginTextureMode(_texture);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -103,8 +107,34 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        CopyToShown();
-        Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)_view.Width, (int)_view.Height);
+        _passed = true;
+    }
+
+    /// <summary>
+    /// Does the next piece of what the device does at a layer's first use, ahead of the first stroke: a pass that
+    /// leaves every pixel as it was, then the layer laid over the window for its corner pixel, with a transparent
+    /// live segment. One piece a call (a frame), before the frame draws anything, once <see cref="Clear"/> has
+    /// made the texture; true once nothing is left.
+    /// </summary>
+    public bool WarmUp()
+    {
+        if (!_hasTexture) return false;
+        var nothing = new RayColor(0, 0, 0, 0); // blended over what is there, it changes no pixel
+        if (!_passed)
+        {
+            BeginPass();
+            Raylib.DrawLineEx(new Vector2(1, 1), new Vector2(5, 5), 2, nothing);
+            Raylib.DrawCircleV(new Vector2(5, 5), 2, nothing);
+            EndPass();
+            return false;
+        }
+        if (!_laid)
+        {
+            // the layer's own top-left pixel, where it belongs, drawn as the layer is
+            LayOver(new Rectangle(0, _texture.Texture.Height - 1, 1, -1), new Vector2(_view.X, _view.Y));
+            Raylib.DrawLineEx(new Vector2(_view.X, _view.Y), new Vector2(_view.X + 2, _view.Y), 2, nothing);
+        }
+        return true;
     }
 
     public unsafe void SetColour(int slot, Hijaiyah.Engine.Rendering.Color colour)
@@ -117,7 +147,7 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     public void Show()
     {
         // Only the inked part: the rest of the view would be a window of pixels filled with nothing.
-        if (!_hasShown || _inkRight <= _inkLeft || _inkBottom <= _inkTop) return;
+        if (!_hasTexture || _inkRight <= _inkLeft || _inkBottom <= _inkTop) return;
         var h = _texture.Texture.Height;
         var left = MathF.Max(0, MathF.Floor(_inkLeft));
         var top = MathF.Max(0, MathF.Floor(_inkTop));
@@ -128,16 +158,22 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         var source = new Rectangle(left, h - top - height, width, -height);
         var at = new Vector2(_view.X + left, _view.Y + top);
         _area?.Add(at.X, at.Y, width, height);
+        LayOver(source, at);
+    }
+
+    private void LayOver(Rectangle source, Vector2 at)
+    {
+        _laid = true;
         if (_shader != null)
         {
             Raylib.BeginShaderMode(_shader.Shader);
             _shader.UsePalette(_palette);
-            Raylib.DrawTextureRec(_shown, source, at, RayColor.White);
+            Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
             Raylib.EndShaderMode();
             return;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_shown, source, at, RayColor.White);
+        Raylib.DrawTextureRec(_texture.Texture, source, at, RayColor.White);
         Raylib.EndBlendMode();
     }
 
@@ -164,30 +200,6 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
         }
     }
 
-    // The render texture's pixels as they lie in memory (the rows bottom to top), into the plain texture, which
-    // is then read with the same rectangles.
-    private unsafe void CopyToShown()
-    {
-        var image = Raylib.LoadImageFromTexture(_texture.Texture);
-        if (!Raylib.IsImageValid(image)) return;
-        if (_hasShown && _shown.Width == image.Width && _shown.Height == image.Height && _shown.Format == image.Format)
-            Raylib.UpdateTexture(_shown, image.Data);
-        else
-        {
-            UnloadShown();
-            _shown = Raylib.LoadTextureFromImage(image);
-            _hasShown = Raylib.IsTextureValid(_shown);
-        }
-        Raylib.UnloadImage(image);
-    }
-
-    private void UnloadShown()
-    {
-        if (_hasShown) Raylib.UnloadTexture(_shown);
-        _shown = default;
-        _hasShown = false;
-    }
-
     private void NoInk() => (_inkLeft, _inkTop, _inkRight, _inkBottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
     private void Ink(Vector2 p, float reach)
@@ -207,7 +219,6 @@ public sealed class TextureStrokeLayer : IStrokeLayer, IDisposable
     {
         if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
         _hasTexture = false;
-        UnloadShown();
         if (_palette.Id != 0) Raylib.UnloadTexture(_palette);
         _palette = default;
     }

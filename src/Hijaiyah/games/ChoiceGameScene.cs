@@ -19,6 +19,9 @@ namespace Hijaiyah.games;
 /// from the child's history of the game (<see cref="LeitnerScheduler"/>), which each round's first answer
 /// updates. Each round logs its cards when it starts, and one line with its first answer when its first
 /// card is tapped. A card tapped in the pause after the right answer bounces and clicks and answers nothing.
+/// The first game is planned and its first round laid on the cards as the scene loads, before its first frame,
+/// so that a host readying the scene's pictures readies those cards' too; it starts (says what to do, logs)
+/// with the scene.
 /// </summary>
 public abstract class ChoiceGameScene : Behaviour
 {
@@ -51,6 +54,8 @@ public abstract class ChoiceGameScene : Behaviour
     private const float AfterAnswer = 0.15f;
 
     private GuessGame? _game;
+    // planned as the scene loads, started with it
+    private GuessGame? _planned;
     private PracticeHistory? _history;
     private IReadOnlyList<string> _keys = [];
     private Vector3 _glowScale = Vector3.One;
@@ -90,14 +95,28 @@ public abstract class ChoiceGameScene : Behaviour
     /// <summary>Checks the game's own fields, each problem named with its field.</summary>
     protected abstract void CheckItems(Action<string, string> problem);
 
-    public override void OnStart()
+    public override void OnLoad()
     {
         if (!contentIsUsable()) return;
         _glowScale = glow!.LocalScale;
         _voice = new Voice(this, () => Self.Audio);
         _keys = ItemKeys();
         _history = PracticeStore.Load(Runtime.Progress, progressKey);
-        startGame(seed != 0 ? seed : Environment.TickCount | 1);
+        _planned = new GuessGame(NewRules(_keys), _history, seed != 0 ? seed : Environment.TickCount | 1);
+        showCards(_planned.Current);
+    }
+
+    public override void OnStart()
+    {
+        if (_planned is not { } game) return;
+        _planned = null;
+        // a seed given after the scene loaded, before its first frame, plays its own game
+        if (seed != 0 && seed != game.Seed)
+        {
+            _history = PracticeStore.Load(Runtime.Progress, progressKey);
+            game = new GuessGame(NewRules(_keys), _history, seed);
+        }
+        startGame(game);
     }
 
     public override void OnUpdate()
@@ -121,11 +140,11 @@ public abstract class ChoiceGameScene : Behaviour
             if (hit.Name == cards[i].Name) answer(i);
     }
 
-    private void startGame(int gameSeed)
+    private void startGame(GuessGame game)
     {
-        _game = new GuessGame(NewRules(_keys), _history!, gameSeed);
+        _game = game;
         _restarting = false;
-        Runtime.Log.Write($"game: {GameName} seed {gameSeed}");
+        Runtime.Log.Write($"game: {GameName} seed {game.Seed}");
         for (var n = 1; n <= GuessGame.RoundCount; n++) setStar(n, starEmpty);
         endPanel!.Active = false;
         speaker!.Active = true;
@@ -136,14 +155,7 @@ public abstract class ChoiceGameScene : Behaviour
     private void showRound(bool withInstruction = false)
     {
         var round = _game!.Current;
-        for (var i = 0; i < cards.Length; i++)
-        {
-            var card = cards[i];
-            ShowCard(card, round.Cards[i]);
-            setColour(card, Color.White);
-            setRotation(card, 0);
-        }
-        ShowAsked(round.Asked);
+        showCards(round);
         glow!.Active = false;
         Runtime.Log.Write($"cards: round {round.Number} {string.Join(' ', round.Cards.Select(ItemName))}, asked {ItemName(round.Asked)}");
         if (withInstruction) _voice!.Say(instruction, Question(round.Asked));
@@ -193,6 +205,19 @@ public abstract class ChoiceGameScene : Behaviour
         }
     }
 
+    // The round's cards and what it asks, shown as a round begins.
+    private void showCards(GuessRound round)
+    {
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var card = cards[i];
+            ShowCard(card, round.Cards[i]);
+            setColour(card, Color.White);
+            setRotation(card, 0);
+        }
+        ShowAsked(round.Asked);
+    }
+
     /// <summary>The pause after a right answer: the cheer and the answer said again, and a breath, or <see cref="nextRoundDelay"/> if longer.</summary>
     internal float PauseAfterRight(int item) =>
         MathF.Max(nextRoundDelay, (cheer?.Length ?? 0) + (Answer(item)?.Length ?? 0) + AfterAnswer);
@@ -225,7 +250,7 @@ public abstract class ChoiceGameScene : Behaviour
         var source = Self.Audio!;
         source.Clip = click;
         StartTask(Animate(button));
-        StartTask(PressFeedback.PlayThen(source, () => startGame(_game!.NextSeed)));
+        StartTask(PressFeedback.PlayThen(source, () => startGame(new GuessGame(NewRules(_keys), _history!, _game!.NextSeed))));
     }
 
     private IEnumerator<Wait> Animate(SceneObject button) =>

@@ -20,13 +20,22 @@ public sealed class StrokeRunTests
         public int KeptVertices;
         public int LiveVertices;
         public readonly Dictionary<int, Color> Palette = [];
-        public void Clear(WindowBox view) => Clears++;
-        public void BeginPass() { }
+        public readonly List<string> Calls = [];
+        public void Clear(WindowBox view)
+        {
+            Clears++;
+            Calls.Add("clear");
+        }
+        public void BeginPass() => Calls.Add("pass");
         public void Keep(in DrawItem item, int from, int to, int slot) => KeptVertices += to - from;
         public void EndPass() { }
         public void SetColour(int slot, Color colour) => Palette[slot] = colour;
-        public void Show() { }
-        public void DrawLive(in DrawItem item, int from) => LiveVertices += item.Line!.PositionCount - from;
+        public void Show() => Calls.Add("show");
+        public void DrawLive(in DrawItem item, int from)
+        {
+            LiveVertices += item.Line!.PositionCount - from;
+            Calls.Add("live");
+        }
     }
 
     private static LineRenderer Stroke(int points, Color colour)
@@ -105,5 +114,23 @@ public sealed class StrokeRunTests
         line.Width = 0.3f; // a width (like a moved vertex) changes what was drawn
         slotted.Draw(Items(line), 0, 1, View);
         Assert.Equal(1, slotted.Restarts);
+    }
+
+    // The window's frame brings every run's layer up to date before it draws anything, and lays the runs over it
+    // in their places later: what goes into a layer must be done by then, and laying it over must add nothing to it.
+    [Theory]
+    [InlineData(10, new[] { "clear" }, new[] { "show", "live" })]
+    [InlineData(StrokeRun.SealBatch + 1, new[] { "clear", "pass" }, new[] { "show", "live" })]
+    public void Bringing_a_run_up_to_date_does_every_pass_and_laying_it_over_does_none(int points, string[] brought, string[] laid)
+    {
+        var layer = new RecordingLayer(bySlot: true);
+        var run = new StrokeRun(layer);
+        var line = Stroke(points, Purple);
+        run.Bring(Items(line), 0, 1, View);
+        Assert.Equal(brought, layer.Calls);
+        layer.Calls.Clear();
+        run.Lay(Items(line), 0, 1);
+        Assert.Equal(laid, layer.Calls);
+        Assert.Equal(points - run.SealedOf(0), layer.LiveVertices);
     }
 }

@@ -220,6 +220,27 @@ public sealed partial class ChoiceGameScenesTests
         Assert.DoesNotContain(host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
+    // A host readies the pictures a scene shows once it has loaded, before its first frame: the first round's
+    // cards must be on them by then, and must be the ones the game then starts with.
+    [Theory]
+    [InlineData("tebak huruf")]
+    [InlineData("tebak harakat")]
+    [InlineData("huruf pertama")]
+    public void The_first_rounds_cards_are_shown_as_the_scene_loads_and_are_the_ones_its_first_frame_plays(string scene)
+    {
+        var content = TestScenes.OpenContent();
+        var host = new HeadlessHost(content.Settings, TestScenes.ContentRoot, content.Scenes, dataFolder: TestScenes.TempFolder());
+        host.Start(scene);
+        var game = Game(host);
+        string[] Shown() => [.. game.cards.SelectMany(c => c.Children.Prepend(c)).Select(o => o.Sprite?.Sprite?.Path ?? "")];
+        var loaded = Shown();
+        Assert.Null(game.Game);
+        host.Step();
+        Assert.NotNull(game.Game);
+        Assert.Equal(loaded, Shown());
+        Assert.Single(host.Log, l => l.StartsWith("cards: round 1 ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Games))]
     public void The_same_seed_and_history_play_the_same_game(string scene)

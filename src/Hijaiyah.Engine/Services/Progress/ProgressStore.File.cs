@@ -16,8 +16,10 @@ public sealed partial class ProgressStore
             // first uses the store allocates nothing
             if (snapshot.Children.Count == 0) snapshot.Children.Add(new ChildProfile(1, "", 0));
             lock (_gate) _arrived = snapshot;
-            _loaded.Set();
+            // raised before the waiters are let go: a frame that waited for the store then finds what the
+            // handlers posted (the parents' languages and volume) already queued for the next frame
             Loaded?.Invoke();
+            _loaded.Set();
         }
     }
 
