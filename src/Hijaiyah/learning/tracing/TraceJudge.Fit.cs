@@ -41,21 +41,15 @@ public sealed partial class TraceJudge
         for (var round = 0; round < FitRounds; round++)
         {
             // pairs of ink and nearest line point, for the regression of the letter on the ink, axis by axis
-            Vector2 sumD = Vector2.Zero, sumG = Vector2.Zero, sumDD = Vector2.Zero, sumDG = Vector2.Zero;
-            var pairs = 0;
+            var sums = new FitSums();
             for (var i = 0; i < n; i++)
             {
                 var d = _ink.Points[i];
                 var g = guide.NearestLinePoint(d * scale + shift);
                 if (g < 0) continue;
-                var target = guide.Points[g];
-                sumD += d;
-                sumG += target;
-                sumDD += d * d;
-                sumDG += d * target;
-                pairs++;
+                sums.Add(d, guide.Points[g]);
             }
-            if (pairs < n / 2 || pairs < 8) break;
+            if (sums.Pairs < n / 2 || sums.Pairs < 8) break;
             // and each line point with its nearest ink, so that the letter is drawn toward all of the ink, not only the ink toward the letter
             for (var i = 0; i < n; i++) _placed[i] = _ink.Points[i] * scale + shift;
             var fitGrid = FitGrid(guide, n);
@@ -64,18 +58,12 @@ public sealed partial class TraceJudge
             {
                 var k = fitGrid.Nearest(_placed, guide.Points[g]);
                 if (k < 0) continue;
-                var d = _ink.Points[k];
-                var target = guide.Points[g];
-                sumD += d;
-                sumG += target;
-                sumDD += d * d;
-                sumDG += d * target;
-                pairs++;
+                sums.Add(_ink.Points[k], guide.Points[g]);
             }
-            var meanD = sumD / pairs;
-            var meanG = sumG / pairs;
-            var variance = sumDD / pairs - meanD * meanD;
-            var covariance = sumDG / pairs - meanD * meanG;
+            var meanD = sums.D / sums.Pairs;
+            var meanG = sums.G / sums.Pairs;
+            var variance = sums.DD / sums.Pairs - meanD * meanD;
+            var covariance = sums.DG / sums.Pairs - meanD * meanG;
             if (!(variance.X > 1) || !(variance.Y > 1)) break;
             var fitted = covariance / variance;
             // each axis within the size bounds and near the other: the fit may not squash a letter into another
@@ -130,5 +118,21 @@ public sealed partial class TraceJudge
             _fitGridRadius = radius;
         }
         return _fitGrid;
+    }
+
+    /// <summary>The running sums of ink points and their line points for the fit's regression, axis by axis.</summary>
+    private struct FitSums
+    {
+        public Vector2 D, G, DD, DG;
+        public int Pairs;
+
+        public void Add(Vector2 d, Vector2 target)
+        {
+            D += d;
+            G += target;
+            DD += d * d;
+            DG += d * target;
+            Pairs++;
+        }
     }
 }
