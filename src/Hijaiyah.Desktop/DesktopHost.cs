@@ -89,7 +89,7 @@ public sealed class DesktopHost : IDisposable
         _content = project.Source;
         _fonts = new Fonts(_content, app.LabelFont, [.. project.Settings.Scenes.Select(s => s.File)]);
         var resources = new ResourceLoader(_content, log);
-        _textures = new TextureCache(_content);
+        _textures = new TextureCache(_content, log);
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
