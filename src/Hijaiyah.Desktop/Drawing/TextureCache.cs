@@ -75,15 +75,15 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
     /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first;
     /// one the first frame waits for is made smaller side by side on several workers (<paramref name="sideBySide"/>).
-    /// A picture never drawn yet is decoded at <paramref name="shownAt"/> (the share of its size an object of scale 1
-    /// shows it at; 0: not known) when the scene says how large it shows it.
+    /// A picture is decoded at <paramref name="shownAt"/> (its object's scale: the share of its size an object of
+    /// scale 1 shows it at; 0: not known) when the scene says how large it shows it.
     /// </summary>
     public long Decode(string path, bool urgent = false, bool sideBySide = false, float shownAt = 0)
     {
         if (path.Length == 0 || _decoded.ContainsKey(path)) return 0;
         lock (_textures)
             if (_textures.ContainsKey(path)) return 0;
-        var scale = shownAt > 0 && !_drawnAt.ContainsKey(path) ? PictureScale.KeepAt(WindowScale * shownAt) : ScaleFor(path);
+        var scale = ScaleFor(path, shownAt);
         return DecodeAt(path, scale, urgent, sideBySide);
     }
 
@@ -120,14 +120,16 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
     }
 
     /// <summary>
-    /// Decodes a picture a frame is about to draw, unless it is held: as it is, as a frame that reads it itself
-    /// would (<see cref="ShrinkOversized"/> makes it smaller later), and urgent. Safe on any thread.
+    /// Decodes a picture a frame is about to draw, unless it is held, urgent: at the size its object shows it
+    /// (<paramref name="shownAt"/>, as <see cref="Decode"/> takes it) when that is known, else as it is, as a frame
+    /// that reads it itself would (<see cref="ShrinkOversized"/> makes it smaller later). Safe on any thread.
     /// </summary>
-    public void DecodeSoon(string path)
+    public void DecodeSoon(string path, float shownAt = 0)
     {
         if (path.Length == 0 || Holds(path)) return;
+        var scale = shownAt > 0 && float.IsFinite(shownAt) ? ScaleFor(path, shownAt) : 1f;
         // a frame may wait for it: it does not queue at the gate behind the read-ahead's pictures
-        DecodeAt(path, 1f, urgent: true, gated: false);
+        DecodeAt(path, scale, urgent: true, gated: false);
     }
 
     private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false, bool gated = true)
@@ -145,8 +147,11 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
         return bytes;
     }
 
-    // The share of its size to keep a picture at: as large as it was last drawn at its largest, or as an object of scale 1 shows it.
-    private float ScaleFor(string path) => PictureScale.KeepAt(WindowScale * (_drawnAt.TryGetValue(path, out var drawn) ? drawn : 1f));
+    // The share of its size to keep a picture at: as the scene about to be shown shows it (shownAt, when known: a
+    // picture drawn larger elsewhere is not kept larger here, and is read again larger if this scene draws it so),
+    // else as large as it was drawn at its largest, or as an object of scale 1 shows it.
+    private float ScaleFor(string path, float shownAt = 0) =>
+        PictureScale.KeepAt(WindowScale * (shownAt > 0 && float.IsFinite(shownAt) ? shownAt : _drawnAt.TryGetValue(path, out var drawn) ? drawn : 1f));
 
     /// <summary>The key a sprite's texture is kept under (what <see cref="Decode"/> and <see cref="KeepOnly"/> take).</summary>
     public static string KeyOf(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Path;
