@@ -46,7 +46,7 @@ public static class PngPicture
         {
             var sink = new Cutter(data, size, part, channels, width == part.Width && height == part.Height
                 ? null : new PictureShrink.RowByRow(part.Width, part.Height, channels, width, height));
-            png.Read(sink);
+            png.Read(sink, part.Y);
             sink.Finish();
         }
         catch

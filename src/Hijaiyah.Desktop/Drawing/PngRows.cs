@@ -152,8 +152,11 @@ public sealed class PngRows
         bool Row(int y, ReadOnlySpan<byte> pixels);
     }
 
-    /// <summary>Inflates and unfilters the rows top to bottom, handing each to <paramref name="sink"/> (Width × Channels bytes) until it has had enough.</summary>
-    public void Read(IRowSink sink)
+    /// <summary>
+    /// Inflates and unfilters the rows top to bottom, handing each from row <paramref name="from"/> on to
+    /// <paramref name="sink"/> (Width × Channels bytes) until it has had enough.
+    /// </summary>
+    public void Read(IRowSink sink, int from = 0)
     {
         var samples = _colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         var bitsPerPixel = samples * _bitDepth;
@@ -177,8 +180,11 @@ public sealed class PngRows
             if (got < current.Length) throw new InvalidDataException($"has image data that ends at row {y} of {Height}");
             var row = current.AsSpan(1);
             Unfilter(current[0], row, previous, step, y);
-            Expand(row, pixels);
-            if (!sink.Row(y, pixels)) return;
+            if (y >= from)
+            {
+                Expand(row, pixels);
+                if (!sink.Row(y, pixels)) return;
+            }
             row.CopyTo(previous);
         }
     }
