@@ -21,7 +21,7 @@ public class PictureDecodeBenchmark
     private (int Width, int Height) _size;
 
     // picture, the share of its size it is kept at (a window of 1280×720)
-    [Params("backgrounds/layers/hills_far.png@0.534", "backgrounds/menu.png@0.72", "harakat/fatha/02_ba.png@0.298", "alphabet/b.png@0.5")]
+    [Params("backgrounds/layers/hills_far.png@0.534", "backgrounds/menu.png@0.72", "harakat/fatha/02_ba.png@0.298", "harakat/fatha/02_ba.png@1", "alphabet/b.png@0.5")]
     public string Picture { get; set; } = "";
 
     [GlobalSetup]
