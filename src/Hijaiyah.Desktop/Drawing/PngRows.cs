@@ -24,6 +24,8 @@ public sealed class PngRows
     // the palette as the rows give it out (Channels bytes an entry, 256 entries), or the tRNS colour of a grey or colour picture
     private readonly byte[] _palette;
     private readonly int[]? _transparent;
+    // a row of a palette picture of fewer than 8 bits a pixel, one index a byte
+    private byte[]? _indices;
 
     public int Width { get; }
     public int Height { get; }
@@ -228,25 +230,26 @@ public sealed class PngRows
     {
         if (_colourType == 3)
         {
-            var channels = Channels;
             var palette = _palette.AsSpan();
-            if (_bitDepth == 8 && channels == 4)
+            ReadOnlySpan<byte> indices = row;
+            if (_bitDepth < 8)
+            {
+                _indices ??= new byte[Width];
+                for (var x = 0; x < Width; x++) _indices[x] = (byte)Sample(row, x);
+                indices = _indices;
+            }
+            if (Channels == 4)
             {
                 var colours = MemoryMarshal.Cast<byte, uint>(palette);
                 var into = MemoryMarshal.Cast<byte, uint>(pixels);
-                for (var x = 0; x < Width; x++) into[x] = colours[row[x]];
+                for (var x = 0; x < Width; x++) into[x] = colours[indices[x]];
                 return;
             }
-            if (_bitDepth == 8)
+            for (var x = 0; x < Width; x++)
             {
-                for (var x = 0; x < Width; x++)
-                {
-                    var (p, o) = (row[x] * 3, x * 3);
-                    (pixels[o], pixels[o + 1], pixels[o + 2]) = (palette[p], palette[p + 1], palette[p + 2]);
-                }
-                return;
+                var (p, o) = (indices[x] * 3, x * 3);
+                (pixels[o], pixels[o + 1], pixels[o + 2]) = (palette[p], palette[p + 1], palette[p + 2]);
             }
-            for (var x = 0; x < Width; x++) palette.Slice(Sample(row, x) * channels, channels).CopyTo(pixels.Slice(x * channels, channels));
             return;
         }
         if (_colourType == 0)
