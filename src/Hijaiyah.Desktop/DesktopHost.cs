@@ -336,16 +336,17 @@ public sealed class DesktopHost : IDisposable
     // worker, at the size they are kept at, and go to the device within the upload budget, so that the frame that
     // shows one does not read it. Once the scene has settled, what it no longer shows nor asks for goes at once (a
     // page turned away from); while a change is under way, its own letting go comes first.
-    private void ReadySoon(IReadOnlyList<Sprite> sprites)
+    private void ReadySoon(IReadOnlyList<(Sprite Sprite, float Scale)> pictures)
     {
-        var files = new List<string>();
-        foreach (var sprite in sprites)
-            if (TextureCache.KeyOf(sprite) is { Length: > 0 } key && !_textures.Holds(key)) files.Add(key);
+        var files = new List<(string File, float Scale)>();
+        foreach (var (sprite, scale) in pictures)
+            if (TextureCache.KeyOf(sprite) is { Length: > 0 } key && !_textures.Holds(key)) files.Add((key, scale));
         if (files.Count > 0)
             _ = Task.Run(() =>
             {
-                foreach (var file in files)
-                    if (!_closed) _textures.Decode(file);
+                // at the size their objects show them (a page at 0.8 of its size), unless drawn before
+                foreach (var (file, scale) in files)
+                    if (!_closed) _textures.Decode(file, shownAt: float.IsFinite(scale) && scale > 0 ? scale : 0);
             });
         _letGoDue = true;
     }

@@ -14,8 +14,11 @@ public sealed class PicturesSoon
 {
     private readonly List<(SceneObject Owner, Sprite[] Sprites)> _wishes = [];
 
-    /// <summary>Told, on the frame thread, of the pictures a behaviour has just asked for.</summary>
-    public Action<IReadOnlyList<Sprite>>? Asked { get; set; }
+    /// <summary>
+    /// Told, on the frame thread, of the pictures a behaviour has just asked for, each with the scale its object
+    /// shows it at (the larger of its world scale's two sides; 1: as an object of scale 1 shows it).
+    /// </summary>
+    public Action<IReadOnlyList<(Sprite Sprite, float Scale)>>? Asked { get; set; }
 
     /// <summary>
     /// The pictures of these objects and of the objects under them, active or not, are about to be shown: the wish
@@ -23,13 +26,14 @@ public sealed class PicturesSoon
     /// </summary>
     public void Ask(SceneObject owner, IEnumerable<SceneObject?> objects)
     {
-        var sprites = new List<Sprite>();
+        var pictures = new List<(Sprite Sprite, float Scale)>();
         foreach (var o in objects)
-            if (o != null) AddPictures(o, sprites);
+            if (o != null) AddPictures(o, pictures);
+        Sprite[] sprites = [.. pictures.Select(p => p.Sprite)];
         var index = _wishes.FindIndex(w => ReferenceEquals(w.Owner, owner));
-        if (index >= 0) _wishes[index] = (owner, [.. sprites]);
-        else _wishes.Add((owner, [.. sprites]));
-        Asked?.Invoke(sprites);
+        if (index >= 0) _wishes[index] = (owner, sprites);
+        else _wishes.Add((owner, sprites));
+        Asked?.Invoke(pictures);
     }
 
     /// <summary>The pictures the behaviours still running have asked for, each once, added to <paramref name="into"/>.</summary>
@@ -52,10 +56,14 @@ public sealed class PicturesSoon
         AddTo(into);
     }
 
-    private static void AddPictures(SceneObject o, List<Sprite> into)
+    private static void AddPictures(SceneObject o, List<(Sprite Sprite, float Scale)> into)
     {
         if (o.IsDestroyed) return;
-        if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !into.Contains(sprite)) into.Add(sprite);
+        if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !into.Exists(p => ReferenceEquals(p.Sprite, sprite)))
+        {
+            var scale = o.WorldScale;
+            into.Add((sprite, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y))));
+        }
         foreach (var child in o.Children) AddPictures(child, into);
     }
 }
