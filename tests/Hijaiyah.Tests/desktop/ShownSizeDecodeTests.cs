@@ -23,6 +23,9 @@ public sealed class ShownSizeDecodeTests
         // a mark of scale 1 over a card of scale 0.55
         Assert.Equal(0.55f, guess["sprites/harakat/fatha/01_alif.png"], 3);
         Assert.Equal(0.55f, guess["Resources/Hijaiyah_fill_sprite/01_alif.png"], 3);
+        // an inactive glow and the pictures under an inactive end panel are not shown as it opens
+        Assert.DoesNotContain("sprites/games/glow.png", guess.Keys);
+        Assert.DoesNotContain("sprites/games/panel.png", guess.Keys);
 
         // a speaker of 0.56 on a page of 0.8, the same speaker of 0.8 on its own: the larger
         var tajwid = ReadAhead.ObjectPictureScales(Scene("menu tajwid"), resources);
