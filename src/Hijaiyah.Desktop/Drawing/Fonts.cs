@@ -71,6 +71,12 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath, 
             }
             // one byte a pixel where the device can be told to read it as white with that coverage (half the memory)
             var atlas = GlyphAtlas.Pack(glyphs, count, Padding, coverageOnly: GlFunctions.Found, out var recs);
+            // Drawing and measuring read only the glyphs' places and advances: their pictures are in the atlas now.
+            for (var i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image.Data = null;
+            }
             _label = new Font { BaseSize = LabelPixels, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
             _atlas = atlas;
         }
