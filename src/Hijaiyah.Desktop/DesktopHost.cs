@@ -35,6 +35,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopPlatform _platform;
     private readonly Fonts _fonts;
     private readonly TextureCache _textures;
+    // the picture files of the scenes around, read ahead into memory as they are
+    private readonly HeldFiles _heldFiles;
     private readonly RaylibInput _input;
     private readonly Task<(Runtime, RaylibAudio)> _engine;
     private readonly Task<IReadOnlyList<Image>> _icons;
@@ -52,6 +54,8 @@ public sealed class DesktopHost : IDisposable
     private string? _drawnNotLogged;
     // Set by each scene change until the read-ahead after it has run.
     private bool _sceneChanged;
+    // A behaviour asked for other pictures: what the scene neither shows nor asks for goes after the frame.
+    private bool _letGoDue;
     // The freed memory is handed back in the next frame (see GiveBackMemory).
     private bool _giveBackDue;
     // Counts the scenes shown: the read-ahead of one scene's neighbours stops when another is shown.
@@ -89,7 +93,8 @@ public sealed class DesktopHost : IDisposable
         _content = project.Source;
         _fonts = new Fonts(_content, app.LabelFont, [.. project.Settings.Scenes.Select(s => s.File)]);
         var resources = new ResourceLoader(_content, log);
-        _textures = new TextureCache(_content);
+        _heldFiles = new HeldFiles(_content);
+        _textures = new TextureCache(_heldFiles);
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
@@ -142,7 +147,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new DrawListRenderer(_textures, _fonts);
         Runtime.Draw = DrawFrame;
         Runtime.Stats = Stats;
-        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd, SoundsKnown = _audio.DecodeAhead };
+        _sceneReadAhead = new SceneReadAhead(Runtime, _textures) { FilesKnown = KeepShownAnd, SoundsKnown = _audio.DecodeAhead, TellReadied = _memoryLines };
+        Runtime.PicturesSoon.Asked = ReadySoon;
         Runtime.Scenes.ReadAheadDone = _sceneReadAhead.Ready;
         _fullScreenAsked = _habits.Restore();
         AppWindow.Show(_title, _windowClass, _icons.GetAwaiter().GetResult());
@@ -162,7 +168,7 @@ public sealed class DesktopHost : IDisposable
         // the first frame waits for these: made smaller side by side, from the files read meanwhile
         firstPictures.Join();
         foreach (var o in runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite), sideBySide: true);
+            if (o.ActiveInHierarchy && o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite), sideBySide: true);
         _textures.LetGoOfRead();
         return (runtime, audio);
     }
@@ -219,6 +225,11 @@ public sealed class DesktopHost : IDisposable
             _justLoaded = false;
             KeepShownAnd(_sceneReadAhead.LastFiles);
         }
+        if (_letGoDue)
+        {
+            _letGoDue = false;
+            if (!_sceneChanged && !_sceneReadAhead.Busy) _textures.KeepOnly(ShownPictures());
+        }
         _textures.UploadUntil(Stopwatch.GetTimestamp() + UploadBudget);
         // pictures made smaller once drawn: the renderer's finished batches still hold their larger textures
         if (_textures.RefitsSettled())
@@ -272,10 +283,12 @@ public sealed class DesktopHost : IDisposable
         if (_opened) _habits.Save();
     }
 
-    // After a scene change: the textures the new scene does not show go, sounds no source holds beyond the
-    // sound budget go, and from the next frame a worker hands the freed memory back to the system; after a short while (the scene's
-    // own start and the start-up come first) a worker decodes the pictures of the scenes it can lead to,
-    // nearest first, within a memory budget: those their objects show from their first frame.
+    // After a scene change: the textures the new scene does not show go (those of objects not active in the
+    // hierarchy too, unless a behaviour asked for them), sounds no source holds beyond the sound budget go, and
+    // from the next frame a worker hands the freed memory back to the system; after a short while (the scene's
+    // own start and the start-up come first) a worker reads the picture files of the scenes it can lead to,
+    // nearest first, into memory as they are, within a small budget: those their objects show from their first
+    // frame. The change to one of them decodes those from memory on its workers.
     private void ReadAheadOfScene()
     {
         _sceneChanged = false;
@@ -286,7 +299,6 @@ public sealed class DesktopHost : IDisposable
         DrawingSlots.Cycle();
         _giveBackDue = true;
         LogMemoryHeld();
-        var aroundBudget = SceneReadAhead.AroundBudget(_textures.Held().TextureBytes);
         var build = Runtime.Scenes.Build;
         var next = ReadAhead.ScenesLedTo(Runtime.Scenes).Select(i => build[i]).ToList();
         var resources = Runtime.Resources;
@@ -294,14 +306,10 @@ public sealed class DesktopHost : IDisposable
         _ = Task.Run(async () =>
         {
             await Task.Delay(ReadAheadDelay).ConfigureAwait(false);
-            var budget = aroundBudget;
-            foreach (var scene in next)
-                foreach (var file in ReadAhead.ObjectPictureFiles(scene, resources))
-                {
-                    // a change asked for meanwhile needs the workers, and these pictures no longer
-                    if (_closed || budget <= 0 || visit != _visit) return;
-                    budget -= _textures.Decode(file);
-                }
+            if (_closed || visit != _visit) return;
+            // a change asked for meanwhile needs the workers, and these pictures no longer
+            _heldFiles.HoldOnly(next.SelectMany(scene => ReadAhead.ObjectPictureFiles(scene, resources)), SceneReadAhead.AroundFiles,
+                () => _closed || visit != _visit);
         });
     }
 
@@ -314,13 +322,33 @@ public sealed class DesktopHost : IDisposable
         NativeAllocator.GiveBack();
     }
 
-    // The pictures the scene's objects show now.
+    // The pictures the scene's objects active in the hierarchy show now, and those its behaviours are about to show.
     private HashSet<string> ShownPictures()
     {
+        var sprites = new HashSet<Sprite>();
+        Runtime.PicturesSoon.AddKept(Runtime.Scenes, sprites);
         var keep = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var o in Runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite) keep.Add(TextureCache.KeyOf(sprite));
+        foreach (var sprite in sprites) keep.Add(TextureCache.KeyOf(sprite));
         return keep;
+    }
+
+    // A behaviour asked for pictures it is about to show (a pager's next page): those not held are decoded on a
+    // worker, at the size they are kept at, and go to the device within the upload budget, so that the frame that
+    // shows one does not read it. Once the scene has settled, what it no longer shows nor asks for goes at once (a
+    // page turned away from); while a change is under way, its own letting go comes first.
+    private void ReadySoon(IReadOnlyList<(Sprite Sprite, float Scale)> pictures)
+    {
+        var files = new List<(string File, float Scale)>();
+        foreach (var (sprite, scale) in pictures)
+            if (TextureCache.KeyOf(sprite) is { Length: > 0 } key && !_textures.Holds(key)) files.Add((key, scale));
+        if (files.Count > 0)
+            _ = Task.Run(() =>
+            {
+                // at the size their objects show them (a page at 0.8 of its size), unless drawn before
+                foreach (var (file, scale) in files)
+                    if (!_closed) _textures.Decode(file, shownAt: float.IsFinite(scale) && scale > 0 ? scale : 0);
+            });
+        _letGoDue = true;
     }
 
     // Lets go of every texture and decoded picture that the scene shown does not show and the files do not name:
@@ -340,7 +368,7 @@ public sealed class DesktopHost : IDisposable
         var (textures, textureBytes, waiting, waitingBytes) = _textures.Held();
         var (sounds, soundBytes) = _audio.Held();
         _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"memory held: {textures} textures {Mb(textureBytes)} MB, {waiting} pictures waiting {Mb(waitingBytes)} MB, {_renderer.StrokeTextures} stroke layers, {sounds} sounds {Mb(soundBytes)} MB, managed heap {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB"));
+            $"memory held: {textures} textures {Mb(textureBytes)} MB, {waiting} pictures waiting {Mb(waitingBytes)} MB, picture files {Mb(_heldFiles.Bytes)} MB, {_renderer.StrokeTextures} stroke layers, {sounds} sounds {Mb(soundBytes)} MB, managed heap {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB"));
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
@@ -362,7 +390,8 @@ public sealed class DesktopHost : IDisposable
     {
         var shown = new List<string>();
         foreach (var o in Runtime.Scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !_textures.Holds(TextureCache.KeyOf(sprite))) shown.Add(TextureCache.KeyOf(sprite));
+            if (o.ActiveInHierarchy && o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !_textures.Holds(TextureCache.KeyOf(sprite)))
+                shown.Add(TextureCache.KeyOf(sprite));
         if (shown.Count == 0) return;
         _ = Task.Run(() => Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = ShownDecoders }, file =>
         {

@@ -15,8 +15,8 @@ namespace Hijaiyah.Desktop;
 /// goes on meanwhile. A load is never held longer than <see cref="LongestHold"/>: what is not ready by then is
 /// read when it is first used, as it would be without this. The pictures decoded for a change stay within a
 /// budget (<see cref="DecodeBudget"/>): first those the scene's objects carry, then those its behaviours show from
-/// the start, then a few of the others in the order the scene file names them (<see cref="LaterBudget"/>): a game
-/// scene may name hundreds of cards and show two at a time, and decoding them all would hold hundreds of megabytes.
+/// the start; not the others the scene file names: a game scene may name hundreds of cards and show two at a
+/// time, and a pager shows one page of many (its behaviour asks for the next ones once it runs, <see cref="Engine.Rendering.PicturesSoon"/>).
 /// </summary>
 public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
 {
@@ -32,29 +32,20 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     public const long DecodeBudget = 16L << 20;
 
     /// <summary>
-    /// What the pictures the scene file names but does not show at first (a pager's next cards) may add to that:
-    /// the host lets go of those not shown a moment after the change (<see cref="DesktopHost"/>).
+    /// What the picture files read ahead for the scenes around may take in memory, as the files hold them
+    /// (<see cref="HeldFiles"/>): the pictures of a menu's every neighbour take a few hundred kilobytes so, where
+    /// their decoded pixels would take tens of megabytes. The change to one of them decodes them from there.
     /// </summary>
-    public const long LaterBudget = 4L << 20;
-
-    /// <summary>What the pictures read ahead for the scenes around may take at most: a menu leads to many scenes, and each full-window picture is 3.5 MB once decoded at 1280×720.</summary>
-    public const long AroundLimit = 8L << 20;
-
-    /// <summary>What the scene's own textures and the pictures read ahead for the scenes around may take together, where the scene holds much.</summary>
-    public const long WithAround = 16L << 20;
-
-    /// <summary>
-    /// What the pictures read ahead for the scenes around may take beside a scene whose textures take
-    /// <paramref name="held"/> bytes: <see cref="AroundLimit"/>, less what would take the two above <see cref="WithAround"/>
-    /// (a page of many pictures reads less ahead; its next change decodes the rest).
-    /// </summary>
-    public static long AroundBudget(long held) => Math.Clamp(WithAround - Math.Max(0, held), 0, AroundLimit);
+    public const long AroundFiles = 1L << 20;
 
     private int _index = -1;
     private long _since;
     private Task<List<string>>? _work;
     private volatile List<string>? _files;
     private bool _filesTold;
+
+    /// <summary>True while a change is being readied (frame thread).</summary>
+    public bool Busy => _index >= 0;
 
     /// <summary>The picture files of the scene the last change readied (none before the first change).</summary>
     public IReadOnlyList<string> LastFiles => _files ?? (IReadOnlyList<string>)[];
@@ -71,6 +62,9 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// </summary>
     public Action<IReadOnlyList<string>>? SoundsKnown { get; set; }
 
+    /// <summary>Whether each change logs how long its scene took to ready (a run with --stats).</summary>
+    public bool TellReadied { get; init; }
+
     /// <summary>Whether the scene at this build index may load now; the engine asks at the end of every frame while the load is held.</summary>
     public bool Ready(int index)
     {
@@ -86,7 +80,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             runtime.Log.Write($"scene '{runtime.Scenes.Build[index].Name}' shown before all of its pictures were ready ({LongestHold.TotalSeconds:0.0} s)");
             ready = true;
         }
-        if (ready) _index = -1;
+        if (ready)
+        {
+            _index = -1;
+            if (TellReadied) runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"scene '{runtime.Scenes.Build[index].Name}' readied in {Stopwatch.GetElapsedTime(_since).TotalMilliseconds:0} ms"));
+        }
         return ready;
     }
 
@@ -132,9 +131,8 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
                 var at = shownSizes.TryGetValue(file, out var size) && float.IsFinite(size) ? size : 0;
                 if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: at));
             });
-            // then a few of the others the file names (the next cards of a pager): the rest go again once the scene has settled
-            var later = files.Where(f => !first.Contains(f) && !shown.Contains(f)).ToList();
-            Decode(later, Math.Min(DecodeBudget, Interlocked.Read(ref decoded) + LaterBudget));
+            // The others the file names (a pager's next pages, a game's later cards) are not decoded here: a
+            // behaviour asks for those it is about to show once the scene runs (PicturesSoon).
             shown.RemoveAll(files.Contains);
             files.AddRange(shown);
             return files;

@@ -133,6 +133,8 @@ public sealed class Runtime
     public FallbackAdNetwork FallbackAds { get; }
     /// <summary>What this frame draws, in order; filled at the drawing step of every frame.</summary>
     public DrawList DrawList { get; } = new();
+    /// <summary>The pictures behaviours are about to show though no object shows them now (a pager's next page).</summary>
+    public PicturesSoon PicturesSoon { get; } = new();
     public ITextMeasurer TextMeasurer { get; }
     /// <summary>The texts in the languages the setting "language" chooses (see <see cref="SetLanguage"/>).</summary>
     public Translations Texts { get; private set; }

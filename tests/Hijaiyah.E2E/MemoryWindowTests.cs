@@ -6,7 +6,7 @@ namespace Hijaiyah.E2E;
 /// <summary>What a scene change lets go of in the real window, read from the "memory held" line --stats logs after each change.</summary>
 public sealed partial class MemoryWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
-    [GeneratedRegex(@"^memory held: (\d+) textures ([\d.]+) MB, \d+ pictures waiting [\d.]+ MB, (\d+) stroke layers, \d+ sounds [\d.]+ MB, managed heap [\d.]+ MB$")]
+    [GeneratedRegex(@"^memory held: (\d+) textures ([\d.]+) MB, \d+ pictures waiting [\d.]+ MB, picture files [\d.]+ MB, (\d+) stroke layers, \d+ sounds [\d.]+ MB, managed heap [\d.]+ MB$")]
     private static partial Regex HeldLine();
 
     [Fact]

@@ -76,8 +76,9 @@ public sealed class SceneFile : ISceneSource
 
     /// <summary>
     /// The picture paths, as written, of the sprites of the file's objects and of their children (not of its
-    /// templates, nor pictures its behaviours name): what the scene shows as it opens. None when it cannot be read.
-    /// Safe on any thread.
+    /// templates, nor pictures its behaviours name): what the scene shows as it opens, leaving out the objects the
+    /// file makes inactive and those under them (a hidden hint, an end panel, a pager's later pages). None when it
+    /// cannot be read. Safe on any thread.
     /// </summary>
     public List<string> SpritePaths()
     {
@@ -92,6 +93,7 @@ public sealed class SceneFile : ISceneSource
             foreach (var o in list.EnumerateArray())
             {
                 if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) continue;
                 if (o.TryGetProperty("sprite", out var sprite) && sprite.ValueKind == JsonValueKind.Object
                     && sprite.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
                     into.Add(path.GetString()!);

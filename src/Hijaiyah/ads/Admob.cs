@@ -224,17 +224,17 @@ public sealed class Admob : Behaviour
     }
 
     /// <summary>
-    /// The interstitial's failed-to-load handler, called on the ad network's worker thread. It raises the
-    /// fallback flag there (a volatile write the frame loop sees), and hands the fallback initialise and the
-    /// log line to the frame loop, which runs them at the start of the next frame.
+    /// The interstitial's failed-to-load handler, called on the ad network's worker thread. It hands the switch
+    /// to the fallback network (the flag, its initialise and the log line) to the frame loop, which runs it at the
+    /// start of the next frame: a frame never sees the flag raised before the fallback network is initialised.
     /// </summary>
     public static void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         var run = Runtime.RequireCurrent();
         var message = args.Message;
-        AdmobController.useUnityAds = true;
         run.Post(() =>
         {
+            AdmobController.useUnityAds = true;
             run.FallbackAds.Initialize(adUnity, false, Audience);
             run.Log.Write("HandleFailedToReceiveAd event received with message: " + HttpLogText.Escape(message));
         });

@@ -21,7 +21,8 @@ namespace Hijaiyah.games;
 /// card is tapped. A card tapped in the pause after the right answer bounces and clicks and answers nothing.
 /// The first game is planned and its first round laid on the cards as the scene loads, before its first frame,
 /// so that a host readying the scene's pictures readies those cards' too; it starts (says what to do, logs)
-/// with the scene.
+/// with the scene. The hint's glow, once a card was missed, and the end panel, in the last round, are asked for
+/// ahead (<see cref="PicturesSoon"/>): a host readies their pictures before they show.
 /// </summary>
 public abstract class ChoiceGameScene : Behaviour
 {
@@ -157,6 +158,7 @@ public abstract class ChoiceGameScene : Behaviour
         var round = _game!.Current;
         showCards(round);
         glow!.Active = false;
+        askForPicturesSoon(missed: false);
         Runtime.Log.Write($"cards: round {round.Number} {string.Join(' ', round.Cards.Select(ItemName))}, asked {ItemName(round.Asked)}");
         if (withInstruction) _voice!.Say(instruction, Question(round.Asked));
         else _voice!.Say(Question(round.Asked));
@@ -196,6 +198,7 @@ public abstract class ChoiceGameScene : Behaviour
             return;
         }
         StartTask(shake(tapped));
+        askForPicturesSoon(missed: true);
         _voice!.Say(wrong, Question(round.Asked));
         if (game.ShowHint)
         {
@@ -218,6 +221,10 @@ public abstract class ChoiceGameScene : Behaviour
         ShowAsked(round.Asked);
     }
 
+    // What the round may show next besides its cards: the glow after a miss, the end panel after the last round.
+    private void askForPicturesSoon(bool missed) =>
+        Runtime.PicturesSoon.Ask(Self, [missed ? glow : null, _game!.Current.Number == GuessGame.RoundCount ? endPanel : null]);
+
     /// <summary>The pause after a right answer: the cheer and the answer said again, and a breath, or <see cref="nextRoundDelay"/> if longer.</summary>
     internal float PauseAfterRight(int item) =>
         MathF.Max(nextRoundDelay, (cheer?.Length ?? 0) + (Answer(item)?.Length ?? 0) + AfterAnswer);
@@ -238,6 +245,7 @@ public abstract class ChoiceGameScene : Behaviour
         speaker!.Active = false;
         glow!.Active = false;
         endPanel!.Active = true;
+        Runtime.PicturesSoon.Ask(Self, []);
         scoreText!.Text!.Text = $"{score} / {GuessGame.RoundCount}";
         bestText!.Text!.Text = $"{Runtime.Texts.Get(TextKeys.Best)}: {best}";
         Runtime.Log.Write($"game over: {score} of {GuessGame.RoundCount} stars, best {best}");

@@ -9,9 +9,11 @@ namespace Hijaiyah.navigation;
 
 /// <summary>
 /// The page navigator: one numbered page object (<see cref="gameobjectNamePrefix"/> + 1 … <see cref="maximumPage"/>)
-/// stands at its home position, the others are parked out of view. "buttonNext" and "buttonPrev" step
-/// through the pages and are scaled to nothing at the ends; mode shortcuts jump to a fixed page. A tap
-/// bounces the tapped object and the page changes once the click sound has played.
+/// stands at its home position, the others are parked out of view and made inactive (a parked page shows
+/// nothing, and its picture need not be held). "buttonNext" and "buttonPrev" step through the pages and are
+/// scaled to nothing at the ends; mode shortcuts jump to a fixed page. A tap bounces the tapped object and the
+/// page changes once the click sound has played. The pages beside the one shown, and from a tap on the page it
+/// opens, are asked for ahead (<see cref="PicturesSoon"/>): a host readies their pictures meanwhile.
 /// </summary>
 public sealed class ButtonNextPrev : Behaviour
 {
@@ -85,7 +87,9 @@ public sealed class ButtonNextPrev : Behaviour
             _gameObjectTemp = Runtime.Scenes.Find(gameobjectNamePrefix + i);
             if (_gameObjectTemp == null) continue;
             _gameObjectTemp.Position = i == index ? _vectorTransformPosition[index - 1] : ParkingPosition;
+            _gameObjectTemp.Active = i == index;
         }
+        askForPagesAround(index);
         if (maximumPage < 1) return;
         var (prev, next) = index == 1 ? (HiddenScale, ShownScale)
             : index == maximumPage ? (ShownScale, HiddenScale)
@@ -94,8 +98,15 @@ public sealed class ButtonNextPrev : Behaviour
         SetScale("buttonNext", next);
     }
 
+    // The pages next to this one: a tap on next or previous shows one of them.
+    private void askForPagesAround(int index) =>
+        Runtime.PicturesSoon.Ask(Self, [.. Enumerable.Range(index - 1, 3).Where(i => i >= 1 && i <= maximumPage)
+            .Select(i => Runtime.Scenes.Find(gameobjectNamePrefix + i))]);
+
     private void press(SceneObject hit)
     {
+        // the page to open and its neighbours are readied while the click sound plays
+        askForPagesAround(currentPage);
         StartTask(PressFeedback.Press(Runtime, hit));
         StartTask(playSoundThenOpenPage(currentPage));
     }

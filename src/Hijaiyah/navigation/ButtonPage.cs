@@ -1,5 +1,6 @@
 using Hijaiyah.core;
 using Hijaiyah.Engine.Behaviours;
+using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Scenes;
 using Hijaiyah.Engine.Tasks;
 
@@ -10,7 +11,9 @@ namespace Hijaiyah.navigation;
 /// number is class-wide, shared by every pager of the run and kept across scene loads. A press moves it at
 /// once; the panel follows after the bounce and a short pause, showing whatever page is current by then.
 /// A button that can go no further (next on the last page, previous on the first) is hidden: shrunk to nothing,
-/// so that it can't be hit, and brought back at its own size once there is a page to go to.
+/// so that it can't be hit, and brought back at its own size once there is a page to go to. The panels beside
+/// the one shown, and from a press on the panel it opens, are asked for ahead (<see cref="PicturesSoon"/>): a
+/// host readies their pictures meanwhile.
 /// </summary>
 public sealed class ButtonPage : Behaviour
 {
@@ -26,6 +29,10 @@ public sealed class ButtonPage : Behaviour
 
     private System.Numerics.Vector3 _shownScale;
     private bool _hidden;
+
+    // The panel shown is chosen as the scene loads, before its first frame: a host readying the scene's pictures
+    // then readies that panel's, whichever page the run is on.
+    public override void OnLoad() => ActivatingPage(page);
 
     public override void OnStart()
     {
@@ -54,7 +61,16 @@ public sealed class ButtonPage : Behaviour
             case ButtonTypes.PREV when page > 1: page--; break;
             default: return;
         }
+        askForPanelsAround(page);
         StartTask(Animate(Self));
+    }
+
+    // The panels next to this one (from 1): a press on next or previous shows one of them. Made for the first
+    // panel, which the pager's other button shares: the two ask as one.
+    private void askForPanelsAround(int shown)
+    {
+        if (gameobjectPage.Count == 0) return;
+        Runtime.PicturesSoon.Ask(gameobjectPage[0], [.. Enumerable.Range(shown - 2, 3).Where(i => i >= 0 && i < gameobjectPage.Count).Select(i => gameobjectPage[i])]);
     }
 
     /// <summary>
@@ -67,6 +83,7 @@ public sealed class ButtonPage : Behaviour
         if (gameobjectPage.Count == 0) return;
         ButtonPage.page = Math.Clamp(page, 1, gameobjectPage.Count);
         gameobjectPage[ButtonPage.page - 1].Active = true;
+        askForPanelsAround(ButtonPage.page);
     }
 
     private IEnumerator<Wait> Animate(SceneObject button) =>

@@ -48,7 +48,7 @@ public sealed class ReadAheadTests
     {
         var root = TempFolder();
         Directory.CreateDirectory(Path.Combine(root, "pics"));
-        foreach (var name in new[] { "sky", "star", "moon", "card", "field" })
+        foreach (var name in new[] { "sky", "star", "moon", "card", "field", "glow", "panel" })
             File.WriteAllBytes(Path.Combine(root, "pics", name + ".png"), SceneFileTests.TinyPng(3, 2));
         File.WriteAllText(Path.Combine(root, "s.json"), """
             { "objects": [
@@ -57,14 +57,16 @@ public sealed class ReadAheadTests
                                   "children": [ { "name": "moon", "sprite": { "path": "pics/moon", "layer": "UI" } } ] } ] },
                 { "name": "again", "sprite": { "path": "pics/star", "layer": "UI" } },
                 { "name": "lost", "sprite": { "path": "pics/none", "layer": "UI" } },
+                { "name": "hint", "active": false, "sprite": { "path": "pics/glow", "layer": "UI" } },
+                { "name": "end", "active": false, "children": [ { "name": "panel", "sprite": { "path": "pics/panel", "layer": "UI" } } ] },
                 { "name": "x", "behaviours": [ { "type": "Everything", "fields": { "picture": "pics/field.png" } } ] } ],
               "templates": [ { "name": "card", "sprite": { "path": "pics/card", "layer": "UI" } } ] }
             """);
         var host = Host(root, new SceneFile("s", Path.Combine(root, "s.json"), "s.json"));
         host.Start();
         var files = ReadAhead.ObjectPictureFiles(host.Scenes.Build[0], host.Runtime.Resources);
-        // each where its sprite finds it, in the file's order, once; a picture that is not there, a template's
-        // and a behaviour's are not among them
+        // each where its sprite finds it, in the file's order, once; a picture that is not there, a template's,
+        // a behaviour's and those of an object the file makes inactive (and of the objects under it) are not among them
         Assert.Equal(["sky", "star", "moon"], files.Select(f => Path.GetFileNameWithoutExtension(f)));
         Assert.Equal(host.Find("moon").Sprite!.Sprite!.ContentPath, files[2]);
         Assert.Empty(ReadAhead.ObjectPictureFiles(new CodeScene("code", _ => []), host.Runtime.Resources));

@@ -43,6 +43,7 @@ public sealed class FailedToLoadTests
         // handled before a frame runs.
         Thread.Sleep(50);
         Assert.DoesNotContain(run.AdLog, l => l.StartsWith(Handled, StringComparison.Ordinal));
+        Assert.False(AdmobController.useUnityAds); // nor is the switch to the fallback network seen before it
         var frames = run.StepUntil(() => run.AdLog.Count(l => l.StartsWith(Handled, StringComparison.Ordinal)) == count);
 
         Assert.True(frames >= 1);
