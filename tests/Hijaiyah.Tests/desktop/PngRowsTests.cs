@@ -111,10 +111,14 @@ public sealed class PngRowsTests
         interlaced[8 + 8 + 12] = 1;
         Fix(interlaced, 8);
         Assert.Null(PngRows.Open(interlaced, interlaced.Length));
-        var deep = Made(4, 4, 2, 8, false, 1);
-        deep[8 + 8 + 8] = 16;
-        Fix(deep, 8);
+        var deep = Made(16, 12, 2, 16, false, 1);
         Assert.Null(PngRows.Open(deep, deep.Length));
+
+        // and are still decoded, whole and then made smaller as before
+        var root = TestScenes.TempFolder();
+        File.WriteAllBytes(Path.Combine(root, "deep.png"), deep);
+        using var textures = new TextureCache(new Hijaiyah.Engine.Content.FolderContentSource(root)) { WindowScale = 0.5f };
+        Assert.Equal(8 * 6 * 3, textures.Decode("deep.png"));
     }
 
     public static TheoryData<string, string> Broken => new()
