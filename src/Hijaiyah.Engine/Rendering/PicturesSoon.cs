@@ -47,22 +47,16 @@ public sealed class PicturesSoon
 
     /// <summary>
     /// What a host keeps of a scene's pictures once it has settled, added to <paramref name="into"/>: those of the
-    /// objects active in the hierarchy, those the behaviours asked for, and the small ones of the other objects (a
-    /// pager's arrow hidden at its first page comes back with a tap, and a button's picture takes little to hold);
-    /// not the large pictures of inactive objects (a panel or page not shown, a hint not due).
+    /// objects active in the hierarchy (an inactive panel, page or hint shows nothing) and those the behaviours
+    /// asked for. A small picture of an object hidden for now (a pager's arrow at its end) is read in the frame that
+    /// shows it again, which takes a fraction of a millisecond.
     /// </summary>
     public void AddKept(SceneManager scenes, ICollection<Sprite> into)
     {
         foreach (var o in scenes.Objects)
-            if (o.Sprite?.Sprite is { IsPlaceholder: false } sprite && (o.ActiveInHierarchy || IsSmall(sprite)) && !into.Contains(sprite))
-                into.Add(sprite);
+            if (o.ActiveInHierarchy && o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !into.Contains(sprite)) into.Add(sprite);
         AddTo(into);
     }
-
-    /// <summary>A picture of at most this many pixels (256 × 256) is kept whether its object is active or not.</summary>
-    public const int SmallPicture = 256 * 256;
-
-    private static bool IsSmall(Sprite sprite) => (long)sprite.PixelWidth * sprite.PixelHeight <= SmallPicture;
 
     private static void AddPictures(SceneObject o, List<(Sprite Sprite, float Scale)> into)
     {
