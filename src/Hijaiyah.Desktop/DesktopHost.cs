@@ -94,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new Fonts(_content, app.LabelFont, [.. project.Settings.Scenes.Select(s => s.File)]);
         var resources = new ResourceLoader(_content, log);
         _heldFiles = new HeldFiles(_content);
-        _textures = new TextureCache(_heldFiles);
+        _textures = new TextureCache(_heldFiles, log);
         _screen = new Screen(width, height);
         _input = new RaylibInput(DesktopDevice.Raylib());
 
@@ -167,8 +167,7 @@ public sealed class DesktopHost : IDisposable
         _ = ReadAhead.ScenesLedTo(runtime.Scenes);
         // the first frame waits for these: made smaller side by side, from the files read meanwhile
         firstPictures.Join();
-        foreach (var o in runtime.Scenes.Objects)
-            if (o.ActiveInHierarchy && o.Sprite?.Sprite is { IsPlaceholder: false } sprite) _ = _textures.Decode(TextureCache.KeyOf(sprite), sideBySide: true);
+        foreach (var (file, scale) in ShownScales(runtime.Scenes.Objects)) _ = _textures.Decode(file, sideBySide: true, shownAt: scale);
         _textures.LetGoOfRead();
         return (runtime, audio);
     }
@@ -388,15 +387,32 @@ public sealed class DesktopHost : IDisposable
     // or being decoded and soon ready.
     private void DecodeShownNotHeld()
     {
-        var shown = new List<string>();
-        foreach (var o in Runtime.Scenes.Objects)
-            if (o.ActiveInHierarchy && o.Sprite?.Sprite is { IsPlaceholder: false } sprite && !_textures.Holds(TextureCache.KeyOf(sprite)))
-                shown.Add(TextureCache.KeyOf(sprite));
+        var shown = ShownScales(Runtime.Scenes.Objects);
+        foreach (var file in shown.Keys)
+            if (_textures.Holds(file)) shown.Remove(file);
         if (shown.Count == 0) return;
-        _ = Task.Run(() => Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = ShownDecoders }, file =>
+        _ = Task.Run(() => Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = ShownDecoders }, picture =>
         {
-            if (!_closed) _textures.DecodeSoon(file);
+            if (!_closed) _textures.DecodeSoon(picture.Key, picture.Value);
         }));
+    }
+
+    // The pictures the active objects show, each with the largest scale an object shows it at (0 where one shows it at
+    // scale 0: it grows in, and is read at the size it is drawn at).
+    private static Dictionary<string, float> ShownScales(IEnumerable<SceneObject> objects)
+    {
+        var shown = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy || o.Sprite?.Sprite is not { IsPlaceholder: false } sprite) continue;
+            var key = TextureCache.KeyOf(sprite);
+            var world = o.WorldScale;
+            var scale = Math.Max(Math.Abs(world.X), Math.Abs(world.Y));
+            if (!float.IsFinite(scale)) scale = 0;
+            if (!shown.TryGetValue(key, out var before)) shown[key] = scale;
+            else if (before > 0) shown[key] = scale > 0 ? Math.Max(before, scale) : 0;
+        }
+        return shown;
     }
 
     private const int ShownDecoders = 3;

@@ -106,10 +106,13 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             // on a worker of their own: the change does not wait for them
             if (SoundsKnown is { } decodeSounds) _ = Task.Run(() => decodeSounds(sounds));
             var decoded = 0L;
+            // each at the size its object shows it at, where the scene file says
+            var scales = ReadAhead.ObjectPictureScales(scene, resources);
             void Decode(IEnumerable<string> pictures, long budget) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
                 {
-                    if (Interlocked.Read(ref decoded) < budget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true));
+                    if (Interlocked.Read(ref decoded) < budget)
+                        Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: scales.GetValueOrDefault(file)));
                 });
             // first what the scene's objects show from its first frame
             var first = ReadAhead.ObjectPictureFiles(scene, resources);

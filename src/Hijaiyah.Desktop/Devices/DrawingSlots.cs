@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Devices;
@@ -12,34 +11,23 @@ namespace Hijaiyah.Desktop.Devices;
 /// still being drawn, so that the renderer takes and empties the slots behind the first. Elsewhere it costs a few
 /// empty draws.
 /// </summary>
-public static partial class DrawingSlots
+public static class DrawingSlots
 {
     private const int Batches = 16;
-    private static bool _missing;
 
     /// <summary>Frame thread, between frames (what it draws is a transparent pixel, cleared by the next frame).</summary>
     public static void Cycle()
     {
-        if (!OperatingSystem.IsLinux() || _missing) return;
-        try
+        if (!GlFunctions.Found) return; // not Linux, or no GL library to flush through: nothing to cycle
+        // one batch that takes the renderer a moment (a transparent fill of the window), the others queued behind it
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
+        for (var i = 0; i < Batches; i++)
         {
-            // one batch that takes the renderer a moment (a transparent fill of the window), the others queued behind it
-            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, 0));
+            Raylib.DrawRectangle(i, 0, 1, 1, new Color(0, 0, 0, 0));
             Rlgl.DrawRenderBatchActive();
-            glFlush();
-            for (var i = 0; i < Batches; i++)
-            {
-                Raylib.DrawRectangle(i, 0, 1, 1, new Color(0, 0, 0, 0));
-                Rlgl.DrawRenderBatchActive();
-                glFlush();
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _missing = true; // no such library: nothing to cycle
+            GlFunctions.Flush();
         }
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFlush();
 }

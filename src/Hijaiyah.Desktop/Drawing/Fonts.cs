@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hijaiyah.Desktop.Devices;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
 using Hijaiyah.Engine.Texts;
@@ -68,7 +69,14 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath, 
                 Problem = $"font cannot be read: {labelFontPath}: it gives no glyphs (labels are drawn in the plain face)";
                 return;
             }
-            var atlas = GlyphAtlas.Pack(glyphs, count, Padding, out var recs);
+            // one byte a pixel where the device can be told to read it as white with that coverage (half the memory)
+            var atlas = GlyphAtlas.Pack(glyphs, count, Padding, coverageOnly: GlFunctions.Found, out var recs);
+            // Drawing and measuring read only the glyphs' places and advances: their pictures are in the atlas now.
+            for (var i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image.Data = null;
+            }
             _label = new Font { BaseSize = LabelPixels, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
             _atlas = atlas;
         }
@@ -173,6 +181,7 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath, 
             if (_atlas.Data != null)
             {
                 _label.Texture = Raylib.LoadTextureFromImage(_atlas);
+                if (_atlas.Format == PixelFormat.UncompressedGrayscale) ReadAsWhiteWithCoverage(_label.Texture.Id);
                 Raylib.UnloadImage(_atlas);
                 _atlas = default;
                 Raylib.SetTextureFilter(_label.Texture, TextureFilter.Bilinear);
@@ -181,6 +190,17 @@ public sealed unsafe class Fonts(IContentSource? content, string labelFontPath, 
             else _label = default; // Of gives Raylib's own face, which is never freed here
             _loaded = true;
         }
+    }
+
+    // Raylib reads a grayscale texture as opaque gray; the atlas's one channel is the coverage of white glyphs.
+    private static void ReadAsWhiteWithCoverage(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
+        GlFunctions.TexParameter(GlFunctions.Texture2D, GlFunctions.SwizzleR, GlFunctions.One);
+        GlFunctions.TexParameter(GlFunctions.Texture2D, GlFunctions.SwizzleR + 1, GlFunctions.One);
+        GlFunctions.TexParameter(GlFunctions.Texture2D, GlFunctions.SwizzleR + 2, GlFunctions.One);
+        GlFunctions.TexParameter(GlFunctions.Texture2D, GlFunctions.SwizzleR + 3, GlFunctions.Red);
+        Rlgl.DisableTexture();
     }
 
     public Font Of(TextFace face) => face == TextFace.Label && _loaded && _ownsLabel ? _label : Raylib.GetFontDefault();

@@ -6,7 +6,8 @@ namespace Hijaiyah.Desktop.Drawing;
 /// Packs rasterised glyphs into one atlas picture, on shelves (the tallest glyphs first, each shelf as tall as
 /// its first), the picture growing as tall as they need: every glyph always finds its place, however many the
 /// content asks for (Raylib's own packer sizes the picture by an estimate and leaves out what does not fit).
-/// The picture is white with the glyphs' coverage as alpha, as Raylib's font atlases are.
+/// The picture is white with the glyphs' coverage as alpha, as Raylib's font atlases are (two bytes a pixel), or
+/// the coverage alone (one byte a pixel, half the memory), for a device told to read it as white with that alpha.
 /// </summary>
 public static unsafe class GlyphAtlas
 {
@@ -42,17 +43,24 @@ public static unsafe class GlyphAtlas
         return (places, width, height);
     }
 
-    /// <summary>The atlas of <paramref name="count"/> glyphs and their rectangles in it (<paramref name="recs"/>), both in Raylib's memory (freed by UnloadFont).</summary>
-    public static Image Pack(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
+    /// <summary>
+    /// The atlas of <paramref name="count"/> glyphs and their rectangles in it (<paramref name="recs"/>), both in
+    /// Raylib's memory (freed by UnloadFont): white and coverage as alpha, or with <paramref name="coverageOnly"/>
+    /// the coverage alone (a grayscale picture).
+    /// </summary>
+    public static Image Pack(GlyphInfo* glyphs, int count, int padding, bool coverageOnly, out Rectangle* recs)
     {
         var sizes = new (int, int)[count];
         for (var i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
         var (places, width, height) = Layout(sizes, padding);
         recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        var data = new Span<byte>(pixels, width * height * 2);
+        var bytes = coverageOnly ? 1 : 2;
+        // zeroed: no coverage between the glyphs
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * bytes));
+        var data = new Span<byte>(pixels, width * height * bytes);
         // White everywhere, so that filtering at a glyph's edge blends towards its own colour, not towards black.
-        for (var p = 0; p < data.Length; p += 2) data[p] = 255;
+        if (!coverageOnly)
+            for (var p = 0; p < data.Length; p += 2) data[p] = 255;
         for (var i = 0; i < count; i++)
         {
             var (gx, gy) = places[i];
@@ -62,8 +70,9 @@ public static unsafe class GlyphAtlas
             var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
             for (var row = 0; row < image.Height; row++)
                 for (var col = 0; col < image.Width; col++)
-                    data[((((gy + row) * width) + gx + col) * 2) + 1] = source[(row * image.Width) + col];
+                    data[((((gy + row) * width) + gx + col) * bytes) + bytes - 1] = source[(row * image.Width) + col];
         }
-        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var format = coverageOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
     }
 }

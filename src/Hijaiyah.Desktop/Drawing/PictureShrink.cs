@@ -43,12 +43,12 @@ public static class PictureShrink
     // Fewer new rows than this a band would cost more to hand out than it saves.
     private const int MinBandRows = 64;
 
-    private static void Check(long sourceLength, int width, int height, int channels, long targetLength, int newWidth, int newHeight)
+    private static void Check(long sourceLength, int width, int height, int channels, long targetLength, int newWidth, int newHeight, bool sized = true)
     {
         if (channels is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(channels));
         if (newWidth < 1 || newHeight < 1 || newWidth > width || newHeight > height)
             throw new ArgumentOutOfRangeException(nameof(newWidth), $"{newWidth}×{newHeight} does not shrink {width}×{height}");
-        if (sourceLength < (long)width * height * channels || targetLength < (long)newWidth * newHeight * channels)
+        if (sized && (sourceLength < (long)width * height * channels || targetLength < (long)newWidth * newHeight * channels))
             throw new ArgumentException("the pixel buffers are smaller than their sizes say");
     }
 
@@ -84,50 +84,100 @@ public static class PictureShrink
     private static void Rows(ReadOnlySpan<byte> source, int width, int height, int channels, Span<byte> target, int newWidth, int newHeight,
         ColumnSpans columns, RowStart start, int end)
     {
-        var alpha = channels is 2 or 4 ? channels - 1 : -1;
+        var rows = new Walk(height, channels, newWidth, newHeight, columns, start, end);
+        for (var y = start.Row; y < height && !rows.Done; y++) rows.Add(source.Slice(y * width * channels, width * channels), target);
+        rows.Finish(target);
+    }
+
+    /// <summary>
+    /// A picture made smaller as its rows come, top to bottom, one at a time (see <see cref="Into"/>, whose bytes it
+    /// gives): it holds one row of running sums, never the picture, so that a picture read row by row from its file is
+    /// never whole in memory at its full size.
+    /// </summary>
+    public sealed class RowByRow
+    {
+        private readonly Walk _walk;
+        private readonly int _rowBytes;
+
+        public RowByRow(int width, int height, int channels, int newWidth, int newHeight)
+        {
+            Check(0, width, height, channels, 0, newWidth, newHeight, sized: false);
+            _walk = new Walk(height, channels, newWidth, newHeight, Spans(width, newWidth), RowStart.First, newHeight);
+            _rowBytes = width * channels;
+        }
+
+        /// <summary>True once every new row is filled: the rest of the source rows add nothing.</summary>
+        public bool Done => _walk.Done;
+
+        /// <summary>Adds the next source row (width × channels bytes), filling new rows of <paramref name="target"/> (newWidth × newHeight × channels) as they are done.</summary>
+        public void Add(ReadOnlySpan<byte> row, Span<byte> target)
+        {
+            if (row.Length < _rowBytes) throw new ArgumentException("the row is shorter than the picture is wide", nameof(row));
+            if (!_walk.Done) _walk.Add(row[.._rowBytes], target);
+        }
+
+        /// <summary>Fills the last new row once the source rows are all added.</summary>
+        public void Finish(Span<byte> target) => _walk.Finish(target);
+    }
+
+    // The walk down the source rows: the sums of the new row being filled, and where it is.
+    private sealed class Walk(int height, int channels, int newWidth, int newHeight, ColumnSpans columns, RowStart start, int end)
+    {
+        private readonly int _alpha = channels is 2 or 4 ? channels - 1 : -1;
         // colour × opacity sums (or colour sums), then the opacity sum, for the new row being filled: one vector a
         // new pixel, its channels side by side (each added up on its own, in the same order as one at a time)
-        var rowSums = new Vector4[newWidth];
-        var rowWeight = 0f;
-        var line = new Vector4[newWidth];
-        var yScale = (double)newHeight / height;
-        var ny = start.NewRow;
-        var y = start.Row;
-        if (start.Crossed)
+        private readonly Vector4[] _rowSums = new Vector4[newWidth];
+        private readonly Vector4[] _line = new Vector4[newWidth];
+        private readonly double _yScale = (double)newHeight / height;
+        private float _rowWeight;
+        private int _ny = start.NewRow;
+        private int _y = start.Row;
+        private bool _crossed = start.Crossed;
+
+        public bool Done => _ny >= end || _y >= height;
+
+        public void Add(ReadOnlySpan<byte> row, Span<byte> target)
         {
-            // the row that crosses into the first new row of the band: only its share of that row
-            Line(source.Slice(y * width * channels, width * channels), channels, columns, line);
-            Add(rowSums, line, start.Carried);
-            rowWeight = start.Carried;
-            y++;
-        }
-        for (; y < height && ny < end; y++)
-        {
-            Line(source.Slice(y * width * channels, width * channels), channels, columns, line);
-            // the source row's share of the new row it ends in, and of the next one when it crosses into it
-            var top = y * yScale;
-            var bottom = (y + 1) * yScale;
-            var edge = ny + 1;
-            if (ny + 1 < newHeight && bottom >= edge - 1e-9)
+            Line(row, channels, columns, _line);
+            if (_crossed)
             {
-                var first = (float)Math.Min(1, (edge - top) / yScale);
-                Add(rowSums, line, first);
-                rowWeight += first;
-                Finish(rowSums, rowWeight, channels, alpha, target.Slice(ny * newWidth * channels, newWidth * channels), columns.Width);
-                Array.Clear(rowSums);
-                ny++;
-                if (ny == end) return;
+                // the row that crosses into the first new row of the band: only its share of that row
+                _crossed = false;
+                PictureShrink.Add(_rowSums, _line, start.Carried);
+                _rowWeight = start.Carried;
+                _y++;
+                return;
+            }
+            // the source row's share of the new row it ends in, and of the next one when it crosses into it
+            var top = _y * _yScale;
+            var bottom = (_y + 1) * _yScale;
+            var edge = _ny + 1;
+            _y++;
+            if (_ny + 1 < newHeight && bottom >= edge - 1e-9)
+            {
+                var first = (float)Math.Min(1, (edge - top) / _yScale);
+                PictureShrink.Add(_rowSums, _line, first);
+                _rowWeight += first;
+                PictureShrink.Finish(_rowSums, _rowWeight, channels, _alpha, target.Slice(_ny * newWidth * channels, newWidth * channels), columns.Width);
+                Array.Clear(_rowSums);
+                _ny++;
+                if (_ny == end) return;
                 var rest = 1f - first;
-                Add(rowSums, line, rest);
-                rowWeight = rest;
+                PictureShrink.Add(_rowSums, _line, rest);
+                _rowWeight = rest;
             }
             else
             {
-                Add(rowSums, line, 1f);
-                rowWeight += 1f;
+                PictureShrink.Add(_rowSums, _line, 1f);
+                _rowWeight += 1f;
             }
         }
-        if (ny < end) Finish(rowSums, rowWeight, channels, alpha, target.Slice(ny * newWidth * channels, newWidth * channels), columns.Width);
+
+        public void Finish(Span<byte> target)
+        {
+            if (_ny < end) PictureShrink.Finish(_rowSums, _rowWeight, channels, _alpha, target.Slice(_ny * newWidth * channels, newWidth * channels), columns.Width);
+            _ny = end;
+        }
     }
 
     // One source row's sums for each new column.

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Hijaiyah.Engine.Content;
 using Hijaiyah.Engine.Rendering;
+using Hijaiyah.Engine.Services;
 using Raylib_cs;
 
 namespace Hijaiyah.Desktop.Drawing;
@@ -22,7 +23,7 @@ namespace Hijaiyah.Desktop.Drawing;
 /// (<see cref="ShrinkOversized"/>); one drawn larger than it was kept is read again larger on a worker, and drawn
 /// meanwhile as it is.
 /// </summary>
-public sealed class TextureCache(IContentSource content) : IDisposable
+public sealed class TextureCache(IContentSource content, Logger? log = null) : IDisposable
 {
     // Sized for every picture the app ships, so that taking one in never grows the table inside a frame.
     private readonly Dictionary<string, Texture2D> _textures = new(512, StringComparer.Ordinal);
@@ -53,9 +54,13 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // pictures with no pixel that lets anything through: one that covers the view hides all that is drawn before it
     private readonly ConcurrentDictionary<string, byte> _opaque = new(StringComparer.Ordinal);
 
-    // Pictures read from their files before the size to keep them at is known (the first scene's, while the engine
-    // is being built), for their decoding to start from.
-    private readonly ConcurrentDictionary<string, Image> _read = new(StringComparer.Ordinal);
+    // Picture files read before the size to keep them at is known (the first scene's, while the engine is being
+    // built), for their decoding to start from.
+    private readonly ConcurrentDictionary<string, PooledBytes> _read = new(StringComparer.Ordinal);
+    // what each picture read row by row shows (found by a first read of its rows, once)
+    private readonly ConcurrentDictionary<string, PngPicture.Shown> _shown = new(StringComparer.Ordinal);
+    // pictures whose file could not be decoded, said once in the log
+    private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
 
     // A decoded picture, the part of the whole it holds and the share of its size it was kept at.
     private readonly record struct Decoded(Image Image, PictureRegion Region, float Scale);
@@ -70,46 +75,61 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     /// Decodes a picture file into memory unless it is a texture or decoded already; gives the bytes it took.
     /// Safe on any thread (no graphics calls). An urgent picture (a scene change waits for it) goes to the device first;
     /// one the first frame waits for is made smaller side by side on several workers (<paramref name="sideBySide"/>).
-    /// A picture never drawn yet is decoded at <paramref name="shownAt"/> (the share of its size an object of scale 1
-    /// shows it at; 0: not known) when the scene says how large it shows it.
+    /// A picture is decoded at <paramref name="shownAt"/> (its object's scale: the share of its size an object of
+    /// scale 1 shows it at; 0: not known) when the scene says how large it shows it.
     /// </summary>
     public long Decode(string path, bool urgent = false, bool sideBySide = false, float shownAt = 0)
     {
         if (path.Length == 0 || _decoded.ContainsKey(path)) return 0;
         lock (_textures)
             if (_textures.ContainsKey(path)) return 0;
-        var scale = shownAt > 0 && !_drawnAt.ContainsKey(path) ? PictureScale.KeepAt(WindowScale * shownAt) : ScaleFor(path);
+        var scale = ScaleFor(path, shownAt);
         return DecodeAt(path, scale, urgent, sideBySide);
     }
 
     /// <summary>
-    /// Reads a picture file into memory as it is, for a later <see cref="Decode"/> of it (or its first draw) to
-    /// make it the size it is kept at without reading it again; <see cref="LetGoOfRead"/> frees what nothing took.
-    /// Safe on any thread (no graphics calls).
+    /// Reads a picture file into memory as it is, and finds which part of it shows, for a later <see cref="Decode"/>
+    /// of it (or its first draw) to decode it at the size it is kept at without reading the file again;
+    /// <see cref="LetGoOfRead"/> frees what nothing took. Safe on any thread (no graphics calls).
     /// </summary>
     public void ReadAhead(string path)
     {
         if (path.Length == 0 || _read.ContainsKey(path) || _decoded.ContainsKey(path) || !content.IsFile(path)) return;
-        var image = ReadFile(path);
-        if (!Raylib.IsImageValid(image) || !_read.TryAdd(path, image)) Raylib.UnloadImage(image);
+        PooledBytes file;
+        try
+        {
+            file = content.ReadPooled(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        try
+        {
+            if (!_shown.ContainsKey(path) && PngRows.Open(file.Buffer, file.Length) is { } png) _shown[path] = PngPicture.Survey(png);
+        }
+        catch (InvalidDataException)
+        {
+            // said when the picture is decoded
+        }
+        if (!_read.TryAdd(path, file)) file.Dispose();
     }
 
-    /// <summary>Frees the pictures <see cref="ReadAhead"/> read that nothing has taken.</summary>
+    /// <summary>Frees the picture files <see cref="ReadAhead"/> read that nothing has taken.</summary>
     public void LetGoOfRead()
     {
         foreach (var path in _read.Keys)
-            if (_read.TryRemove(path, out var image)) Raylib.UnloadImage(image);
+            if (_read.TryRemove(path, out var file)) file.Dispose();
     }
 
     /// <summary>
-    /// Decodes a picture a frame is about to draw, unless it is held: as it is, as a frame that reads it itself
-    /// would (<see cref="ShrinkOversized"/> makes it smaller later), and urgent. Safe on any thread.
+    /// Decodes a picture a frame is about to draw, unless it is held, urgent: at the size its object shows it
+    /// (<paramref name="shownAt"/>, as <see cref="Decode"/> takes it) when that is known, else as it is, as a frame
+    /// that reads it itself would (<see cref="ShrinkOversized"/> makes it smaller later). Safe on any thread.
     /// </summary>
-    public void DecodeSoon(string path)
+    public void DecodeSoon(string path, float shownAt = 0)
     {
         if (path.Length == 0 || Holds(path)) return;
+        var scale = shownAt > 0 && float.IsFinite(shownAt) ? ScaleFor(path, shownAt) : 1f;
         // a frame may wait for it: it does not queue at the gate behind the read-ahead's pictures
-        DecodeAt(path, 1f, urgent: true, gated: false);
+        DecodeAt(path, scale, urgent: true, gated: false);
     }
 
     private long DecodeAt(string path, float scale, bool urgent, bool sideBySide = false, bool gated = true)
@@ -127,8 +147,11 @@ public sealed class TextureCache(IContentSource content) : IDisposable
         return bytes;
     }
 
-    // The share of its size to keep a picture at: as large as it was last drawn at its largest, or as an object of scale 1 shows it.
-    private float ScaleFor(string path) => PictureScale.KeepAt(WindowScale * (_drawnAt.TryGetValue(path, out var drawn) ? drawn : 1f));
+    // The share of its size to keep a picture at: as the scene about to be shown shows it (shownAt, when known: a
+    // picture drawn larger elsewhere is not kept larger here, and is read again larger if this scene draws it so),
+    // else as large as it was drawn at its largest, or as an object of scale 1 shows it.
+    private float ScaleFor(string path, float shownAt = 0) =>
+        PictureScale.KeepAt(WindowScale * (shownAt > 0 && float.IsFinite(shownAt) ? shownAt : _drawnAt.TryGetValue(path, out var drawn) ? drawn : 1f));
 
     /// <summary>The key a sprite's texture is kept under (what <see cref="Decode"/> and <see cref="KeepOnly"/> take).</summary>
     public static string KeyOf(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Path;
@@ -240,32 +263,55 @@ public sealed class TextureCache(IContentSource content) : IDisposable
     // A picture of the content is decoded from the source's stream (or taken as ReadAhead read it); a picture made
     // elsewhere from its file. A worker waits at the gate while others decode, until its picture is made smaller;
     // a frame does not wait.
+    // A PNG the row reader reads is decoded straight to the part and size it is kept at (see Decode); any other
+    // picture is decoded whole by the window library, then cut and made smaller (see Fit).
     private Decoded Read(string key, float scale, bool sideBySide = false, DecodeGate? gate = null)
     {
         if (!content.IsFile(key)) return Fit(key, Raylib.LoadImage(key), scale, sideBySide);
-        if (_read.TryRemove(key, out var early)) return Fit(key, early, scale, sideBySide);
-        var image = ReadFile(key, gate, out var pass);
-        using (pass) return Fit(key, image, scale, sideBySide);
+        PooledBytes file;
+        if (!_read.TryRemove(key, out var early))
+        {
+            try
+            {
+                early = content.ReadPooled(key);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        }
+        using (file = early)
+        {
+            try
+            {
+                if (PngRows.Open(file.Buffer, file.Length) is { } png) return Decode(key, png, scale, gate);
+            }
+            catch (InvalidDataException e)
+            {
+                if (_reported.TryAdd(key, 0)) log?.Write($"picture {key} cannot be decoded: it {e.Message}");
+                _opaque.TryRemove(key, out _);
+                return default;
+            }
+            using (gate?.Enter(DecodeGate.PngBytes(file.Span)))
+                return Fit(key, FromPng(file), scale, sideBySide);
+        }
     }
 
-    // A picture of the content as its file holds it; an invalid image when it cannot be read.
-    private Image ReadFile(string key) => ReadFile(key, null, out _);
-
-    // The same, decoded once the gate (if any) lets it through, with the pass that holds its place there.
-    private Image ReadFile(string key, DecodeGate? gate, out DecodeGate.Pass pass)
+    // Cuts away fully transparent margins that take a good share of the picture and makes what is left as small
+    // as the scale says, as Fit does, while its rows are read. A worker waits at the gate for the room the kept copy takes.
+    private Decoded Decode(string key, PngRows png, float scale, DecodeGate? gate)
     {
-        pass = default;
-        PooledBytes file;
-        try
-        {
-            file = content.ReadPooled(key);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        using (file)
-        {
-            if (gate != null) pass = gate.Enter(DecodeGate.PngBytes(file.Buffer.AsSpan(0, file.Length)));
-            return FromPng(file);
-        }
+        if (!_shown.TryGetValue(key, out var shown)) _shown[key] = shown = PngPicture.Survey(png);
+        if (shown.Opaque) _opaque[key] = 0;
+        else _opaque.TryRemove(key, out _);
+        var (fullWidth, fullHeight) = (png.Width, png.Height);
+        var part = (X: 0, Y: 0, Width: fullWidth, Height: fullHeight);
+        if (shown.Any && shown.Width * shown.Height <= CropWhenAtMost * fullWidth * fullHeight) part = (shown.Left, shown.Top, shown.Width, shown.Height);
+        var (width, height) = PictureScale.SizeAt(part.Width, part.Height, scale);
+        if (width >= part.Width && height >= part.Height) (width, height, scale) = (part.Width, part.Height, 1f);
+        Image image;
+        using (gate?.Enter((long)width * height * 4)) image = PngPicture.Decode(png, part, width, height);
+        if (part.Width == fullWidth && part.Height == fullHeight) return new Decoded(image, PictureRegion.Whole(width, height), scale);
+        var sx = (float)width / part.Width;
+        var sy = (float)height / part.Height;
+        return new Decoded(image, new PictureRegion(part.X * sx, part.Y * sy, width, height, fullWidth * sx, fullHeight * sy), scale);
     }
 
     // Notes whether the picture is opaque, cuts away fully transparent margins that take a good share of it, then

@@ -102,6 +102,40 @@ public sealed class SceneFile : ISceneSource
         }
     }
 
+    /// <summary>
+    /// The pictures of <see cref="SpritePaths"/>, each with the scale its object is shown at as the scene opens (its
+    /// own scale times its parents', the larger of the two axes; 0 where a scale cannot be read). Safe on any thread.
+    /// </summary>
+    public List<(string Path, float Scale)> SpriteScales()
+    {
+        var found = new List<(string, float)>();
+        var (doc, _) = _doc.Value;
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("objects", out var objects)) Collect(objects, 1f, 1f, found);
+        return found;
+
+        static void Collect(JsonElement list, float parentX, float parentY, List<(string, float)> into)
+        {
+            if (list.ValueKind != JsonValueKind.Array) return;
+            foreach (var o in list.EnumerateArray())
+            {
+                if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) continue;
+                var (x, y) = (parentX, parentY);
+                if (o.TryGetProperty("scale", out var scale))
+                {
+                    if (scale.ValueKind == JsonValueKind.Array && scale.GetArrayLength() >= 2
+                        && scale[0].TryGetSingle(out var sx) && scale[1].TryGetSingle(out var sy) && float.IsFinite(sx) && float.IsFinite(sy))
+                        (x, y) = (x * sx, y * sy);
+                    else (x, y) = (0, 0);
+                }
+                if (o.TryGetProperty("sprite", out var sprite) && sprite.ValueKind == JsonValueKind.Object
+                    && sprite.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
+                    into.Add((path.GetString()!, Math.Max(Math.Abs(x), Math.Abs(y))));
+                if (o.TryGetProperty("children", out var children)) Collect(children, x, y, into);
+            }
+        }
+    }
+
     public string? BuildProblem
     {
         get

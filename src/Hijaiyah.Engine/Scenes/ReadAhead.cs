@@ -41,6 +41,21 @@ public static class ReadAhead
         return files;
     }
 
+    /// <summary>
+    /// The scale each picture of <see cref="ObjectPictureFiles"/> is shown at as the scene opens, the largest where
+    /// several objects show it; none for a picture shown only at scale 0 (one that grows in) or at a scale that
+    /// cannot be read, nor for scenes built in code. Safe on any thread.
+    /// </summary>
+    public static Dictionary<string, float> ObjectPictureScales(ISceneSource scene, ResourceLoader resources)
+    {
+        var scales = new Dictionary<string, float>(StringComparer.Ordinal);
+        if (scene is not SceneFile file) return scales;
+        foreach (var (path, scale) in file.SpriteScales())
+            if (scale > 0 && resources.PictureFile(path) is { } full && (!scales.TryGetValue(full, out var before) || scale > before))
+                scales[full] = scale;
+        return scales;
+    }
+
     // The content paths that the scene file's texts name, as the resolver finds them, each once.
     private static List<string> NamedFiles(ISceneSource scene, Func<string, string?> resolve)
     {

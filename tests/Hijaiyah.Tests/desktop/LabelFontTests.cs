@@ -4,6 +4,7 @@ using Hijaiyah.Engine.Texts;
 using Hijaiyah.games;
 using Hijaiyah.learning;
 using Hijaiyah.Tests.Support;
+using Raylib_cs;
 
 namespace Hijaiyah.Tests.desktop;
 
@@ -114,6 +115,51 @@ public sealed class LabelFontTests
         Assert.False(fonts.HasGlyph('ب'));
         Assert.False(fonts.HasGlyph('ㄅ'));
         Assert.Equal(95 + 2 + marked.Count(c => c != ' '), fonts.GlyphCount); // with "…" and "×", which code writes
+    }
+
+    [Fact]
+    public unsafe void The_one_byte_atlas_holds_the_same_coverage_as_the_white_and_alpha_one_at_every_pixel()
+    {
+        var font = File.ReadAllBytes(Path.Combine(TestScenes.ContentRoot, LabelFont));
+        int[] wanted = ['A', 'g', 'W', '?', 'ḥ', 'ʿ', ' '];
+        GlyphInfo* glyphs;
+        fixed (byte* file = font)
+        fixed (int* codepoints = wanted)
+            glyphs = Raylib.LoadFontData(file, font.Length, Fonts.LabelPixels, codepoints, wanted.Length, FontType.Default);
+        Assert.True(glyphs != null);
+        var pair = GlyphAtlas.Pack(glyphs, wanted.Length, 4, coverageOnly: false, out var pairRecs);
+        var single = GlyphAtlas.Pack(glyphs, wanted.Length, 4, coverageOnly: true, out var singleRecs);
+        try
+        {
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, pair.Format);
+            Assert.Equal(PixelFormat.UncompressedGrayscale, single.Format);
+            Assert.Equal((pair.Width, pair.Height), (single.Width, single.Height));
+            for (var i = 0; i < wanted.Length; i++) Assert.Equal(pairRecs[i], singleRecs[i]);
+            var two = new ReadOnlySpan<byte>(pair.Data, pair.Width * pair.Height * 2);
+            var one = new ReadOnlySpan<byte>(single.Data, single.Width * single.Height);
+            var covered = 0;
+            for (var p = 0; p < one.Length; p++)
+            {
+                if (two[2 * p] != 255 || two[(2 * p) + 1] != one[p]) Assert.Fail($"pixel {p % pair.Width},{p / pair.Width}: {two[2 * p]}/{two[(2 * p) + 1]} against {one[p]}");
+                if (one[p] != 0) covered++;
+            }
+            // each glyph's own coverage lies at its place in the atlas
+            var g = glyphs[0].Image;
+            var place = singleRecs[0];
+            var source = new ReadOnlySpan<byte>(g.Data, g.Width * g.Height);
+            for (var row = 0; row < g.Height; row++)
+                for (var col = 0; col < g.Width; col++)
+                    Assert.Equal(source[(row * g.Width) + col], one[(((int)place.Y + row) * single.Width) + (int)place.X + col]);
+            Assert.InRange(covered, 1000, one.Length / 2);
+        }
+        finally
+        {
+            Raylib.UnloadImage(pair);
+            Raylib.UnloadImage(single);
+            Raylib.MemFree(pairRecs);
+            Raylib.MemFree(singleRecs);
+            Raylib.UnloadFontData(glyphs, wanted.Length);
+        }
     }
 
     private static bool IsArabic(int c) => c is >= 0x0600 and <= 0x06FF;
