@@ -1,10 +1,11 @@
 namespace Hijaiyah.Desktop.Drawing;
 
 /// <summary>
-/// Lets pictures be decoded side by side on workers only while what they take decoded stays within a limit: each
-/// picture is held whole in memory for a moment at its full size (a card of 600×600 pixels 1.4 MB, a background
-/// made for a large screen 7 MB) before it is made smaller, and several at once add up beside the scene shown.
-/// A picture larger than the limit goes alone. A frame that reads a picture itself never waits here.
+/// Lets pictures be decoded side by side on workers only while what they take decoded stays within a limit: a
+/// picture read row by row takes the size it is kept at (a card shown at half its size 0.35 MB, a background at
+/// 1280×720 3.5 MB); one the row reader does not read is held whole for a moment at its full size before it is
+/// made smaller; several at once add up beside the scene shown. A picture larger than the limit goes alone. A frame
+/// that reads a picture itself never waits here.
 /// </summary>
 public sealed class DecodeGate(long limit)
 {

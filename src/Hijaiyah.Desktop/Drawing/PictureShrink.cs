@@ -184,8 +184,32 @@ public static class PictureShrink
     private static void Line(ReadOnlySpan<byte> row, int channels, ColumnSpans columns, Vector4[] line)
     {
         Array.Clear(line);
-        for (var i = 0; i < columns.Count; i++)
-            line[columns.Into[i]] += columns.Weight[i] * Pixel(row, columns.X[i] * channels, channels);
+        var count = columns.Count;
+        var xs = columns.X.AsSpan(0, count);
+        var into = columns.Into.AsSpan(0, count);
+        var weight = columns.Weight.AsSpan(0, count);
+        // the two kinds most pictures are, written out (the same sums as Pixel's, without its switch in the loop)
+        if (channels == 4)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var p = xs[i] * 4;
+                var a = row[p + 3] / 255f;
+                line[into[i]] += weight[i] * (new Vector4(row[p], row[p + 1], row[p + 2], 1f) * a);
+            }
+            return;
+        }
+        if (channels == 3)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var p = xs[i] * 3;
+                line[into[i]] += weight[i] * new Vector4(row[p], row[p + 1], row[p + 2], 1f);
+            }
+            return;
+        }
+        for (var i = 0; i < count; i++)
+            line[into[i]] += weight[i] * Pixel(row, xs[i] * channels, channels);
     }
 
     // A source pixel as it is summed: its colours times its opacity, then its opacity (for two channels: grey × opacity,

@@ -18,10 +18,12 @@ namespace Hijaiyah.Desktop.Drawing;
 /// kept cropped to what it shows, with its place in the whole picture (<see cref="PictureRegion"/>): the
 /// graphics device then neither stores nor fills the margins, which cost a software renderer as much as the
 /// rest. A picture the window shows far smaller than it is (see <see cref="PictureScale"/>) is kept at the size it
-/// is shown: decoded ahead at the window's scale (<see cref="WindowScale"/>) until it has been drawn, then at the
-/// largest size it was drawn at; one read in a frame is read as it is and made smaller later on a worker
-/// (<see cref="ShrinkOversized"/>); one drawn larger than it was kept is read again larger on a worker, and drawn
-/// meanwhile as it is.
+/// is shown: decoded ahead at the window's scale (<see cref="WindowScale"/>) times its object's scale where the
+/// scene says it, else at the largest size it was drawn at, or as an object of scale 1 shows it; one read in a
+/// frame is read as it is and made smaller later on a worker (<see cref="ShrinkOversized"/>); one drawn larger
+/// than it was kept is read again larger on a worker, and drawn meanwhile as it is. A PNG is decoded row by row
+/// straight into the part and the size it is kept at (<see cref="PngPicture"/>): no copy of it is ever whole at
+/// its full size; a file that cannot be decoded is named in the log, once.
 /// </summary>
 public sealed class TextureCache(IContentSource content, Logger? log = null) : IDisposable
 {
@@ -43,9 +45,9 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
     // pictures being read again at another size, to replace their texture once decoded
     private readonly ConcurrentDictionary<string, byte> _refits = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim _refitting = new(1, 1);
-    // Decoded at full size, two cards side by side; a background alone.
+    // Several cards side by side; a background alone.
     private readonly DecodeGate _gate = new(DecodeLimit);
-    /// <summary>What the pictures decoded side by side on workers may take at their full size before they are made smaller.</summary>
+    /// <summary>What the pictures decoded side by side on workers may take while they are decoded (see <see cref="DecodeGate"/>).</summary>
     public const long DecodeLimit = 3L << 20;
     // textures replaced by a copy of another size since RefitsSettled last said so
     private int _replaced;
