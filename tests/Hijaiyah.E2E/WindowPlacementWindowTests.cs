@@ -38,7 +38,8 @@ public sealed partial class WindowPlacementWindowTests(DisplayFixture display) :
     public void A_window_left_full_screen_opens_full_screen_and_one_left_off_every_screen_opens_in_the_middle()
     {
         var data = NewData();
-        using (var first = new AppProcess(NoChange, data, "--frames", "200", "--width", "800", "--height", "450"))
+        // frames enough for the key to reach the window on a busy machine before the run ends by itself
+        using (var first = new AppProcess(NoChange, data, "--frames", "480", "--width", "800", "--height", "450"))
         {
             first.WaitForLog("scene loaded: main menu (1)");
             first.WaitForWindow();

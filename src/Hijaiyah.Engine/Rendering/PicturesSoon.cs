@@ -47,7 +47,9 @@ public sealed class PicturesSoon
 
     /// <summary>
     /// What a host keeps of a scene's pictures once it has settled, added to <paramref name="into"/>: those of the
-    /// objects active in the hierarchy (an inactive panel or hint shows nothing) and those the behaviours asked for.
+    /// objects active in the hierarchy (an inactive panel, page or hint shows nothing) and those the behaviours
+    /// asked for. A small picture of an object hidden for now (a pager's arrow at its end) is read in the frame that
+    /// shows it again, which takes a fraction of a millisecond.
     /// </summary>
     public void AddKept(SceneManager scenes, ICollection<Sprite> into)
     {

@@ -146,6 +146,8 @@ public sealed partial class DrawingCheck : Behaviour, IReadsAhead
         if (hintMarker != null) hintMarker.Active = false;
         _cards = TraceCardSet.Shipped(Runtime.Resources);
         _emptyCard = levelCard?.Sprite?.Sprite;
+        // a tap on a level may show the empty card at any moment: its picture is readied and held meanwhile
+        if (levelCard != null) Runtime.PicturesSoon.Ask(Self, [levelCard]);
         if (levelCard != null) levelCard.Active = false;
         MakeDemoLines();
     }

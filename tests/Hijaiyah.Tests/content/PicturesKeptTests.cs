@@ -10,7 +10,8 @@ namespace Hijaiyah.Tests.content;
 /// What a host keeps of a scene's pictures once it has settled (<see cref="PicturesSoon.AddKept"/>), on the
 /// shipped scenes as a child pages and plays: the pictures of the objects shown, and those the scene is about
 /// to show (the pages beside the one shown, the page a tap is opening, a game's hint after a miss, its end
-/// panel in the last round); not the pages and panels further away, nor a hint or end panel not due.
+/// panel in the last round, a writing scene's empty card for its level); not the pages and panels further away,
+/// nor a hint or end panel not due.
 /// </summary>
 [Collection("ClassWide")]
 public sealed class PicturesKeptTests
@@ -115,5 +116,17 @@ public sealed class PicturesKeptTests
         Assert.True(host.StepUntil(() => game.Game!.IsOver, 600));
         Assert.Contains(panel, Kept(host));
         Assert.DoesNotContain(glow, Kept(host));
+    }
+
+    [Theory]
+    [InlineData("menulis hijaiyah")]
+    [InlineData("menulis alphabet")]
+    [InlineData("menulis angka")]
+    public void A_writing_scene_keeps_its_levels_empty_card_while_it_is_hidden(string scene)
+    {
+        var host = Open(scene);
+        var o = host.Find("levelCard");
+        Assert.False(o.ActiveInHierarchy);
+        Assert.Contains(Path.GetRelativePath(TestScenes.ContentRoot, o.Sprite!.Sprite!.Path), Kept(host));
     }
 }
