@@ -74,7 +74,7 @@ public sealed class PngRows
             if (size > int.MaxValue || at + 12L + size > length) throw new InvalidDataException($"is cut short in its {name} chunk");
             var body = bytes.Slice(at + 8, (int)size);
             if (Crc.Of(bytes.Slice(at + 4, (int)size + 4)) != BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 8 + (int)size)..]))
-                throw new InvalidDataException($"has a {name} chunk whose checksum is wrong");
+                throw new InvalidDataException($"has {(name.Length > 0 && "AEIOU".Contains(name[0], StringComparison.Ordinal) ? "an" : "a")} {name} chunk whose checksum is wrong");
             var first = at == 8;
             if (first != type.SequenceEqual("IHDR"u8)) throw new InvalidDataException(first ? "does not begin with an IHDR chunk" : "has a second IHDR chunk");
             if (type.SequenceEqual("IHDR"u8))

@@ -124,7 +124,7 @@ public sealed class PngRowsTests
     public static TheoryData<string, string> Broken => new()
     {
         { "cut short", "is cut short" },
-        { "a checksum wrong", "checksum is wrong" },
+        { "a checksum wrong", "has an IDAT chunk whose checksum is wrong" },
         { "data that does not inflate", "does not inflate" },
         { "too few rows", "ends at row" },
         { "an unknown row filter", "unknown filter" },
