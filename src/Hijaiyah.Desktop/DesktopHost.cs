@@ -357,7 +357,8 @@ public sealed class DesktopHost : IDisposable
     {
         var keep = ShownPictures();
         keep.UnionWith(files);
-        _textures.KeepOnly(keep);
+        // and what the change decodes besides its file's pictures (those its behaviours show), decoded already or not
+        _textures.KeepOnly(keep, _sceneReadAhead.Readying);
     }
 
     // With --stats: what the scene's pictures and sounds and the managed heap hold once a change has let go of the rest.

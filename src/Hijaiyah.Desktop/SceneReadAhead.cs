@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Hijaiyah.Desktop.Drawing;
 using Hijaiyah.Engine;
@@ -42,6 +43,8 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     private long _since;
     private Task<List<string>>? _work;
     private volatile List<string>? _files;
+    // every picture the change under way decodes, named before its decoding starts
+    private readonly ConcurrentDictionary<string, byte> _readying = new(StringComparer.Ordinal);
     private bool _filesTold;
 
     /// <summary>True while a change is being readied (frame thread).</summary>
@@ -61,6 +64,12 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
     /// readying, in the file's order: the host decodes them ahead.
     /// </summary>
     public Action<IReadOnlyList<string>>? SoundsKnown { get; set; }
+
+    /// <summary>
+    /// Whether the last change decodes (or decoded) this picture for its scene: a host letting go of what neither
+    /// scene shows keeps it, though the files it was told of do not name it (a picture a behaviour shows).
+    /// </summary>
+    public bool Readying(string path) => _readying.ContainsKey(path);
 
     /// <summary>Whether each change logs how long its scene took to ready (a run with --stats).</summary>
     public bool TellReadied { get; init; }
@@ -95,6 +104,7 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
         _since = Stopwatch.GetTimestamp();
         _files = null;
         _filesTold = false;
+        _readying.Clear();
         var scene = runtime.Scenes.Build[index];
         var resources = runtime.Resources;
         var assemblies = runtime.BehaviourSets;
@@ -111,8 +121,9 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             void Decode(IEnumerable<string> pictures, long budget) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
                 {
-                    if (Interlocked.Read(ref decoded) < budget)
-                        Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: scales.GetValueOrDefault(file)));
+                    if (Interlocked.Read(ref decoded) >= budget) return;
+                    _readying.TryAdd(file, 0);
+                    Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: scales.GetValueOrDefault(file)));
                 });
             // first what the scene's objects show from its first frame
             var first = ReadAhead.ObjectPictureFiles(scene, resources);
@@ -132,13 +143,19 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
             {
                 var at = shownSizes.TryGetValue(file, out var size) && float.IsFinite(size) ? size : 0;
-                if (Interlocked.Read(ref decoded) < DecodeBudget) Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: at));
+                if (Interlocked.Read(ref decoded) >= DecodeBudget) return;
+                _readying.TryAdd(file, 0);
+                Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: at));
             });
             // The others the file names (a pager's next pages, a game's later cards) are not decoded here: a
             // behaviour asks for those it is about to show once the scene runs (PicturesSoon).
+            // a new list: the one the frame thread was given stays as it was
             shown.RemoveAll(files.Contains);
-            files.AddRange(shown);
-            return files;
+            var all = new List<string>(files.Count + shown.Count);
+            all.AddRange(files);
+            all.AddRange(shown);
+            _files = all;
+            return all;
         });
     }
 

@@ -31,6 +31,22 @@ public sealed partial class MemoryWindowTests(DisplayFixture display) : IClassFi
     }
 
     [Fact]
+    public void A_page_laid_out_in_code_keeps_its_small_letters_at_the_size_it_shows_them()
+    {
+        _ = display;
+        // the progress page shows 28 letter cards of 600×600 pixels in cells a few dozen pixels wide: each decoded
+        // ahead at that size must still be there when the page is first drawn, not read again whole in its frame
+        using var app = new AppProcess("--scene", "main menu", "--stats", "--fps", "60",
+            "--load-at", "120=kemajuan", "--frames", "300");
+        Assert.Equal(0, app.WaitForExit(60));
+        var held = app.Log.Select(l => HeldLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.True(held.Count == 2, string.Join('\n', app.Log));
+        // the background (3.5 MB at 1280×720) and small pictures; the letters whole would take 1.4 MB each
+        Assert.True(Megabytes(held[1]) < 8, held[1].Value);
+        Assert.True(Textures(held[1]) >= 28, held[1].Value);
+    }
+
+    [Fact]
     public void Pictures_are_kept_at_the_size_the_window_shows_them_and_read_again_larger_when_it_grows()
     {
         _ = display;

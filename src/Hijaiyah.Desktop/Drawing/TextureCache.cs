@@ -491,10 +491,13 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
     }
 
     /// <summary>Unloads the textures and decoded pictures whose paths are not in the set (frame thread).</summary>
-    public void KeepOnly(IReadOnlySet<string> paths)
+    public void KeepOnly(IReadOnlySet<string> paths) => KeepOnly(paths, null);
+
+    /// <summary><see cref="KeepOnly(IReadOnlySet{string})"/>, keeping as well what <paramref name="alsoKeep"/> says to (asked as it goes, on the frame thread).</summary>
+    public void KeepOnly(IReadOnlySet<string> paths, Func<string, bool>? alsoKeep)
     {
         _gone.Clear();
-        foreach (var path in _textures.Keys) if (!paths.Contains(path)) _gone.Add(path);
+        foreach (var path in _textures.Keys) if (!paths.Contains(path) && alsoKeep?.Invoke(path) != true) _gone.Add(path);
         foreach (var path in _gone)
         {
             if (Raylib.IsTextureValid(_textures[path])) Raylib.UnloadTexture(_textures[path]);
@@ -504,7 +507,7 @@ public sealed class TextureCache(IContentSource content, Logger? log = null) : I
             _refits.TryRemove(path, out _);
         }
         foreach (var path in _decoded.Keys)
-            if (!paths.Contains(path) && _decoded.TryRemove(path, out var decoded)) Raylib.UnloadImage(decoded.Image);
+            if (!paths.Contains(path) && alsoKeep?.Invoke(path) != true && _decoded.TryRemove(path, out var decoded)) Raylib.UnloadImage(decoded.Image);
     }
 
     private static long BytesOf(Image image) => (long)image.Width * image.Height * image.Format switch
