@@ -118,19 +118,20 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             var decoded = 0L;
             // each at the size its object shows it at, where the scene file says
             var scales = ReadAhead.ObjectPictureScales(scene, resources);
-            void Decode(IEnumerable<string> pictures, long budget) =>
+            // each named as readying before its decoding starts, within what is left of the budget
+            void Decode(IEnumerable<string> pictures, Func<string, float> shownAt) =>
                 Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
                 {
-                    if (Interlocked.Read(ref decoded) >= budget) return;
+                    if (Interlocked.Read(ref decoded) >= DecodeBudget) return;
                     _readying.TryAdd(file, 0);
-                    Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: scales.GetValueOrDefault(file)));
+                    Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: shownAt(file)));
                 });
             // first what the scene's objects show from its first frame
             var first = ReadAhead.ObjectPictureFiles(scene, resources);
             var shown = new List<string>();
             var shownSizes = new Dictionary<string, float>(StringComparer.Ordinal);
             Parallel.Invoke(
-                () => Decode(first, DecodeBudget),
+                () => Decode(first, file => scales.GetValueOrDefault(file)),
                 () => resources.ReadSpritesAhead(files), // the scene's objects then find their pictures' sizes read
                 () => resources.ReadClipsAhead(sounds), // and their sounds' lengths
                 () =>
@@ -140,13 +141,7 @@ public sealed class SceneReadAhead(Runtime runtime, TextureCache textures)
             // then the pictures the behaviours show from the start, in what is left of the budget
             shown.RemoveAll(first.Contains);
             // at the size they are shown at where the behaviours said it (a page of small letters)
-            Parallel.ForEach(shown, new ParallelOptions { MaxDegreeOfParallelism = Workers }, file =>
-            {
-                var at = shownSizes.TryGetValue(file, out var size) && float.IsFinite(size) ? size : 0;
-                if (Interlocked.Read(ref decoded) >= DecodeBudget) return;
-                _readying.TryAdd(file, 0);
-                Interlocked.Add(ref decoded, textures.Decode(file, urgent: true, shownAt: at));
-            });
+            Decode(shown, file => shownSizes.TryGetValue(file, out var size) && float.IsFinite(size) ? size : 0);
             // The others the file names (a pager's next pages, a game's later cards) are not decoded here: a
             // behaviour asks for those it is about to show once the scene runs (PicturesSoon).
             // a new list: the one the frame thread was given stays as it was
